@@ -1,0 +1,7 @@
+if (args.Length > 0 && args[0] == "probe")
+{
+    for (var p = 0; p < 4; p++) Probe.Run(p, full: true);
+    for (var p = 0; p < 4; p++) Probe.Run(p, full: false);
+    return;
+}
+Console.WriteLine("usage: probe");

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Splonk.Engine.Objects;
+
+namespace Splonk.Engine.Drawing;
+
+/// <summary>
+/// A small CPU particle emitter: a burst when it starts, an optional rate while it runs, then each
+/// particle flies, falls and fades. Particles live in a fixed array, so running one allocates nothing.
+/// It advances on scaled time by itself, or by hand through <see cref="Simulate"/>.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    internal struct Particle
+    {
+        public Vector2 Position, Velocity;
+        public float Age, Life, Size;
+        public Color Color;
+    }
+
+    private Particle[] _particles = new Particle[64];
+    private int _count;
+    private float _emitTime;
+    private float _emitCarry;
+    private bool _burstDone;
+
+    // Settings: scene data.
+    public int Burst { get; set; } = 12;
+    public float Rate { get; set; }
+    public float Duration { get; set; } = 0.5f;
+    public bool Loop { get; set; }
+    public bool PlayOnEnable { get; set; }
+    public float LifeMin { get; set; } = 0.4f;
+    public float LifeMax { get; set; } = 0.8f;
+    public float SpeedMin { get; set; } = 1f;
+    public float SpeedMax { get; set; } = 3f;
+    /// <summary>Mean emission direction in degrees (90 = up) and the spread either side of it.</summary>
+    public float Direction { get; set; } = 90f;
+    public float Spread { get; set; } = 180f;
+    public float Gravity { get; set; } = -6f;
+    public float Drag { get; set; } = 1f;
+    public float SizeStart { get; set; } = 0.12f;
+    public float SizeEnd { get; set; } = 0.02f;
+    public Color ColorStart { get; set; } = Color.White;
+    public Color ColorEnd { get; set; } = Color.White.WithAlpha((byte)0);
+    public float EmitRadius { get; set; }
+    public int SortingOrder { get; set; } = 50;
+    public int MaxParticles
+    {
+        get => _particles.Length;
+        set => _particles = new Particle[Math.Max(1, value)];
+    }
+
+    public bool IsEmitting { get; private set; }
+    public int ParticleCount => _count;
+    /// <summary>Not emitting and no particle left alive.</summary>
+    public bool IsStopped => !IsEmitting && _count == 0;
+    public bool IsPlaying => !IsStopped;
+
+    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    public void Play()
+    {
+        IsEmitting = true;
+        _emitTime = 0;
+        _emitCarry = 0;
+        _burstDone = false;
+    }
+
+    public void Stop() => IsEmitting = false;
+
+    public void Clear() => _count = 0;
+
+    protected internal override void OnEnable() { if (PlayOnEnable) Play(); }
+
+    protected internal override void Update() => Advance(Time.DeltaTime);
+
+    /// <summary>Advances by hand (the result screen freezes time); children's systems too when asked.</summary>
+    public void Simulate(float seconds, bool withChildren = true, bool restart = false)
+    {
+        if (restart) { Clear(); Play(); }
+        Advance(seconds);
+        if (!withChildren) return;
+        for (var i = 0; i < Transform.ChildCount; i++)
+            foreach (var child in Transform.GetChild(i).GameObject.GetComponentsInChildren<ParticleSystem>())
+                child.Advance(seconds);
+    }
+
+    private void Advance(float dt)
+    {
+        if (dt <= 0) return;
+        if (IsEmitting) Emit(dt);
+        var g = new Vector2(0, Gravity);
+        var drag = MathF.Max(0, 1 - Drag * dt);
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity = (p.Velocity + g * dt) * drag;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    private void Emit(float dt)
+    {
+        if (!_burstDone)
+        {
+            _burstDone = true;
+            for (var b = 0; b < Burst; b++) Spawn();
+        }
+        if (Rate > 0)
+        {
+            _emitCarry += Rate * dt;
+            while (_emitCarry >= 1) { _emitCarry -= 1; Spawn(); }
+        }
+        _emitTime += dt;
+        if (_emitTime < Duration) return;
+        if (Loop) { _emitTime = 0; _burstDone = false; }
+        else IsEmitting = false;
+    }
+
+    private void Spawn()
+    {
+        if (_count >= _particles.Length) return;
+        var random = Runtime.EffectsRandom;
+        var angle = (Direction + random.Range(-Spread, Spread)) * Angles.Deg2Rad;
+        var speed = random.Range(SpeedMin, SpeedMax);
+        var offset = EmitRadius > 0 ? Angles.Rotate(new Vector2(random.Range(0, EmitRadius), 0), random.Range(0f, 360f)) : Vector2.Zero;
+        _particles[_count++] = new Particle
+        {
+            Position = Transform.Position2D + offset,
+            Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+            Life = random.Range(LifeMin, LifeMax),
+            Size = SizeStart,
+        };
+    }
+
+    internal float SizeAt(in Particle p) => SizeStart + (SizeEnd - SizeStart) * (p.Age / p.Life);
+    internal Color ColorAt(in Particle p) => Color.Lerp(ColorStart, ColorEnd, p.Age / p.Life);
+}

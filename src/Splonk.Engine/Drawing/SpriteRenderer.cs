@@ -1,0 +1,12 @@
+using Splonk.Engine.Objects;
+
+namespace Splonk.Engine.Drawing;
+
+/// <summary>Draws a sprite at its object's pose, tinted by <see cref="Color"/>, in sorting order.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public int SortingOrder { get; set; }
+    public bool FlipX { get; set; }
+}

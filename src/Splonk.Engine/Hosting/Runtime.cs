@@ -1,0 +1,183 @@
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Input;
+using Splonk.Engine.Logging;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Physics;
+using Splonk.Engine.Store;
+using Splonk.Engine.Timing;
+using Splonk.Engine.UI;
+
+namespace Splonk.Engine;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>The key-value store's file; null keeps it in memory.</summary>
+    public string? PrefsPath { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    public TextWriter? LogWriter { get; init; }
+    public InputScript? Script { get; init; }
+    /// <summary>Let a component's exception escape the frame instead of logging it (tests).</summary>
+    public bool RethrowComponentErrors { get; init; }
+}
+
+/// <summary>
+/// One running game: its clock, input, store, log, random source, layers and scenes, and the frame.
+/// The game keeps static state of its own (the wallet, the game-wide switches), so one runtime at a
+/// time drives a process; <see cref="Current"/> is that one.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly InputScript? _script;
+    private readonly WorldRenderer _worldRenderer = new();
+    private double _accumulator;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = new DebugLog();
+        Log.AttachWriter(options.LogWriter);
+        Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
+        Random = new GameRandom(options.Seed);
+        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
+        RethrowComponentErrors = options.RethrowComponentErrors;
+        _script = options.Script;
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    public static Runtime Current { get; private set; } = null!;
+
+    public Clock Time { get; } = new();
+    public InputState Input { get; } = new();
+    public DebugLog Log { get; }
+    public KeyValueStore Prefs { get; }
+    /// <summary>Every draw that changes the game (missions, hazards, offers).</summary>
+    public GameRandom Random { get; }
+    /// <summary>Draws that only change looks (particles), kept apart so effects never shift the game's draws.</summary>
+    public GameRandom EffectsRandom { get; }
+    public DeviceServices Device { get; } = new();
+    public LayerTable Layers { get; } = new();
+    public CollisionMatrix Collisions { get; } = new();
+    public SceneManager Scenes { get; }
+    public UiSystem Ui { get; } = new();
+    public bool RethrowComponentErrors { get; set; }
+
+    /// <summary>Cap on physics steps in one frame, so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>How far between the last two physics states this frame is drawn (0..1).</summary>
+    public float InterpolationAlpha { get; private set; } = 1f;
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int FixedStepsLastFrame { get; private set; }
+
+    /// <summary>The screen size of the host's window; the reference size without one.</summary>
+    public (int Width, int Height) ScreenSize { get; set; } = (1280, 720);
+
+    /// <summary>One frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        Current = this;
+        var scene = Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
+        Time.BeginFrame(realDelta);
+        ApplyScriptKeys();
+        Input.BeginFrame();
+        Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
+        ApplyScriptButtons(scene);
+
+        scene.StartPending();
+        RunFixedSteps(scene);
+        scene.StartPending();
+        scene.RunUpdate();
+        scene.Coroutines.TickFrame();
+        scene.RunLateUpdate();
+        scene.Coroutines.TickEndOfFrame();
+        scene.FlushDestroyed();
+        Scenes.ApplyPending();
+        Time.EndFrame();
+    }
+
+    private void RunFixedSteps(Scene scene)
+    {
+        _accumulator += Time.DeltaTime;
+        var steps = 0;
+        while (true)
+        {
+            var step = Time.FixedDeltaTime;
+            if (step <= 0 || _accumulator < step) break;
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                _accumulator = Math.Min(_accumulator, step); // drop what cannot be caught up
+                break;
+            }
+            _accumulator -= step;
+            Time.InFixedStep = true;
+            try
+            {
+                scene.RunFixedUpdate();
+                scene.Physics.Step(step);
+                scene.Coroutines.TickFixedStep();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            scene.FlushDestroyed();
+            scene.StartPending();
+            steps++;
+        }
+        FixedStepsLastFrame = steps;
+        var fixedStep = Time.FixedDeltaTime;
+        InterpolationAlpha = fixedStep > 0 ? (float)Math.Clamp(_accumulator / fixedStep, 0, 1) : 1f;
+    }
+
+    private void ApplyScriptKeys()
+    {
+        if (_script is null) return;
+        foreach (var e in _script.Due(Time.FrameCount))
+        {
+            if (e.Action == ScriptAction.Key && InputState.TryParseKey(e.Target, out var key)) Input.PressKey(key);
+            else _dueButtons.Add(e);
+        }
+    }
+
+    private readonly List<ScriptEvent> _dueButtons = new();
+
+    private void ApplyScriptButtons(Scene scene)
+    {
+        foreach (var e in _dueButtons) Ui.Script(scene, e.Action, e.Target, Log);
+        _dueButtons.Clear();
+    }
+
+    /// <summary>Draws the active scene: the world through its camera, then its canvases.</summary>
+    public void Render(IRenderBackend backend)
+    {
+        var scene = Scenes.Active;
+        if (scene is null) return;
+        _worldRenderer.Draw(scene, backend, InterpolationAlpha);
+        Ui.Draw(scene, backend);
+    }
+
+    internal void ReportComponentError(Exception e, Component c)
+    {
+        Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
+        if (RethrowComponentErrors) throw new ComponentException(c, e);
+    }
+
+    /// <summary>Queues a scripted button action for the next frame, as a script line would (tests, tools).</summary>
+    public void Queue(ScriptAction action, string target)
+    {
+        if (action == ScriptAction.Key && InputState.TryParseKey(target, out var key)) Input.PressKey(key);
+        else _dueButtons.Add(new ScriptEvent(Time.FrameCount, action, target, 0));
+    }
+
+    /// <summary>The game closes: the scene is torn down and the store written to disk.</summary>
+    public void Shutdown()
+    {
+        if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
+        Prefs.Flush();
+    }
+}
+
+public sealed class ComponentException(Component component, Exception inner)
+    : Exception($"{inner.GetType().Name} in {component}: {inner.Message}", inner);

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Splonk.Engine.Physics;
+using Splonk.Engine.Timing;
+
+namespace Splonk.Engine.Objects;
+
+/// <summary>
+/// One loaded scene: its objects, their components, its physics world and its running coroutines.
+/// Components created during a frame join the loops at the next pass; destroyed ones test as absent at
+/// once and leave the lists at the next flush, so no loop ever sees its list change under it.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBuffer = new();
+    private List<Component>? _batch;
+    private bool _hasDestroyed;
+
+    internal Scene(Runtime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(this);
+        Coroutines = new CoroutineRunner(runtime.Time);
+    }
+
+    public Runtime Runtime { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public PhysicsWorld Physics { get; }
+    public CoroutineRunner Coroutines { get; }
+    public IReadOnlyList<GameObject> Objects => _objects;
+    internal bool Unloaded { get; private set; }
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, float rotation = 0, Transform? parent = null)
+    {
+        var outer = _batch;
+        var batch = new List<Component>();
+        _batch = batch;
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            _batch = outer;
+        }
+        WakeAll(batch);
+        return root;
+    }
+
+    /// <summary>Builds a whole scene's content in one batch: nothing wakes until everything exists.</summary>
+    internal void BuildContent(Action<Scene> build)
+    {
+        var batch = new List<Component>();
+        _batch = batch;
+        try { build(this); }
+        finally { _batch = null; }
+        WakeAll(batch);
+    }
+
+    private void WakeAll(List<Component> batch)
+    {
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var c = batch[i];
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Activate(c);
+        }
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        _components.Add(component);
+        if (_batch is not null) _batch.Add(component);
+        else if (component.GameObject.ActiveInHierarchy) Activate(component);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.Awake(); }
+            catch (Exception e) { Runtime.ReportComponentError(e, c); }
+        }
+        if (c.IsDestroyed || c.Live || !c.Enabled || !c.GameObject.ActiveInHierarchy) return;
+        c.Live = true;
+        c.OnEnable();
+        if (!c.Started) _pendingStart.Add(c);
+    }
+
+    private void Deactivate(Component c, bool objectDeactivated)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        if (objectDeactivated) Coroutines.StopAll(c);
+        c.OnDisable();
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (_batch is not null && !c.Awoken) return;
+        if (c.Enabled) { if (c.GameObject.ActiveInHierarchy) Activate(c); }
+        else Deactivate(c, objectDeactivated: false);
+    }
+
+    internal void OnActivationChanged(GameObject go, bool active)
+    {
+        if (_batch is not null && !AnyAwoken(go)) return; // still being built: the batch wakes it
+        PropagateActivation(go, active);
+    }
+
+    private static bool AnyAwoken(GameObject go)
+    {
+        foreach (var c in go.Components) if (c.Awoken) return true;
+        return false;
+    }
+
+    private void PropagateActivation(GameObject go, bool active)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (active) Activate(c);
+            else Deactivate(c, objectDeactivated: true);
+        }
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var child = go.Transform.GetChild(i).GameObject;
+            if (child.ActiveSelf) PropagateActivation(child, active);
+        }
+    }
+
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.Transform.Parent?.DetachChildForDestroy(go.Transform);
+        DestroyTree(go);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        go.IsDestroyed = true;
+        _hasDestroyed = true;
+        for (var i = go.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(go.Transform.GetChild(i).GameObject);
+        foreach (var c in go.Components) DestroyComponentCore(c);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        DestroyComponentCore(c);
+    }
+
+    private void DestroyComponentCore(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c, objectDeactivated: true);
+        c.IsDestroyed = true;
+        _hasDestroyed = true;
+        Coroutines.StopAll(c);
+        if (c.Awoken) c.OnDestroy();
+    }
+
+    // ---- the frame passes ----
+
+    internal void StartPending()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBuffer)
+            {
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                try { c.Start(); }
+                catch (Exception e) { Runtime.ReportComponentError(e, c); }
+            }
+            _startBuffer.Clear();
+        }
+    }
+
+    internal void RunFixedUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.Flags.FixedUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Runtime.ReportComponentError(e, c); }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.Flags.Update || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Runtime.ReportComponentError(e, c); }
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.Flags.LateUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Runtime.ReportComponentError(e, c); }
+        }
+    }
+
+    /// <summary>Removes what was destroyed since the last flush from every list.</summary>
+    internal void FlushDestroyed()
+    {
+        Physics.ApplyDeferred();
+        if (!_hasDestroyed) return;
+        _hasDestroyed = false;
+        _components.RemoveAll(c =>
+        {
+            if (!c.IsDestroyed) return false;
+            if (!c.GameObject.IsDestroyed) c.GameObject.RemoveDestroyedComponent(c);
+            return true;
+        });
+        _objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    internal void Unload()
+    {
+        Unloaded = true;
+        foreach (var go in _objects.ToArray())
+            if (go.Transform.Parent is null) Destroy(go);
+        FlushDestroyed();
+        Coroutines.Clear();
+        Physics.Dispose();
+    }
+
+    // ---- lookups ----
+
+    /// <summary>The first active object with this name, in creation order.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var go in _objects)
+            if (!go.IsDestroyed && go.Name == name && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (!c.IsDestroyed && c is T t && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    internal IReadOnlyList<Component> AllComponents => _components;
+
+    public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
+}

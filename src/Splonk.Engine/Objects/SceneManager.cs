@@ -1,0 +1,63 @@
+namespace Splonk.Engine.Objects;
+
+/// <summary>
+/// The game's scenes by index and by name. A load asked for during a frame happens at the end of that
+/// frame: the old scene and everything in it is destroyed, the new one is built and woken, and its
+/// components start at the next frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly List<(string Name, Action<Scene> Build)> _scenes = new();
+    private int? _pending;
+
+    internal SceneManager(Runtime runtime) => _runtime = runtime;
+
+    public Scene? Active { get; private set; }
+
+    /// <summary>Adds a scene; its index is its position in the order of registration.</summary>
+    public int Register(string name, Action<Scene> build)
+    {
+        _scenes.Add((name, build));
+        return _scenes.Count - 1;
+    }
+
+    public int IndexOf(string name) => _scenes.FindIndex(s => s.Name == name);
+
+    public string NameOf(int index) => _scenes[index].Name;
+
+    public int Count => _scenes.Count;
+
+    public void LoadScene(int index)
+    {
+        if (index < 0 || index >= _scenes.Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"There is no scene {index}.");
+        _pending = index;
+    }
+
+    public void LoadScene(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"There is no scene named '{name}'.", nameof(name));
+        _pending = index;
+    }
+
+    public bool LoadPending => _pending is not null;
+
+    /// <summary>Loads at once; for hosts and tests, outside any frame.</summary>
+    public Scene LoadNow(int index)
+    {
+        _pending = null;
+        Active?.Unload();
+        var (name, build) = _scenes[index];
+        var scene = new Scene(_runtime, name, index);
+        scene.Coroutines.OnError = _runtime.ReportComponentError;
+        Active = scene;
+        scene.BuildContent(build);
+        return scene;
+    }
+
+    internal void ApplyPending()
+    {
+        if (_pending is { } index) LoadNow(index);
+    }
+}

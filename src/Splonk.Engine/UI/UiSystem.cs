@@ -1,0 +1,322 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+
+namespace Splonk.Engine.UI;
+
+/// <summary>
+/// Lays out, draws and routes the pointer through a scene's canvases. A press goes to the topmost
+/// element under the pointer that takes the pointer; the button it belongs to (itself or a parent) gets
+/// the press, the matching release, and the click when the pointer is released over it again.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly struct Node
+    {
+        public Node(GameObject go, Rect rect, float alpha, float scale) { Object = go; Rect = rect; Alpha = alpha; Scale = scale; }
+        public readonly GameObject Object;
+        public readonly Rect Rect;     // in screen pixels
+        public readonly float Alpha;
+        public readonly float Scale;   // screen pixels per reference pixel, animations included
+    }
+
+    private readonly List<Node> _nodes = new();
+    private readonly List<Canvas> _canvases = new();
+    private UIButton? _pressed;
+
+    /// <summary>Screen size used for layout when no window exists.</summary>
+    public Vector2 HeadlessScreen { get; set; } = Canvas.ReferenceResolution;
+
+    // ---- layout ----
+
+    private void Build(Scene scene, float width, float height)
+    {
+        _nodes.Clear();
+        _canvases.Clear();
+        foreach (var c in scene.AllComponents)
+            if (c is Canvas canvas && canvas.IsActiveAndEnabled) _canvases.Add(canvas);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var s = Canvas.ScaleFor(width, height);
+        var root = Canvas.RectFor(width, height);
+        foreach (var canvas in _canvases)
+            for (var i = 0; i < canvas.Transform.ChildCount; i++)
+                Walk(canvas.Transform.GetChild(i).GameObject, root, Vector2.Zero, new Vector2(s, s), 1f);
+    }
+
+    /// <summary>Depth first: a parent before its children, earlier siblings before later ones.</summary>
+    private void Walk(GameObject go, Rect parentLocal, Vector2 translate, Vector2 scale, float alpha)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var el = go.GetComponent<UIElement>();
+        if (el is null || !el.Enabled) return;
+        var local = el.Layout(parentLocal);
+        var pivot = local.Min + local.Size * el.Pivot;
+        // This element's scale acts about its pivot, on itself and on its children.
+        var childScale = scale * el.Scale;
+        var childTranslate = translate + pivot * scale - pivot * childScale;
+        var min = local.Min * childScale + childTranslate;
+        var size = local.Size * childScale;
+        var a = alpha * Math.Clamp(el.Alpha, 0f, 1f);
+        _nodes.Add(new Node(go, new Rect(min.X, min.Y, size.X, size.Y), a, childScale.Y));
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+            Walk(go.Transform.GetChild(i).GameObject, local, childTranslate, childScale, a);
+    }
+
+    /// <summary>The screen rectangle of an element as last laid out for this screen size, for tests and tools.</summary>
+    public Rect? ScreenRectOf(Scene scene, GameObject go, float width, float height)
+    {
+        Build(scene, width, height);
+        foreach (var n in _nodes) if (n.Object == go) return n.Rect;
+        return null;
+    }
+
+    // ---- pointer ----
+
+    internal void ProcessPointer(Scene scene, Input.InputState input, float width, float height)
+    {
+        if (input.PointerPressed)
+        {
+            Build(scene, width, height);
+            var button = ButtonAt(input.PointerPosition);
+            if (button is not null) Press(button);
+        }
+        if (input.PointerReleased && _pressed is not null)
+        {
+            Build(scene, width, height);
+            var over = ButtonAt(input.PointerPosition) == _pressed;
+            Release(over);
+        }
+    }
+
+    private UIButton? ButtonAt(Vector2 screen)
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (!n.Rect.Contains(screen) || n.Alpha <= 0.01f || !TakesPointer(n.Object)) continue;
+            for (var t = n.Object.Transform; t is not null; t = t.Parent)
+            {
+                var b = t.GameObject.GetComponent<UIButton>();
+                if (b is { Interactable: true } && b.IsActiveAndEnabled) return b;
+            }
+            return null; // something that takes the pointer but is no button: it blocks what lies below
+        }
+        return null;
+    }
+
+    private static bool TakesPointer(GameObject go)
+    {
+        var img = go.GetComponent<UIImage>();
+        if (img is { RaycastTarget: true } && img.IsActiveAndEnabled) return true;
+        var txt = go.GetComponent<UIText>();
+        return txt is { RaycastTarget: true } && txt.IsActiveAndEnabled;
+    }
+
+    private void Press(UIButton button)
+    {
+        if (_pressed is not null && _pressed != button && _pressed.IsAlive()) _pressed.FireRelease();
+        _pressed = button;
+        button.FirePress();
+    }
+
+    private void Release(bool click)
+    {
+        var button = _pressed!;
+        _pressed = null;
+        if (!button.IsAlive()) return;
+        button.FireRelease();
+        if (click && button.IsActiveAndEnabled) button.FireClick();
+    }
+
+    /// <summary>Scripted input: the named object's button, as if the pointer acted on it.</summary>
+    internal bool Script(Scene scene, Input.ScriptAction action, string target, Logging.DebugLog log)
+    {
+        var go = scene.Find(target);
+        var button = go?.GetComponent<UIButton>();
+        if (go is null || button is null || !button.IsActiveAndEnabled)
+        {
+            log.Warning(go is null
+                ? $"script: no active object named '{target}'"
+                : $"script: '{target}' is not an active button");
+            return false;
+        }
+        switch (action)
+        {
+            case Input.ScriptAction.Press:
+                Press(button);
+                break;
+            case Input.ScriptAction.Release:
+                var wasPressed = _pressed == button;
+                if (wasPressed) Release(click: true);
+                else button.FireRelease();
+                break;
+            case Input.ScriptAction.Click:
+                Press(button);
+                Release(click: true);
+                break;
+        }
+        return true;
+    }
+
+    // ---- drawing ----
+
+    public void Draw(Scene scene, IRenderBackend backend)
+    {
+        Build(scene, backend.Width, backend.Height);
+        foreach (var n in _nodes)
+        {
+            if (n.Alpha <= 0.003f) continue;
+            var held = n.Object.GetComponent<UIButton>() is { Held: true };
+            var rect = held ? Shrink(n.Rect, 0.96f) : n.Rect;
+            foreach (var c in n.Object.Components)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is UIImage img) DrawImage(backend, img, rect, n.Alpha, n.Scale, held);
+                else if (c is UIText txt) DrawText(backend, txt, rect, n.Alpha, n.Scale);
+            }
+        }
+    }
+
+    private static Rect Shrink(Rect r, float k)
+    {
+        var c = r.Center;
+        return new Rect(c.X - r.Width * k / 2, c.Y - r.Height * k / 2, r.Width * k, r.Height * k);
+    }
+
+    private static void DrawImage(IRenderBackend b, UIImage img, Rect r, float alpha, float scale, bool held)
+    {
+        var color = img.Color.MultiplyAlpha(alpha);
+        if (held) color = color.Darken(0.15f);
+        if (img.Sprite is not null)
+        {
+            DrawSpriteInRect(b, img.Sprite, r, color);
+            return;
+        }
+        var fill = Math.Clamp(img.FillAmount, 0f, 1f);
+        if (fill <= 0) return;
+        var radius = img.CornerRadius * scale;
+        if (img.ShadowColor.A > 0)
+        {
+            var o = img.ShadowOffset * scale;
+            FillRounded(b, new Rect(r.X + o.X, r.Y + o.Y, r.Width, r.Height), radius, img.ShadowColor.MultiplyAlpha(alpha), null);
+        }
+        if (img.OutlineWidth > 0 && img.OutlineColor.A > 0)
+        {
+            var w = img.OutlineWidth * scale;
+            FillRounded(b, new Rect(r.X - w, r.Y - w, r.Width + 2 * w, r.Height + 2 * w), radius + w, img.OutlineColor.MultiplyAlpha(alpha), null);
+        }
+        var shown = img.FillOrigin switch
+        {
+            FillOrigin.Left => r with { Width = r.Width * fill },
+            FillOrigin.Right => new Rect(r.X + r.Width * (1 - fill), r.Y, r.Width * fill, r.Height),
+            FillOrigin.Bottom => new Rect(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill),
+            _ => r with { Height = r.Height * fill },
+        };
+        if (fill < 1f) b.BeginClip(shown.X, shown.Y, shown.Width, shown.Height);
+        var bottom = img.ColorBottom?.MultiplyAlpha(alpha);
+        if (held && bottom is { } hb) bottom = hb.Darken(0.15f);
+        FillRounded(b, r, radius, color, bottom);
+        if (fill < 1f) b.EndClip();
+    }
+
+    private static void FillRounded(IRenderBackend b, Rect r, float radius, Color color, Color? bottom)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
+        if (bottom is { } bc && radius <= 0.5f)
+        {
+            b.FillGradient(r.X, r.Y, r.Width, r.Height, color, bc);
+            return;
+        }
+        if (radius <= 0.5f)
+        {
+            Span<Vector2> quad = stackalloc Vector2[4] { r.Min, new(r.Max.X, r.Y), r.Max, new(r.X, r.Max.Y) };
+            b.FillPolygon(quad, color);
+            return;
+        }
+        Span<Vector2> pts = stackalloc Vector2[24];
+        var k = 0;
+        void Corner(Span<Vector2> p, float cx, float cy, float start)
+        {
+            for (var i = 0; i < 6; i++)
+            {
+                var a = (start + 18 * i) * Angles.Deg2Rad;
+                p[k++] = new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius);
+            }
+        }
+        Corner(pts, r.Max.X - radius, r.Y + radius, -90);
+        Corner(pts, r.Max.X - radius, r.Max.Y - radius, 0);
+        Corner(pts, r.X + radius, r.Max.Y - radius, 90);
+        Corner(pts, r.X + radius, r.Y + radius, 180);
+        if (bottom is { } g)
+        {
+            // A gradient in a rounded shape: the top half and bottom half in two shades is enough here.
+            b.FillPolygon(pts, Color.Lerp(color, g, 0.5f));
+            b.BeginClip(r.X, r.Y, r.Width, r.Height / 2);
+            b.FillPolygon(pts, color);
+            b.EndClip();
+            return;
+        }
+        b.FillPolygon(pts, color);
+    }
+
+    /// <summary>Fits a sprite into the rectangle, centred, keeping its proportions.</summary>
+    public static void DrawSpriteInRect(IRenderBackend b, Sprite sprite, Rect r, Color tint)
+    {
+        var (min, max) = sprite.Bounds;
+        var size = max - min;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var k = MathF.Min(r.Width / size.X, r.Height / size.Y);
+        var center = (min + max) / 2;
+        foreach (var part in sprite.Parts)
+        {
+            var fill = part.Tinted ? part.Fill.Multiply(tint) : part.Fill.MultiplyAlpha(tint.A / 255f);
+            var outline = part.Tinted ? part.Outline.Multiply(tint) : part.Outline.MultiplyAlpha(tint.A / 255f);
+            if (part.OutlineWidth > 0 && outline.A > 0) FillLocal(b, part.OutlinePoints, center, k, r, outline);
+            if (fill.A > 0) FillLocal(b, part.FillPoints, center, k, r, fill);
+        }
+    }
+
+    private static void FillLocal(IRenderBackend b, Vector2[] local, Vector2 center, float k, Rect r, Color color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[local.Length];
+        var c = r.Center;
+        for (var i = 0; i < local.Length; i++)
+        {
+            var p = (local[i] - center) * k;
+            pts[i] = new Vector2(c.X + p.X, c.Y - p.Y); // sprites are y up, the screen y down
+        }
+        b.FillPolygon(pts, color);
+    }
+
+    private static void DrawText(IRenderBackend b, UIText t, Rect r, float alpha, float scale)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        var size = t.FontSize * scale;
+        var color = t.Color.MultiplyAlpha(alpha);
+        var lines = t.Text.Split('\n');
+        var lineHeight = size * 1.15f;
+        var y = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
+        foreach (var line in lines)
+        {
+            var m = b.MeasureText(line, size, t.Bold);
+            var x = t.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.Max.X - m.X,
+                _ => r.X + (r.Width - m.X) / 2,
+            };
+            if (t.OutlineWidth > 0 && t.OutlineColor.A > 0)
+            {
+                var o = MathF.Max(1f, t.OutlineWidth * scale);
+                var oc = t.OutlineColor.MultiplyAlpha(alpha);
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * MathF.PI / 4;
+                    b.Text(line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), size, oc, t.Bold);
+                }
+            }
+            b.Text(line, new Vector2(x, y), size, color, t.Bold);
+            y += lineHeight;
+        }
+    }
+}

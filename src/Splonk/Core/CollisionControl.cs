@@ -1,0 +1,187 @@
+using System.Collections;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Physics;
+using Splonk.Engine.Timing;
+using Splonk.Screens;
+using Splonk.Scoring;
+
+namespace Splonk.Core;
+
+/// <summary>
+/// One limb: its joint limits for the three modes, its colour, and the impact model. An impact is
+/// judged by the force in the limb's hinge as the contact begins, against the limb's own maxForce.
+/// </summary>
+public sealed class CollisionControl : Component, ICollisionEnter2D
+{
+    public const string PlayerLayer = "Player";
+    public const string VehiclesLayer = "VEHICLES";
+
+    public PlayerMovement movement;
+    public FileSetup SETUP;
+    public SpriteRenderer sprMain;
+    public bool HidenBody;
+    public HingeJoint2D hingeJoint2D;
+    public float maxForce;
+    public SpriteRenderer sprStatus;
+    public SpriteRenderer sprHit;
+    public Color colorStatus;
+    public float[] angleNormal = new float[2];
+    public float[] angleOnJump = new float[2];
+    public float[] angleIdleWithVehicle = new float[2];
+    public bool withVehicles;
+    public bool intro;
+    public JointAngleLimits2D angleLimit;
+    public bool showbone;
+    public bool blockdame;
+    public bool isShowbomeAll;
+
+    /// <summary>The last impact's joint force and value, for tools and tests.</summary>
+    public float lastImpactForce;
+    public int lastImpactValue;
+
+    protected override void Awake()
+    {
+        hingeJoint2D = GetComponent<HingeJoint2D>();
+        movement = GetComponentInParent<PlayerMovement>();
+        withVehicles = movement.withVehicles;
+
+        switch (Name)
+        {
+            case "spine": angleNormal[1] += 15; break;
+            case "spine (1)": angleNormal[1] += 20; break;
+            case "spine (2)": angleNormal[1] += 30; break;
+        }
+
+        if (withVehicles)
+        {
+            var a = hingeJoint2D.JointAngle;
+            angleIdleWithVehicle[0] = a - 10;
+            angleIdleWithVehicle[1] = a + 10;
+            SetLimitStartWithVehicles();
+        }
+        else
+        {
+            _setAngleNormal();
+        }
+    }
+
+    protected override void Start()
+    {
+        var c0 = SETUP.colorNormal[0];
+        var c1 = SETUP.colorNormal[1];
+        sprMain = GetComponent<SpriteRenderer>();
+        if (sprMain is not null) sprMain.Color = HidenBody ? c1 : c0;
+
+        colorStatus = sprStatus.Color.WithAlpha((byte)0);
+        sprHit.Enabled = false;
+        sprStatus.Color = colorStatus;
+        sprStatus.Enabled = true;
+
+        switch (Name)
+        {
+            case "head":
+                var neck = Transform.Find("spine")?.GameObject.GetComponent<SpriteRenderer>();
+                if (neck is not null) neck.Color = c1;
+                if (sprMain is not null) sprMain.Color = c0;
+                break;
+            case "spine" or "spine (1)" or "spine (2)":
+                if (sprMain is not null) sprMain.Color = c1;
+                break;
+            case "arm_A" or "arm_A (1)" or "leg_A" or "leg_A (1)" or "foot_A"
+                or "arm_B" or "arm_B (1)" or "leg_B" or "leg_B (1)" or "foot_B":
+                if (sprMain is not null) sprMain.Color = c0;
+                break;
+        }
+
+        intro = !GUIManager.Instance.IsAlive();
+    }
+
+    public void _setAngleNormal() => WriteLimits(angleNormal);
+    public void _setAngleOnJump() => WriteLimits(angleOnJump);
+    public void SetLimitStartWithVehicles() => WriteLimits(angleIdleWithVehicle);
+
+    private void WriteLimits(float[] limits)
+    {
+        angleLimit = new JointAngleLimits2D(limits[0], limits[1]);
+        if (hingeJoint2D is null) return;
+        hingeJoint2D.Limits = angleLimit;
+        hingeJoint2D.UseLimits = true;
+    }
+
+    public void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!movement.dame) return;
+        if (collision.GameObject.Layer == Runtime.Layers.NameToLayer(PlayerLayer)) return;
+        if (blockdame) return;
+        blockdame = true;
+
+        var f = hingeJoint2D is null ? 0f : hingeJoint2D.ReactionForce.Length();
+        int a;
+        if (f < maxForce)
+        {
+            a = (int)(f / maxForce * 255f);
+            if (f > 200f && !intro) ScoreManager.Instance.SetScore((int)(f * 0.1f));
+        }
+        else
+        {
+            a = 255;
+            if (!intro) ScoreManager.Instance.SetScore((int)(f * 0.2f));
+        }
+        lastImpactForce = f;
+        lastImpactValue = a;
+
+        if (f > 1_000_000f) movement.showBoneALL();
+        showbone = a > 219;
+        if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
+    }
+
+    private IEnumerator TintFade(byte a)
+    {
+        if (showbone)
+        {
+            _setAngleNormal();
+            movement.countTimeBone += 1;
+            if (!intro && SlowMotionManager.Instance.IsAlive()) SlowMotionManager.Instance._SlowOnHit();
+        }
+
+        colorStatus = colorStatus.WithAlpha(a);
+        sprStatus.Color = colorStatus;
+        if (showbone) sprHit.Enabled = true;
+        yield return Wait.Seconds(0.1f);
+
+        colorStatus = colorStatus.WithAlpha((byte)(colorStatus.A >> 1));
+        sprStatus.Color = colorStatus;
+        yield return Wait.Seconds(0.1f);
+
+        colorStatus = colorStatus.WithAlpha((byte)0);
+        sprStatus.Color = colorStatus;
+        if (showbone)
+        {
+            sprHit.Enabled = false;
+            showbone = false;
+        }
+        blockdame = false;
+    }
+
+    public void showBoneAll()
+    {
+        isShowbomeAll = true;
+        blockdame = true;
+        sprHit.Enabled = true;
+        colorStatus = colorStatus.WithAlpha((byte)255);
+        sprStatus.Color = colorStatus;
+        StartCoroutine(EndShowBoneAll());
+    }
+
+    private IEnumerator EndShowBoneAll()
+    {
+        yield return Wait.Seconds(1f);
+        blockdame = false;
+        sprHit.Enabled = false;
+        colorStatus = colorStatus.WithAlpha((byte)0);
+        sprStatus.Color = colorStatus;
+        isShowbomeAll = false;
+        if (movement.isShowBoneall) movement.isShowBoneall = false;
+    }
+}

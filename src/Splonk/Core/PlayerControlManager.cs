@@ -1,0 +1,198 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Input;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+using Splonk.Screens;
+using Splonk.Scoring;
+
+namespace Splonk.Core;
+
+/// <summary>
+/// The play scene's launch controller: places the stickman in a pose, runs the press-and-hold charge
+/// meter, hands the charge to the body on release, and resets the scene for the next attempt.
+/// </summary>
+public sealed class PlayerControlManager : Component
+{
+    public static PlayerControlManager Instance;
+
+    public UIImage progressBar;
+    public float durationClick = 1f;
+    public bool pressing = true;
+    public float timer;
+    public bool isUp;
+    public bool isDown;
+    public PlayerMovement playerMovement;
+    public GameObject btnPlay;
+    public GameObject btnReset;
+    public GameObject btnView;
+    public Template curPlayerPref;
+    public CameraFollow followCamera;
+    public int currentIndexPose;
+    public int maxIndexPose;
+    public DirectionAddForce curDirection;
+    public PoseType[] POSE = Array.Empty<PoseType>();
+    public bool isVehicles;
+    public bool fake;
+    public PoseType posFake;
+    public float value;
+
+    protected override void Awake()
+    {
+        Runtime.Collisions.IgnoreLayerCollision(0, 0, false);
+        if (!Instance.IsAlive()) Instance = this;
+        fake = BadLogic.fake;
+    }
+
+    protected override void Start()
+    {
+        currentIndexPose = 0;
+        maxIndexPose = POSE.Length;
+        createNewPlayer(POSE[0], 0f);
+        offDirection();
+    }
+
+    // ---- placing ----
+
+    private void createNewPlayer(PoseType pose, float duration)
+    {
+        if (fake) pose = posFake;
+        curPlayerPref = pose.playerPref;
+        curDirection = pose.directionAddForce;
+        pressing = false;
+        progressBar.FillAmount = 0;
+
+        var body = Instantiate(curPlayerPref, curDirection.PosStart.Position);
+        playerMovement = body.GetComponent<PlayerMovement>();
+        playerMovement._Start();
+        playerMovement.directionI = curDirection;
+        playerMovement.Transform.Position = curDirection.PosStart.Position;
+        playerMovement.power = curDirection.power;
+
+        followCamera.AddCameraTarget(playerMovement.Transform, 1f, 1f, duration, Vector2.Zero);
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+    }
+
+    private void offDirection()
+    {
+        for (var i = 0; i < maxIndexPose; i++)
+            POSE[i].directionAddForce.GameObject.SetActive(i == currentIndexPose);
+    }
+
+    // ---- poses ----
+
+    public void PrevPose()
+    {
+        currentIndexPose = currentIndexPose <= 0 ? maxIndexPose - 1 : currentIndexPose - 1;
+        ChangePose();
+    }
+
+    public void NextPose()
+    {
+        currentIndexPose = currentIndexPose >= maxIndexPose - 1 ? 0 : currentIndexPose + 1;
+        ChangePose();
+    }
+
+    private void ChangePose()
+    {
+        followCamera.RemoveAllCameraTargets(0f);
+        if (playerMovement.IsAlive()) Destroy(playerMovement.GameObject);
+        createNewPlayer(POSE[currentIndexPose], 0f);
+        offDirection();
+    }
+
+    // ---- the charge meter ----
+
+    public void OnStartPress()
+    {
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(false);
+        if (btnView is not null && btnView.ActiveSelf) btnView.SetActive(false);
+        isDown = false;
+        timer = 0;
+        isUp = true;
+        pressing = true;
+    }
+
+    protected override void Update()
+    {
+        if (pressing) Charge();
+        if (Input.GetKeyDown(Key.R)) click_Reset();
+    }
+
+    private void Charge()
+    {
+        timer += Time.DeltaTime;
+        if (isUp) value = timer / durationClick;
+        float c;
+        if (isDown)
+        {
+            c = (durationClick - timer) / durationClick;
+            value = c;
+        }
+        else
+        {
+            c = value;
+        }
+        if (c > 1.15f)
+        {
+            timer = 0;
+            isUp = false;
+            isDown = true;
+        }
+        if (c < -0.15f)
+        {
+            timer = 0;
+            isUp = true;
+            isDown = false;
+        }
+        progressBar.FillAmount = c;
+    }
+
+    public void OnFinishPress()
+    {
+        pressing = false;
+        var ratio = Math.Clamp(progressBar.FillAmount, 0f, 1f);
+        BadLogic.playing = true;
+        btnPlay.SetActive(false);
+        btnReset.SetActive(true);
+        Debug.Info("ratio = " + ratio.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        playerMovement.ratio = ratio;
+        playerMovement._AddForceAtPosition();
+    }
+
+    // ---- called by other parts ----
+
+    public void click_Reset()
+    {
+        StatusCam(true);
+        progressBar.GameObject.SetActive(true);
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.disable_txtCountdown();
+        if (ScoreManager.Instance.IsAlive()) ScoreManager.Instance._resetScore();
+        followCamera.RemoveAllCameraTargets(0f);
+        if (playerMovement.IsAlive()) Destroy(playerMovement.GameObject);
+        createNewPlayer(POSE[currentIndexPose], 0.5f);
+        btnPlay.SetActive(true);
+        btnReset.SetActive(false);
+    }
+
+    public void _OnEndGame()
+    {
+        btnReset.SetActive(false);
+        progressBar.GameObject.SetActive(false);
+    }
+
+    public void StatusCam(bool status) => followCamera.Enabled = status;
+
+    public void addTargetToCamera(Transform target)
+    {
+        followCamera.RemoveAllCameraTargets(0f);
+        followCamera.AddCameraTarget(target, 1f, 1f, 0f, Vector2.Zero);
+    }
+
+    public void ModeReivew(bool status)
+    {
+        btnPlay.SetActive(status);
+        btnReset.SetActive(status);
+        if (status) btnReset.SetActive(false);
+    }
+}

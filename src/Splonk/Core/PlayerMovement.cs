@@ -1,0 +1,233 @@
+using System.Collections;
+using System.Numerics;
+using Splonk.Engine.Input;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Physics;
+using Splonk.Engine.Timing;
+using Splonk.Screens;
+using Splonk.Scoring;
+
+namespace Splonk.Core;
+
+/// <summary>
+/// The root of a stickman: holds the ragdoll still while posed, launches it, switches its joints between
+/// normal and flight limits, measures the attempt (air time, flips, bones) and decides when it is over.
+/// </summary>
+public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
+{
+    public const string PlatformTag = "PLATFORM";
+    public const string CheckEndTag = "CheckEnd";
+
+    public Rigidbody2D rg2d;
+    public float power;
+    public DirectionAddForce directionI;
+    public Rigidbody2D[] rg2dchils = Array.Empty<Rigidbody2D>();
+    public float ratio;
+    public bool checking;
+    public bool changeLimit;
+    public Transform pointStart;
+    public bool setOnSidedown;
+    public bool jump;
+    public bool withVehicles;
+    public bool contactRg;
+    public CollisionControl[] collisionControl = Array.Empty<CollisionControl>();
+    public bool localEject;
+    public float powerLocalEject;
+    public float powerEject;
+    public bool dame;
+    public bool intro;
+    public float angleMove;
+    public bool addFlipTime;
+    public float timerAir;
+    public bool isAir;
+    public float timer = 3f;
+    public bool isShowBoneall;
+    public int countTimeBone;
+
+    protected override void Awake()
+    {
+        collisionControl = new CollisionControl[rg2dchils.Length];
+        for (var i = 0; i < rg2dchils.Length; i++) collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>();
+        powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
+    }
+
+    /// <summary>Set-up for posing: placed, every body held kinematic.</summary>
+    public void _Start()
+    {
+        if (pointStart is not null) Transform.Position = pointStart.Position;
+        rg2d.IsKinematic = true;
+        _KinematicOfRg2dChils(true);
+        setInertia(0.34f);
+        checking = false;
+        changeLimit = false;
+        setOnSidedown = false;
+        jump = false;
+        dame = true;
+        intro = !GUIManager.Instance.IsAlive();
+        angleMove = 0;
+    }
+
+    public void _AddForceAtPosition()
+    {
+        checking = true;
+        if (rg2d.IsKinematic) rg2d.IsKinematic = false;
+        _KinematicOfRg2dChils(false);
+        StartCoroutine(LaunchAtEndOfFrame());
+    }
+
+    private IEnumerator LaunchAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        var d = directionI.Direction * power * ratio;
+        rg2d.AddForceAtPosition(new Vector2(d.X, d.Y), directionI.Transform.Position2D);
+        timerAir = 0;
+        setOnSidedown = false;
+        jump = true;
+    }
+
+    public void _ADDFORCE(float ratioTemp)
+    {
+        ratio = ratioTemp;
+        _AddForceAtPosition();
+    }
+
+    /// <summary>A vehicle drives off with this body on it: released, watched, but not pushed.</summary>
+    public void StartWithVehicles()
+    {
+        checking = true;
+        changeLimit = false;
+        rg2d.IsKinematic = false;
+        _KinematicOfRg2dChils(false);
+        setInertia(0.34f);
+    }
+
+    public void _Eject(Vector2 direction)
+    {
+        setAllRgToJump();
+        rg2d.AddForce(direction * powerEject);
+    }
+
+    public void setInertia(float value)
+    {
+        foreach (var rb in rg2dchils) rb.Inertia = value;
+    }
+
+    public void setAllRgToJump()
+    {
+        Debug.Info("To Jump");
+        foreach (var c in collisionControl) c?._setAngleOnJump();
+        changeLimit = false;
+    }
+
+    public void setAllToNormal()
+    {
+        Debug.Info("To normal");
+        foreach (var c in collisionControl) c?._setAngleNormal();
+    }
+
+    public void _KinematicOfRg2dChils(bool status)
+    {
+        foreach (var rb in rg2dchils) rb.IsKinematic = status;
+    }
+
+    public void showBoneALL()
+    {
+        if (isShowBoneall) return;
+        isShowBoneall = true;
+        foreach (var c in collisionControl) c?.showBoneAll();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+        if (checking) WatchForEnd();
+        SwitchToFlightLimits();
+        CountFlips();
+        if (isAir) timerAir += Time.DeltaTime;
+    }
+
+    private void WatchForEnd()
+    {
+        var speed = rg2d.Velocity.Length();
+        if (speed >= 1f)
+        {
+            timer = 3f;
+            dame = true;
+            if (!intro)
+            {
+                GUIManager.Instance.disable_txtCountdown();
+                PlayerControlManager.Instance.StatusCam(true);
+            }
+            return;
+        }
+
+        timer -= Time.DeltaTime;
+        if (timer < 2.5f)
+        {
+            if (!intro)
+            {
+                GUIManager.Instance._Countdown(((int)MathF.Round(timer + 1f, MidpointRounding.ToEven)).ToString());
+                PlayerControlManager.Instance.StatusCam(false);
+            }
+            dame = false;
+        }
+        if (timer >= -0.4f) return;
+
+        if (!intro)
+        {
+            if (ScoreManager.Instance.curScore < 1)
+            {
+                GUIManager.Instance._reset();
+            }
+            else
+            {
+                var vehicleBreaks = withVehicles ? VehicleBreaks() : 0f;
+                ScoreManager.Instance.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
+                BadLogic.playing = false;
+                GUIManager.Instance.OnEndGame();
+                GUIManager.Instance.disable_txtCountdown();
+            }
+        }
+        dame = false;
+        checking = false;
+    }
+
+    private static float VehicleBreaks() => 0f;
+
+    private void SwitchToFlightLimits()
+    {
+        if (withVehicles || !jump || setOnSidedown || rg2d.Velocity.Length() <= 10f) return;
+        setOnSidedown = true;
+        setInertia(0.05f);
+        setAllRgToJump();
+    }
+
+    private void CountFlips()
+    {
+        var z = Transform.EulerZ;
+        if (z > 358f && !addFlipTime)
+        {
+            addFlipTime = true;
+            angleMove += 1;
+        }
+        else if (z > 50f && z < 300f)
+        {
+            addFlipTime = false;
+        }
+    }
+
+    public void OnTriggerStay2D(Collider2D other)
+    {
+        if (other.GameObject.Tag == PlatformTag) isAir = false;
+        if (other.GameObject.Tag == CheckEndTag && !changeLimit)
+        {
+            setAllToNormal();
+            changeLimit = true;
+        }
+    }
+
+    public void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.GameObject.Tag == PlatformTag) isAir = true;
+    }
+}

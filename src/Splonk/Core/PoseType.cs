@@ -1,0 +1,10 @@
+using Splonk.Engine.Objects;
+
+namespace Splonk.Core;
+
+/// <summary>A pose: the stickman template to create and the marker that launches it.</summary>
+public sealed class PoseType
+{
+    public DirectionAddForce directionAddForce;
+    public Template playerPref;
+}

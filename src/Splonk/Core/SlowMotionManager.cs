@@ -1,0 +1,57 @@
+using System.Collections;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Timing;
+
+namespace Splonk.Core;
+
+/// <summary>
+/// The play scene's time-scale controller. Strong impacts ask for slow motion, which lasts as long as
+/// hits keep coming, counted in windows of real time; otherwise it holds the normal speed. It writes
+/// the time scale and the matching physics step every unpaused frame, so the physics keeps 50 steps
+/// per real second at any speed.
+/// </summary>
+public sealed class SlowMotionManager : Component
+{
+    public static SlowMotionManager Instance;
+
+    public int countSlowOnHitLate;
+    public int countSlowOnHit;
+    public bool slowOnHit;
+    public float realtimeCDOnHit = 0.5f;
+    public float timeSacleOnHit = 0.3f;
+    public float timeScale = 1f;
+
+    protected override void Start() => Instance = this;
+
+    public void _SlowOnHit()
+    {
+        countSlowOnHit += 1;
+        if (slowOnHit) return;
+        countSlowOnHitLate = countSlowOnHit;
+        slowOnHit = true;
+        StartCoroutine(Window());
+    }
+
+    private IEnumerator Window()
+    {
+        while (true)
+        {
+            yield return Wait.RealSeconds(realtimeCDOnHit);
+            if (countSlowOnHitLate == countSlowOnHit)
+            {
+                countSlowOnHit = 0;
+                countSlowOnHitLate = 0;
+                slowOnHit = false;
+                yield break;
+            }
+            countSlowOnHitLate = countSlowOnHit;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (BadLogic.pause) return;
+        Time.TimeScale = slowOnHit ? timeSacleOnHit : timeScale;
+        Time.FixedDeltaTime = Time.TimeScale * 0.02f;
+    }
+}

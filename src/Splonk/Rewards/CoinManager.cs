@@ -1,0 +1,22 @@
+using Splonk.Engine;
+
+namespace Splonk.Rewards;
+
+/// <summary>
+/// The wallet. <see cref="coin"/> in memory is the truth between loads; every change is written
+/// through with <see cref="UpCoin"/>.
+/// </summary>
+public static class CoinManager
+{
+    public static int coin;
+
+    public static void GetCoin() => coin = Runtime.Current.Prefs.GetInt(StoredKeys.Coin);
+
+    public static void UpCoin()
+    {
+        Runtime.Current.Prefs.SetInt(StoredKeys.Coin, coin);
+        Runtime.Current.Prefs.Flush();
+    }
+
+    public static bool CheckBuy(int price) => coin >= price;
+}

@@ -1,0 +1,27 @@
+namespace Splonk.Rewards;
+
+/// <summary>Every key the game keeps in the key-value store, in one place. Keys are case-sensitive.</summary>
+public static class StoredKeys
+{
+    public const string Coin = "COIN";
+    public const string TotalStar = "TOTALSTAR";
+    public const string FirstTime = "FIRSTTIME";
+    public const string DayLate = "DAYLATE";
+    public const string MonthLate = "MONTHLATE";
+    public const string DayCount = "DAYCOUNT";
+    public const string Music = "MUSIC";
+    public const string Sound = "SOUND";
+    public const string FbShare = "FB_SHARE";
+    public const string SkipVersion = "skipvs";
+    public const string Fake = "fake";
+    public const string Pass = "pass";
+
+    /// <summary>A map's or a vehicle's unlock flag; maps and vehicles share this key space.</summary>
+    public static string Unlocked(string name) => name + "unlocked";
+
+    /// <summary>The best total on a map, "0BESTSCORE" for map 0.</summary>
+    public static string BestScore(int mapIndex) => mapIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE";
+
+    /// <summary>A daily-calendar slot's claimed flag: the slot's own name.</summary>
+    public static string DailySlot(string dayName) => dayName;
+}

@@ -1,0 +1,25 @@
+using Splonk.Engine;
+
+namespace Splonk.Scenes;
+
+/// <summary>The game's physics layers and which of them ignore each other from the start.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int IgnoreRaycast = 2;
+    public const int Player = 8;
+    public const int Vehicles = 9;
+    public const int Ground = 10;
+    public const int Hazard = 11;
+
+    public static void Define(Runtime runtime)
+    {
+        runtime.Layers.Define(IgnoreRaycast, "Ignore Raycast");
+        runtime.Layers.Define(Player, "Player");
+        runtime.Layers.Define(Vehicles, "VEHICLES");
+        runtime.Layers.Define(Ground, "GROUND");
+        runtime.Layers.Define(Hazard, "HAZARD");
+        // A stickman's limbs pass over each other, as a drawing's would; its joints hold it together.
+        runtime.Collisions.IgnoreLayerCollision(Player, Player);
+    }
+}

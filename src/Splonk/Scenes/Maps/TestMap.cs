@@ -1,0 +1,61 @@
+using System.Numerics;
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Scenes.Ui;
+
+namespace Splonk.Scenes.Maps;
+
+/// <summary>
+/// "TEST": a tower to launch from, a ramp down, steps, a pit, a tall wall that a low dive smashes
+/// into and a high arc clears, a bouncy ball, and a climb at the far end.
+/// </summary>
+public static class TestMap
+{
+    public static readonly Template Template = new("TEST", Build);
+
+    private static GameObject Build(Scene scene)
+    {
+        var m = new MapBuilder(scene, "Map TEST");
+        LaunchTower.Build(m);
+
+        m.Slope(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, 0));
+        m.Block(12, -5, 16, 0);
+        m.Block(16, -5, 18, 0.8f);
+        m.Block(18, -5, 20, 1.6f);
+        // The pit: stone walls, a floor far below.
+        m.Block(20, -8, 27, -5, Material.Stone);
+        m.Block(20, -8, 20.4f, 1.6f, Material.Stone, walkable: false);
+        m.Block(26.6f, -8, 27, 0, Material.Stone, walkable: false);
+        m.Block(27, -5, 30, 0);
+        // The wall: a low dive smashes into it, a high arc sails over.
+        m.Block(30, -5, 31.6f, 9, Material.Stone);
+        m.Block(31.6f, -5, 62, 0);
+        m.Polygon(new Vector2[] { new(44, 0), new(47, 0), new(47, 1.4f) }, Material.Wood);
+        m.Block(47, 0, 48.5f, 1.4f, Material.Wood);
+        m.Ball(new Vector2(53, 1.4f), 1.4f);
+        // A drop, then the climb to the end.
+        m.Block(62, -6, 76, -3);
+        m.Slope(new Vector2(76, -3), new Vector2(86, 3));
+        m.Block(86, -6, 96, 3);
+        m.Block(96, -6, 97.5f, 22, Material.Stone, walkable: false);
+        m.Block(-20, -14, 110, -10, Material.Stone, walkable: false);
+
+        m.Zone(PlayerMovement.CheckEndTag, new Vector2(52, 0), new Vector2(92, 16));
+        m.Scenery("flag", new Vector2(92, 3), Scenery.Flag(Style.Danger), -20);
+        Scenery.Backdrop(m, -20, 110, 0);
+        return m.Root;
+    }
+}
+
+/// <summary>The tower every map launches from: its top at y = 5, from x = -5 to 1.5.</summary>
+public static class LaunchTower
+{
+    public const float Top = 5f;
+    public const float Edge = 1.5f;
+
+    public static void Build(MapBuilder m)
+    {
+        m.Block(-5, -3, Edge, Top - 0.25f, Material.Stone, walkable: false);
+        m.Block(-5.3f, Top - 0.25f, Edge + 0.2f, Top, Material.Wood);
+    }
+}

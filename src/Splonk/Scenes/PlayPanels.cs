@@ -1,0 +1,164 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+using Splonk.Scenes.Ui;
+using Splonk.Scoring;
+using Splonk.Screens;
+
+namespace Splonk.Scenes;
+
+/// <summary>The play scene's panels: pause, result, mission box and the coin pop-up.</summary>
+public static class PlayPanels
+{
+    /// <summary>Category lines of the result panel, by line: the label and the score keeper's index.</summary>
+    public static readonly (string Label, int Index)[] ResultLines =
+    {
+        ("COINS", 0), ("DAMAGE", 1), ("AIR TIME", 2), ("FLIPS", 3), ("BONES BROKEN", 4), ("VEHICLE BREAKS", 5),
+    };
+
+    public static (PauseManager Pause, UIButton Resume, UIButton Again, UIButton Menu) BuildPause(Transform canvas)
+    {
+        var dim = UiBuilder.Dim(canvas, "pausePanel");
+        var pause = dim.GameObject.AddComponent<PauseManager>();
+        var panel = UiBuilder.Panel(dim.Transform, "pauseBox", At.Center, Vector2.Zero, new Vector2(420, 400), 28);
+        UiBuilder.Label(panel.Transform, "pauseTitle", "PAUSED", At.Top, new Vector2(0, 26), new Vector2(360, 70), 52, color: Style.Coin);
+        var resume = UiBuilder.Button(panel.Transform, "btnResume", "RESUME", At.Top, new Vector2(0, 116), new Vector2(300, 74), ButtonStyle.Go);
+        var again = UiBuilder.Button(panel.Transform, "btnPauseAgain", "PLAY AGAIN", At.Top, new Vector2(0, 204), new Vector2(300, 74), ButtonStyle.Accent);
+        var menu = UiBuilder.Button(panel.Transform, "btnPauseMenu", "MENU", At.Top, new Vector2(0, 292), new Vector2(300, 74), ButtonStyle.Neutral);
+        dim.GameObject.SetActive(false);
+        return (pause, resume, again, menu);
+    }
+
+    public sealed class Result
+    {
+        public ScoreEndGame Panel = null!;
+        public UIButton Again = null!;
+        public UIButton Menu = null!;
+        public UIButton X2 = null!;
+    }
+
+    /// <summary>
+    /// The result panel. Its reveal runs on real time while the game is paused: the panel pops in,
+    /// then the lines slide in one by one, and the last frame calls endShow.
+    /// </summary>
+    public static Result BuildResult(Transform canvas)
+    {
+        var dim = UiBuilder.Dim(canvas, "scoreEndGame");
+        dim.Color = new Color(11, 16, 32, 150);
+        var go = dim.GameObject;
+        var panel = UiBuilder.Panel(dim.Transform, "resultBox", At.Center, new Vector2(0, 40), new Vector2(620, 540), 30);
+        var title = UiBuilder.Label(panel.Transform, "txtTitle", "SPLONK COMPLETED!", At.Top, new Vector2(0, 18), new Vector2(580, 70), 48, color: Style.Coin);
+
+        var texts = new UIText[ResultLines.Length];
+        var rows = new UIElement[ResultLines.Length];
+        var lineTop = 100f;
+        for (var i = 0; i < ResultLines.Length; i++)
+        {
+            var (label, index) = ResultLines[i];
+            var row = UiBuilder.Node(panel.Transform, "line " + label, At.Top, new Vector2(0, lineTop + i * 50), new Vector2(540, 44));
+            var rowBack = row.AddComponent<UIImage>();
+            rowBack.Color = i == 0 ? new Color(255, 210, 63, 50) : new Color(255, 255, 255, i % 2 == 0 ? (byte)18 : (byte)8);
+            rowBack.CornerRadius = 12;
+            rowBack.RaycastTarget = false;
+            UiBuilder.Label(row.Transform, "label", label, At.Left, new Vector2(16, 0), new Vector2(250, 40), 26, TextAlign.Left, i == 0 ? Style.Coin : Style.Text);
+            texts[index] = UiBuilder.Label(row.Transform, "value", "", At.Right, new Vector2(-16, 0), new Vector2(300, 40), 26, TextAlign.Right, i == 0 ? Style.Coin : Style.Text);
+            rows[i] = row.GetComponent<UIElement>()!;
+        }
+
+        var goPanelVe = UiBuilder.Node(panel.Transform, "goPanelVe", At.Bottom, new Vector2(0, -112), new Vector2(560, 70));
+        var btnGetCoin = UiBuilder.Node(goPanelVe.Transform, "btnGetCoin", At.Center, Vector2.Zero, new Vector2(300, 70));
+        var x2 = UiBuilder.Button(btnGetCoin.Transform, "btnX2", "", At.Center, Vector2.Zero, new Vector2(300, 66), ButtonStyle.Accent);
+        var caption = UiBuilder.FillLabel(x2.Transform, "txtCoinbtnX2", "+0", 28);
+        UiBuilder.Label(x2.Transform, "x2Tag", "x2 VIDEO", At.Left, new Vector2(12, 0), new Vector2(110, 40), 18, TextAlign.Left);
+
+        var again = UiBuilder.Button(panel.Transform, "btnAgain", "PLAY AGAIN", At.BottomRight, new Vector2(-30, -24), new Vector2(260, 76), ButtonStyle.Go);
+        var menu = UiBuilder.Button(panel.Transform, "btnMenu", "MENU", At.BottomLeft, new Vector2(30, -24), new Vector2(200, 76), ButtonStyle.Neutral);
+
+        var anim = go.AddComponent<Animator>();
+        anim.UseRealTime = true;
+        var box = panel.GameObject.GetComponent<UIElement>()!;
+        var tracks = new List<AnimationTrack>
+        {
+            new(dim.GameObject.GetComponent<UIElement>()!, AnimatedProperty.Alpha, (0, 0), (0.25f, 1)),
+            new(box, AnimatedProperty.Scale, (0, 0.6f), (0.35f, 1)) { Ease = Ease.BackOut },
+        };
+        const float lineStart = 0.35f, lineGap = 0.16f, lineTime = 0.25f;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            // Coins last: the payoff comes after the categories that earned it.
+            var order = i == 0 ? rows.Length - 1 : i - 1;
+            var t0 = lineStart + order * lineGap;
+            tracks.Add(new AnimationTrack(rows[i], AnimatedProperty.Alpha, (0, 0), (t0, 0), (t0 + lineTime, 1)));
+            tracks.Add(new AnimationTrack(rows[i], AnimatedProperty.OffsetX, (0, 60), (t0, 60), (t0 + lineTime, 0)) { Ease = Ease.CubeOut });
+        }
+        var end = lineStart + (rows.Length - 1) * lineGap + lineTime + 0.1f;
+        tracks.Add(new AnimationTrack(goPanelVe.GetComponent<UIElement>()!, AnimatedProperty.Scale, (0, 0), (end - 0.25f, 0), (end, 1)) { Ease = Ease.BackOut });
+        var score = go.AddComponent<ScoreEndGame>();
+        var show = new AnimationClip("show", end, tracks.ToArray()).OnEnd(score.endShow);
+        anim.AddTrigger("show", show);
+
+        score.anim = anim;
+        score.TEXTS = texts;
+        score.btnGetCoin = btnGetCoin;
+        score.txtTitle = title;
+        score.goPanelVe = goPanelVe;
+        score.btnX2 = x2.GameObject;
+        score.txtCoinbtnX2 = caption.GameObject;
+        x2.AddClick(score.btnX2Click);
+        return new Result { Panel = score, Again = again, Menu = menu, X2 = x2 };
+    }
+
+    /// <summary>The mission box, sliding in under the score at the top.</summary>
+    public static MissionManager BuildMissionBox(Transform canvas)
+    {
+        var box = UiBuilder.Panel(canvas, "mission", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
+        var go = box.GameObject;
+        UiBuilder.Label(box.Transform, "missionTitle", "MISSION", At.TopLeft, new Vector2(18, 8), new Vector2(200, 28), 20, TextAlign.Left, Style.Accent);
+        var info = UiBuilder.Label(box.Transform, "txtInfoMission", "", At.BottomLeft, new Vector2(18, -10), new Vector2(330, 48), 26, TextAlign.Left);
+        var progress = UiBuilder.Label(box.Transform, "txtStatic", "", At.Right, new Vector2(-150, 0), new Vector2(120, 48), 26, TextAlign.Right);
+        UiBuilder.Picture(box.Transform, "rewardCoin", UiBuilder.CoinSprite, At.Right, new Vector2(-100, 0), new Vector2(34, 34));
+        var reward = UiBuilder.Label(box.Transform, "txtCoinCompleted", "", At.Right, new Vector2(-14, 0), new Vector2(82, 48), 26, TextAlign.Left, Style.Coin);
+
+        var man = go.AddComponent<MissionManager>();
+        man.txtInfoMission = info;
+        man.txtStatic = progress;
+        man.txtCoinCompleted = reward;
+        var el = go.GetComponent<UIElement>()!;
+        var anim = go.AddComponent<Animator>();
+        anim.UseRealTime = true;
+        anim.AddTrigger("show", new AnimationClip("show", 0.35f,
+            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, -240), (0.35f, 0)) { Ease = Ease.BackOut },
+            new AnimationTrack(el, AnimatedProperty.Alpha, (0, 0), (0.2f, 1))).OnEnd(man._disableAnim));
+        anim.AddTrigger("hide", new AnimationClip("hide", 0.3f,
+            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, 0), (0.3f, -240)) { Ease = Ease.QuadIn },
+            new AnimationTrack(el, AnimatedProperty.Alpha, (0, 1), (0.3f, 0))).OnEnd(man.eventAimHide));
+        // At the end of an attempt the box sits under the result panel.
+        anim.AddTrigger("showend", new AnimationClip("showend", 0.45f,
+            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, 760), (0.45f, 540)) { Ease = Ease.CubeOut },
+            new AnimationTrack(el, AnimatedProperty.Alpha, (0, 0), (0.3f, 1))).OnEnd(man._disableAnim));
+        man.animator = anim;
+        return man;
+    }
+
+    /// <summary>The "+ N" pop-up: pops, rises and fades, then switches itself off.</summary>
+    public static EffectAddCoin BuildCoinPopup(Transform canvas)
+    {
+        var go = UiBuilder.Node(canvas, "effectAddCoin", At.Center, new Vector2(0, -40), new Vector2(360, 100));
+        var text = UiBuilder.FillLabel(go.Transform, "textCoin", "+ 0", 64, color: Style.Coin);
+        var el = go.GetComponent<UIElement>()!;
+        el.Alpha = 0; // invisible until shown; the object stays active so the pop-up registers itself
+        var anim = go.AddComponent<Animator>();
+        anim.UseRealTime = true;
+        var panelAnimator = go.AddComponent<PanelAnimator>();
+        panelAnimator.anim = anim;
+        anim.AddTrigger("show", new AnimationClip("show", 1.4f,
+            new AnimationTrack(el, AnimatedProperty.Scale, (0, 0.3f), (0.3f, 1.15f), (0.45f, 1)) { Ease = Ease.QuadOut },
+            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, 0), (0.5f, 0), (1.4f, -90)),
+            new AnimationTrack(el, AnimatedProperty.Alpha, (0, 0), (0.15f, 1), (1.0f, 1), (1.4f, 0))).OnEnd(panelAnimator.disableGO));
+        var effect = go.AddComponent<EffectAddCoin>();
+        effect.anim = panelAnimator;
+        effect.textCoin = text;
+        return effect;
+    }
+}

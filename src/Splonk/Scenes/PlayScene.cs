@@ -1,0 +1,125 @@
+using System.Numerics;
+using Splonk.Core;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Scenes.Maps;
+using Splonk.Scenes.Ui;
+using Splonk.Scoring;
+using Splonk.Screens;
+
+namespace Splonk.Scenes;
+
+/// <summary>
+/// The play scene "TEST". Creation order is start order: the screen starts before the launch control,
+/// so the first stickman already finds the screen registered (and knows it is not in the intro).
+/// </summary>
+public static class PlayScene
+{
+    public const string Name = "TEST";
+
+    /// <summary>Multipliers of the score categories: points per second in the air, per flip, per bone, per broken vehicle part.</summary>
+    public const float AirTimePoints = 200f, FlipPoints = 500f, BonePoints = 300f, VehicleBreakPoints = 400f;
+
+    public static void Build(Scene scene)
+    {
+        var camera = BuildCamera(scene);
+        scene.Instantiate(MapCatalog.All[BadLogic.nameMap].Template, Vector3.Zero);
+
+        var managers = scene.CreateObject("Managers");
+        var slow = managers.AddComponent<SlowMotionManager>();
+        slow.realtimeCDOnHit = 0.45f;
+        slow.timeSacleOnHit = 0.25f;
+        slow.timeScale = 1f;
+
+        var hud = PlayScreen.Build(scene);
+        var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform);
+        var result = PlayPanels.BuildResult(hud.Canvas.Transform);
+        var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
+        PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
+
+        var missionControl = managers.AddComponent<MissionControl>();
+        missionControl.missionMan = mission;
+
+        var score = managers.AddComponent<ScoreManager>();
+        score._scoreUI = result.Panel;
+        score.txtScore = hud.TxtScore;
+        score.txtBestScore = hud.TxtBestScore;
+        score.CoinEarned.index = 0;
+        score.DamageScore.index = 1;
+        score.AirTimeScore = new SCORE { index = 2, value = AirTimePoints };
+        score.FlipScore = new SCORE { index = 3, value = FlipPoints };
+        score.BoneBreakingScore = new SCORE { index = 4, value = BonePoints };
+        score.VehicleBreakingScore = new SCORE { index = 5, value = VehicleBreakPoints };
+
+        var gui = hud.Canvas.AddComponent<GUIManager>();
+        var poses = Poses.Build(scene, scene.CreateObject("Poses").Transform, Poses.All);
+        var fakePose = Poses.BuildOne(scene, scene.CreateObject("FakePose").Transform, Poses.Fake);
+        fakePose.directionAddForce.GameObject.SetActive(false);
+
+        var control = managers.AddComponent<PlayerControlManager>();
+        control.progressBar = hud.ProgressBar;
+        control.durationClick = 1.1f;
+        control.btnPlay = hud.BtnPlay.GameObject;
+        control.btnReset = hud.BtnReset.GameObject;
+        control.btnView = hud.BtnZoomOn.GameObject;
+        control.followCamera = camera;
+        control.POSE = poses;
+        control.posFake = fakePose;
+
+        gui.panelUIGPL = hud.PanelUIGPL;
+        gui.txtCountdown = hud.TxtCountdown;
+        gui.ControlManager = control;
+        gui.goBtnEject = hud.BtnEject.GameObject;
+        gui.txtCoinmain = hud.TxtCoin;
+        gui.missionControl = missionControl;
+        gui.pauseManager = pause.Pause;
+        gui.scoreEndGame = result.Panel;
+        gui.btnWatchVideo = hud.BtnWatchVideo.GameObject;
+        gui.textStatus = hud.TextStatus;
+        gui.statusVehicle = hud.StatusVehicle;
+        gui.btnPause = hud.BtnPause.GameObject;
+        gui.btnVehicle = hud.BtnVehicle.GameObject;
+        gui.btnZoomOn = hud.BtnZoomOn.GameObject;
+        gui.btnDone = hud.BtnDone.GameObject;
+        gui.btnNext = hud.BtnNext.GameObject;
+        gui.btnPrev = hud.BtnPrev.GameObject;
+        gui.bgGO = hud.TopBar;
+        gui.mission = mission.GameObject;
+
+        var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
+        poseLabel.label = hud.PoseName;
+        poseLabel.names = Poses.All.Select(p => p.Label).ToArray();
+
+        // Bindings of the controls.
+        hud.BtnPlay.AddPress(control.OnStartPress);
+        hud.BtnPlay.AddRelease(control.OnFinishPress);
+        hud.BtnReset.AddClick(control.click_Reset);
+        hud.BtnPrev.AddClick(control.PrevPose);
+        hud.BtnNext.AddClick(control.NextPose);
+        hud.BtnPause.AddClick(gui.showPause);
+        hud.BtnVehicle.AddClick(gui.OnClick_Vehicle);
+        hud.BtnWatchVideo.AddClick(gui.showWatchVideo);
+        pause.Resume.AddClick(gui.hidePause);
+        pause.Again.AddClick(() => { gui.hidePause(); gui.ClickAgain(); });
+        pause.Menu.AddClick(gui.ClickToMenu);
+        result.Again.AddClick(gui.ClickAgain);
+        result.Menu.AddClick(gui.ClickToMenu);
+
+        hud.BtnReset.GameObject.SetActive(false);
+        hud.BtnDone.GameObject.SetActive(false);
+    }
+
+    private static CameraFollow BuildCamera(Scene scene)
+    {
+        var go = scene.CreateObject("Main Camera");
+        go.Transform.Position = new Vector3(4, 6, -10);
+        var camera = go.AddComponent<Camera>();
+        camera.OrthographicSize = 7.5f;
+        camera.BackgroundColor = Style.SkyTop;
+        camera.BackgroundColorBottom = Style.SkyBottom;
+        var follow = go.AddComponent<CameraFollow>();
+        follow.Smoothness = 0.16f;
+        follow.Offset = new Vector2(3.5f, 1.2f);
+        return follow;
+    }
+}

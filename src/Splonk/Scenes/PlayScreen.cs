@@ -1,0 +1,101 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+using Splonk.Scenes.Ui;
+
+namespace Splonk.Scenes;
+
+/// <summary>The objects of the play scene's heads-up screen, as the screen's components need them.</summary>
+public sealed class PlayScreen
+{
+    public GameObject Canvas = null!;
+    public GameObject TopBar = null!;
+    public GameObject PanelUIGPL = null!;
+    public UIButton BtnPlay = null!;
+    public UIButton BtnReset = null!;
+    public UIButton BtnPrev = null!;
+    public UIButton BtnNext = null!;
+    public UIButton BtnZoomOn = null!;
+    public UIButton BtnDone = null!;
+    public UIButton BtnEject = null!;
+    public UIButton BtnPause = null!;
+    public UIButton BtnVehicle = null!;
+    public UIButton BtnWatchVideo = null!;
+    public GameObject StatusVehicle = null!;
+    public UIText TextStatus = null!;
+    public UIImage ProgressBar = null!;
+    public UIText TxtCountdown = null!;
+    public UIText TxtCoin = null!;
+    public UIText TxtScore = null!;
+    public UIText TxtBestScore = null!;
+    public UIText PoseName = null!;
+
+    public static PlayScreen Build(Scene scene)
+    {
+        var s = new PlayScreen { Canvas = UiBuilder.Canvas(scene, "HUD", 0) };
+        var root = s.Canvas.Transform;
+
+        // Top: the running score in the middle, pause on the left, coins on the right.
+        s.TopBar = UiBuilder.Node(root, "bgGO", At.Top, Vector2.Zero, new Vector2(1280, 120));
+        var shade = s.TopBar.AddComponent<UIImage>();
+        shade.Color = new Color(10, 20, 40, 90);
+        shade.ColorBottom = new Color(10, 20, 40, 0);
+        shade.RaycastTarget = false;
+        s.TopBar.GetComponent<UIElement>()!.AnchorMin = new Vector2(0, 0);
+        s.TopBar.GetComponent<UIElement>()!.AnchorMax = new Vector2(1, 0);
+        s.TopBar.GetComponent<UIElement>()!.Size = new Vector2(0, 120);
+
+        s.BtnPause = UiBuilder.Button(root, "btnPause", "II", At.TopLeft, new Vector2(20, 18), new Vector2(72, 72), ButtonStyle.Icon, fontSize: 30);
+        s.TxtScore = UiBuilder.Label(root, "txtScore", "0", At.Top, new Vector2(0, 8), new Vector2(520, 70), 60);
+        s.TxtBestScore = UiBuilder.Label(root, "txtBestScore", "BEST: 0", At.Top, new Vector2(0, 74), new Vector2(520, 34), 24, color: Style.Coin);
+
+        var coinBox = UiBuilder.Panel(root, "coinHUD", At.TopRight, new Vector2(-20, 22), new Vector2(210, 64), 32);
+        UiBuilder.Picture(coinBox.Transform, "coinIcon", UiBuilder.CoinSprite, At.Left, new Vector2(10, 0), new Vector2(46, 46));
+        s.TxtCoin = UiBuilder.Label(coinBox.Transform, "txtCoinmain", "0", At.Right, new Vector2(-18, 0), new Vector2(140, 50), 32, TextAlign.Right);
+
+        s.BtnVehicle = UiBuilder.Button(root, "btnVehicle", "GARAGE", At.TopRight, new Vector2(-20, 102), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
+        s.StatusVehicle = UiBuilder.Node(s.BtnVehicle.Transform, "statusVehicle", At.TopRight, new Vector2(12, -12), new Vector2(36, 36));
+        var badge = s.StatusVehicle.AddComponent<UIImage>();
+        badge.Color = Style.Danger;
+        badge.CornerRadius = 18;
+        badge.OutlineColor = Style.PanelOutline;
+        badge.OutlineWidth = 2;
+        badge.RaycastTarget = false;
+        s.TextStatus = UiBuilder.FillLabel(s.StatusVehicle.Transform, "textStatus", "0", 20);
+        s.BtnWatchVideo = UiBuilder.Button(root, "btnWatchVideo", "FREE COINS", At.TopRight, new Vector2(-20, 174), new Vector2(160, 54), ButtonStyle.Go, fontSize: 20);
+
+        // The posing panel: choose a pose, preview the map.
+        s.PanelUIGPL = UiBuilder.Node(root, "panelUIGPL", At.BottomLeft, new Vector2(20, -20), new Vector2(420, 90));
+        var poseBox = UiBuilder.Panel(s.PanelUIGPL.Transform, "poseBox", At.Left, Vector2.Zero, new Vector2(330, 84), 26);
+        s.BtnPrev = UiBuilder.Button(poseBox.Transform, "btnPrev", "<", At.Left, new Vector2(8, 0), new Vector2(66, 66), ButtonStyle.Neutral, fontSize: 36);
+        s.BtnNext = UiBuilder.Button(poseBox.Transform, "btnNext", ">", At.Right, new Vector2(-8, 0), new Vector2(66, 66), ButtonStyle.Neutral, fontSize: 36);
+        s.PoseName = UiBuilder.Label(poseBox.Transform, "poseName", "STANDING", At.Center, Vector2.Zero, new Vector2(170, 50), 24);
+        s.BtnZoomOn = UiBuilder.Button(s.PanelUIGPL.Transform, "btnZoomOn", "MAP", At.Right, new Vector2(0, 0), new Vector2(80, 84), ButtonStyle.Icon, fontSize: 22);
+        s.BtnDone = UiBuilder.Button(root, "btnDone", "DONE", At.Bottom, new Vector2(0, -30), new Vector2(220, 80), ButtonStyle.Go, fontSize: 32);
+
+        // The launch: hold the button, watch the bar.
+        var barBack = UiBuilder.Node(root, "chargeBar", At.Bottom, new Vector2(0, -128), new Vector2(460, 38));
+        var back = barBack.AddComponent<UIImage>();
+        back.Color = Style.BarBack;
+        back.CornerRadius = 19;
+        back.OutlineColor = Style.PanelOutline;
+        back.OutlineWidth = 3;
+        back.RaycastTarget = false;
+        var fill = UiBuilder.Fill(barBack.Transform, "progressBar", 5).AddComponent<UIImage>();
+        fill.Color = Style.Accent;
+        fill.ColorBottom = Style.AccentBottom;
+        fill.CornerRadius = 14;
+        fill.RaycastTarget = false;
+        fill.FillAmount = 0;
+        s.ProgressBar = fill;
+        UiBuilder.Label(barBack.Transform, "chargeLabel", "POWER", At.Left, new Vector2(-96, 0), new Vector2(90, 30), 22, TextAlign.Right);
+
+        s.BtnPlay = UiBuilder.Button(root, "btnPlay", "HOLD TO LAUNCH", At.Bottom, new Vector2(0, -24), new Vector2(340, 92), ButtonStyle.Go, fontSize: 30);
+        s.BtnReset = UiBuilder.Button(root, "btnReset", "RESET", At.BottomLeft, new Vector2(20, -24), new Vector2(180, 80), ButtonStyle.Neutral, fontSize: 30);
+        s.BtnEject = UiBuilder.Button(root, "goBtnEject", "EJECT!", At.BottomRight, new Vector2(-24, -24), new Vector2(200, 92), ButtonStyle.Danger, fontSize: 34);
+
+        s.TxtCountdown = UiBuilder.Label(root, "txtCountdown", "3", At.Center, new Vector2(0, -60), new Vector2(200, 160), 120, color: Style.Coin);
+        return s;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+
+namespace Splonk.Scenes.Ui;
+
+/// <summary>Where an element hangs in its parent: the anchor point, which is also its pivot.</summary>
+public static class At
+{
+    public static readonly Vector2 TopLeft = new(0, 0);
+    public static readonly Vector2 Top = new(0.5f, 0);
+    public static readonly Vector2 TopRight = new(1, 0);
+    public static readonly Vector2 Left = new(0, 0.5f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Right = new(1, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 1);
+    public static readonly Vector2 Bottom = new(0.5f, 1);
+    public static readonly Vector2 BottomRight = new(1, 1);
+}
+
+public enum ButtonStyle { Go, Accent, Neutral, Danger, Icon }
+
+/// <summary>
+/// Builds UI objects in the game's look. Positions are offsets in reference pixels from the anchor
+/// (y down), and the anchor doubles as the pivot, so (20, 20) at the top left means 20 px in from the corner.
+/// </summary>
+public static class UiBuilder
+{
+    public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var go = scene.CreateObject(name);
+        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        return go;
+    }
+
+    public static GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = parent.GameObject.Scene.CreateObject(name, parent);
+        var el = go.AddComponent<UIElement>();
+        el.Anchor = anchor;
+        el.Pivot = anchor;
+        el.Position = position;
+        el.Size = size;
+        return go;
+    }
+
+    /// <summary>An element that fills its parent.</summary>
+    public static GameObject Fill(Transform parent, string name, float margin = 0)
+    {
+        var go = parent.GameObject.Scene.CreateObject(name, parent);
+        go.AddComponent<UIElement>().Stretch(margin);
+        return go;
+    }
+
+    public static UIImage Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius = 18)
+    {
+        var img = Node(parent, name, anchor, position, size).AddComponent<UIImage>();
+        img.Color = Style.Panel;
+        img.ColorBottom = Style.PanelBottom;
+        img.CornerRadius = radius;
+        img.OutlineColor = Style.PanelOutline;
+        img.OutlineWidth = 3;
+        img.ShadowColor = new Color(0, 0, 0, 90);
+        img.ShadowOffset = new Vector2(0, 6);
+        return img;
+    }
+
+    /// <summary>A full-screen darkening layer that also stops clicks reaching what lies beneath.</summary>
+    public static UIImage Dim(Transform parent, string name)
+    {
+        var img = Fill(parent, name).AddComponent<UIImage>();
+        img.Color = Style.Dim;
+        return img;
+    }
+
+    public static UIText Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = 28, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
+    {
+        var t = Node(parent, name, anchor, position, size).AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Align = align;
+        t.Color = color ?? Style.Text;
+        if (outline)
+        {
+            t.OutlineColor = Style.TextOutline;
+            t.OutlineWidth = MathF.Max(1.5f, fontSize / 14f);
+        }
+        return t;
+    }
+
+    /// <summary>A text that fills its parent element.</summary>
+    public static UIText FillLabel(Transform parent, string name, string text, float fontSize, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
+    {
+        var t = Fill(parent, name).AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Align = align;
+        t.Color = color ?? Style.Text;
+        if (outline)
+        {
+            t.OutlineColor = Style.TextOutline;
+            t.OutlineWidth = MathF.Max(1.5f, fontSize / 14f);
+        }
+        return t;
+    }
+
+    public static UIButton Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        ButtonStyle style = ButtonStyle.Neutral, Action? onClick = null, float fontSize = 30)
+    {
+        var go = Node(parent, name, anchor, position, size);
+        var img = go.AddComponent<UIImage>();
+        (img.Color, img.ColorBottom) = style switch
+        {
+            ButtonStyle.Go => (Style.Go, Style.GoBottom),
+            ButtonStyle.Accent => (Style.Accent, Style.AccentBottom),
+            ButtonStyle.Danger => (Style.Danger, Style.DangerBottom),
+            ButtonStyle.Icon => (Style.Panel, Style.PanelBottom),
+            _ => (Style.Neutral, Style.NeutralBottom),
+        };
+        img.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f;
+        img.OutlineColor = Style.PanelOutline;
+        img.OutlineWidth = 3;
+        img.ShadowColor = new Color(0, 0, 0, 100);
+        img.ShadowOffset = new Vector2(0, 5);
+        var button = go.AddComponent<UIButton>();
+        if (onClick is not null) button.AddClick(onClick);
+        if (label.Length > 0) FillLabel(go.Transform, "label", label, fontSize);
+        return button;
+    }
+
+    /// <summary>A vector picture fitted into a rectangle.</summary>
+    public static UIImage Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var img = Node(parent, name, anchor, position, size).AddComponent<UIImage>();
+        img.Sprite = sprite;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A coin drawn as a disc with a rim and a shine.</summary>
+    public static readonly Sprite CoinSprite = new("coin",
+        new SpritePart { Kind = ShapeKind.Circle, Radius = 1f, Fill = Style.Coin, Outline = Style.CoinOutline, OutlineWidth = 0.16f },
+        new SpritePart { Kind = ShapeKind.Circle, Radius = 0.62f, Fill = Color.Hex("#ffe27a") },
+        new SpritePart { Kind = ShapeKind.RoundedBox, Size = new Vector2(0.22f, 0.8f), Radius = 0.1f, Fill = Style.CoinOutline });
+}

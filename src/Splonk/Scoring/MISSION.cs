@@ -1,0 +1,9 @@
+namespace Splonk.Scoring;
+
+/// <summary>One mission: its text, its reward in coins and its target.</summary>
+public sealed class MISSION
+{
+    public string infoMission;
+    public int coinCompleted;
+    public int valueComplete;
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+using Splonk.Rewards;
+using Splonk.Screens;
+using Splonk.Services;
+
+namespace Splonk.Scoring;
+
+/// <summary>
+/// The result panel: title, one line per score category (line 0 is the coins earned), a reveal that
+/// runs while the game is paused, and the offer to double the coins through a rewarded video.
+/// </summary>
+public sealed class ScoreEndGame : Component
+{
+    public static ScoreEndGame instance;
+
+    public Animator anim;
+    public UIText[] TEXTS = Array.Empty<UIText>();
+    public GameObject btnGetCoin;
+    public UIText txtTitle;
+    public GameObject goPanelVe;
+    public GameObject btnX2;
+    public GameObject txtCoinbtnX2;
+
+    protected override void Start()
+    {
+        instance = this;
+        txtTitle.Text = BadLogic.fake ? "CRASH COMPLETED!" : "SPLONK COMPLETED!";
+        goPanelVe.SetActive(!BadLogic.fake);
+    }
+
+    protected override void OnEnable()
+    {
+        btnX2.SetActive(true);
+        txtCoinbtnX2.GetComponent<UIText>().Text = "+" + TEXTS[0].Text;
+    }
+
+    public void SHOW()
+    {
+        btnGetCoin.SetActive(Ads.IsRewardedVideoAvailable(Scene));
+        GameObject.SetActive(true);
+        anim.Enabled = true;
+        anim.Rebind();
+        anim.SetTrigger("show");
+    }
+
+    /// <summary>End of the reveal.</summary>
+    public void endShow()
+    {
+        anim.Enabled = false;
+        Time.TimeScale = 0;
+    }
+
+    public void btnX2Click()
+    {
+        if (Ads.IsRewardedVideoAvailable(Scene)) Ads.Find(Scene).playRewardedVdeo(2);
+    }
+
+    public void SetX2Coin()
+    {
+        var n = ParseLine0();
+        PlayerPrefs.SetInt(StoredKeys.Coin, PlayerPrefs.GetInt(StoredKeys.Coin) + n);
+        PlayerPrefs.Flush();
+        CoinManager.GetCoin();
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
+        btnX2.SetActive(false);
+        if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(ParseLine0());
+        Debug.Info("11111");
+    }
+
+    private int ParseLine0()
+        => int.TryParse(TEXTS[0].Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    public void SetScore(string[] texts)
+    {
+        for (var i = 0; i < TEXTS.Length && i < texts.Length; i++) TEXTS[i].Text = texts[i];
+    }
+}

@@ -1,0 +1,132 @@
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+using Splonk.Rewards;
+using Splonk.Screens;
+
+namespace Splonk.Scoring;
+
+/// <summary>
+/// The play scene's score keeper: sums the damage points of an attempt, and at its end turns the
+/// measurements into category lines, a total, coins (one per full 100 points) and a best score per map.
+/// </summary>
+public sealed class ScoreManager : Component
+{
+    public static ScoreManager Instance;
+
+    public ScoreEndGame _scoreUI;
+    public UIText txtScore;
+    public UIText txtBestScore;
+    public int curScore;
+    public SCORE CoinEarned = new();
+    public SCORE DamageScore = new();
+    public SCORE AirTimeScore = new();
+    public SCORE FlipScore = new();
+    public SCORE BoneBreakingScore = new();
+    public SCORE VehicleBreakingScore = new();
+    public SCORE[] SCORES;
+    public int bestScore;
+    public string[] texts;
+    public int coinEarned;
+    public int totalScore;
+
+    private string BestScoreKey => StoredKeys.BestScore(BadLogic.nameMap);
+
+    protected override void Start()
+    {
+        Instance = this;
+        SCORES = new SCORE[6];
+        bestScore = PlayerPrefs.GetInt(BestScoreKey);
+        txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
+        texts = new string[6];
+    }
+
+    public void SetScore(int score)
+    {
+        curScore += score;
+        txtScore.Text = NumberText.Int(curScore);
+    }
+
+    public void _resetScore()
+    {
+        coinEarned = 0;
+        totalScore = 0;
+        curScore = 0;
+        txtScore.Text = "0";
+    }
+
+    public bool checkScore() => curScore > 0;
+
+    public void setDameScore()
+    {
+        texts[DamageScore.index] = NumberText.Int(curScore);
+        totalScore += curScore;
+    }
+
+    public void setTimeAir(float timeAir)
+    {
+        var t = NumberText.RoundTo2(timeAir);
+        AirTimeScore.times = t;
+        var points = NumberText.RoundToEven(AirTimeScore.value * t);
+        texts[AirTimeScore.index] = NumberText.Int(points) + " (" + NumberText.Float(t) + " SECONDS)";
+        totalScore += points;
+    }
+
+    public void SetBoneBreakingScore(float time) => CountLine(BoneBreakingScore, time, " TIMES)");
+
+    public void SetFlipScore(float time) => CountLine(FlipScore, time, " FLIPS)");
+
+    public void SetBreakVehicle(float time) => CountLine(VehicleBreakingScore, time, " TIMES)");
+
+    private void CountLine(SCORE category, float amount, string unit)
+    {
+        var points = NumberText.RoundToEven(category.value * amount);
+        texts[category.index] = NumberText.Int(points) + " (" + NumberText.Float(amount) + unit;
+        totalScore += points;
+    }
+
+    public void SetScoreALL(float timeAir, float timeBone, float timeFlip, float timeVehicle)
+    {
+        setDameScore();
+        setTimeAir(timeAir);
+        SetBoneBreakingScore(timeBone);
+        SetFlipScore(timeFlip);
+        SetBreakVehicle(timeVehicle);
+        Debug.Info("fasfsafasf" + NumberText.Int(totalScore));
+        coinEarned = totalScore / 100;
+        texts[CoinEarned.index] = NumberText.Int(coinEarned);
+        CoinManager.coin += coinEarned;
+        CoinManager.UpCoin();
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
+        txtScore.Text = NumberText.Int(totalScore);
+        if (totalScore > bestScore)
+        {
+            bestScore = totalScore;
+            SaveNewBestScore();
+        }
+        setScore();
+        if (MissionControl.Instance.IsAlive()) MissionControl.Instance.SetCurValue(timeBone, timeFlip, timeAir);
+    }
+
+    public void setScore()
+    {
+        for (var i = 0; i < _scoreUI.TEXTS.Length && i < texts.Length; i++) _scoreUI.TEXTS[i].Text = texts[i] ?? "";
+    }
+
+    private void SaveNewBestScore()
+    {
+        txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
+        PlayerPrefs.SetInt(BestScoreKey, bestScore);
+        PlayerPrefs.Flush();
+    }
+
+    public void MergeScores()
+    {
+        SCORES[0] = CoinEarned;
+        SCORES[1] = DamageScore;
+        SCORES[2] = AirTimeScore;
+        SCORES[3] = FlipScore;
+        SCORES[4] = BoneBreakingScore;
+        SCORES[5] = VehicleBreakingScore;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using Splonk.Core;
+using Splonk.Engine.Input;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Timing;
+using Splonk.Engine.UI;
+using Splonk.Rewards;
+using Splonk.Scoring;
+using Splonk.Services;
+
+namespace Splonk.Screens;
+
+/// <summary>
+/// The play scene's screen: launch panel, countdown, eject button, coins, pause, the vehicle badge,
+/// the video-offer button, and the hand-over to the result panel. Its value is the order in which it
+/// flips the game-wide switches and the time scale. Its presence is also how other parts tell the
+/// play scene from the intro.
+/// </summary>
+public sealed class GUIManager : Component
+{
+    public static GUIManager Instance;
+
+    public GameObject panelUIGPL;
+    public UIText txtCountdown;
+    public PlayerControlManager ControlManager;
+    public GameObject goBtnEject;
+    public UIText txtCoinmain;
+    public MissionControl missionControl;
+    public PauseManager pauseManager;
+    public ScoreEndGame scoreEndGame;
+    public GameObject btnWatchVideo;
+    public GameObject panelWatchVideo;
+    public UIText textStatus;
+    public GameObject statusVehicle;
+    public bool modeTest;
+    public GameObject btnPause;
+    public GameObject btnVehicle;
+    public GameObject btnZoomOn;
+    public GameObject btnDone;
+    public GameObject btnNext;
+    public GameObject btnPrev;
+    public GameObject bgGO;
+    public GameObject mission;
+    public bool fake;
+
+    /// <summary>The number of locked vehicles the wallet can pay for; 0 while the scene has no garage.</summary>
+    public Func<int> vehicleStatus;
+
+    protected override void Awake()
+    {
+        CoinManager.GetCoin();
+        UpdateTextCoin();
+        BadLogic.playing = false;
+        BadLogic.pause = false;
+        checkShowButtonWathVideo();
+        fake = BadLogic.fake;
+        foreach (var go in new[] { btnVehicle, btnZoomOn, btnDone, btnNext, btnPrev, bgGO, mission })
+            go?.SetActive(!fake);
+    }
+
+    protected override void Start()
+    {
+        Instance = this;
+        _PanelUIGPLStatus(true);
+        disable_txtCountdown();
+        hideButtonEject();
+        missionControl.showMission();
+        scoreEndGame.GameObject.SetActive(false);
+        StartCoroutine(delayCheckUpdateStatusVehicle());
+    }
+
+    private IEnumerator delayCheckUpdateStatusVehicle()
+    {
+        yield return Wait.RealSeconds(1f);
+        UpdateStatusVehicle();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.E)) return;
+        showEndGame();
+        missionControl.ShowMissioEndgame();
+    }
+
+    // ---- called by other parts ----
+
+    public void _PanelUIGPLStatus(bool status) => panelUIGPL.SetActive(status);
+
+    public void _Countdown(string text)
+    {
+        if (!txtCountdown.Enabled) txtCountdown.Enabled = true;
+        txtCountdown.Text = text;
+    }
+
+    public void disable_txtCountdown()
+    {
+        if (txtCountdown.Enabled) txtCountdown.Enabled = false;
+    }
+
+    public void _reset()
+    {
+        ControlManager.click_Reset();
+        checkShowButtonWathVideo();
+    }
+
+    public void OnEndGame()
+    {
+        BadLogic.pause = true;
+        Time.TimeScale = 0;
+        showEndGame();
+        missionControl.ShowMissioEndgame();
+        ControlManager._OnEndGame();
+        btnPause.SetActive(false);
+        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+    }
+
+    public void showButtonEject() => goBtnEject.SetActive(true);
+    public void hideButtonEject() => goBtnEject.SetActive(false);
+
+    public void UpdateTextCoin() => txtCoinmain.Text = NumberText.Int(CoinManager.coin);
+
+    // ---- bound to buttons ----
+
+    public void showPause()
+    {
+        pauseManager.GameObject.SetActive(true);
+        BadLogic.pause = true;
+        Time.TimeScale = 0;
+        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+    }
+
+    public void hidePause()
+    {
+        pauseManager.GameObject.SetActive(false);
+        Time.TimeScale = 1;
+        BadLogic.pause = false;
+        Ads.Find(Scene)?.hideAdmobBanner();
+    }
+
+    public void ClickAgain()
+    {
+        PlayerControlManager.Instance.click_Reset();
+        missionControl.resetsaukhiHoanthanh();
+        missionControl.showMission();
+        scoreEndGame.GameObject.SetActive(false);
+        Time.TimeScale = 1;
+        BadLogic.pause = false;
+        checkShowButtonWathVideo();
+        btnPause.SetActive(true);
+        var ads = Ads.Find(Scene);
+        ads?.hideAdmobBanner();
+        ads?.playAdBetweenInterfaces();
+    }
+
+    public void ClickToMenu()
+    {
+        var ads = Ads.Find(Scene);
+        ads?.hideAdmobBanner();
+        ads?.playAdBetweenInterfaces();
+        Runtime.Scenes.LoadScene(0);
+    }
+
+    public void OnClick_Vehicle() { }
+
+    public void HideSelectVehicle() => UpdateStatusVehicle();
+
+    public void showWatchVideo() => panelWatchVideo?.SetActive(true);
+    public void hideWatchVideo() => panelWatchVideo?.SetActive(false);
+
+    public void showEndGame() => scoreEndGame.SHOW();
+
+    // ---- internal ----
+
+    private void checkShowButtonWathVideo()
+    {
+        if (modeTest) return;
+        ShowButtonWatchVideo(Ads.IsRewardedVideoAvailable(Scene));
+    }
+
+    private void ShowButtonWatchVideo(bool status) => btnWatchVideo?.SetActive(status);
+
+    public void UpdateStatusVehicle()
+    {
+        var n = vehicleStatus?.Invoke() ?? 0;
+        if (n <= 0)
+        {
+            statusVehicle.SetActive(false);
+            return;
+        }
+        statusVehicle.SetActive(true);
+        textStatus.Text = NumberText.Int(n);
+    }
+}

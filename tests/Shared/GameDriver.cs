@@ -1,0 +1,98 @@
+using Splonk.Core;
+using Splonk.Engine;
+using Splonk.Engine.Input;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Physics;
+using Splonk.Rewards;
+using Splonk.Scenes;
+
+namespace Splonk.Testing;
+
+/// <summary>
+/// Runs the real game headless, frame by frame, the way a player (or a script) would: press, hold,
+/// release, watch. Shared by the tests and the benchmarks.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private GameDriver(Runtime runtime) => Runtime = runtime;
+
+    public Runtime Runtime { get; }
+    public Scene Scene => Runtime.Scenes.Active!;
+    public float MaxJointGap { get; private set; }
+    public long Frame => Runtime.Time.FrameCount;
+
+    /// <summary>A fresh game, as a new process would start it, in the named scene.</summary>
+    public static GameDriver Start(string scene = PlayScene.Name, int map = 0, int seed = 1, string? prefsPath = null,
+        Action<Runtime>? beforeLoad = null, bool rethrow = true)
+    {
+        BadLogic.ResetForNewProcess();
+        CoinManager.coin = 0;
+        BadLogic.nameMap = map;
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, RethrowComponentErrors = rethrow });
+        GameScenes.Register(runtime);
+        beforeLoad?.Invoke(runtime);
+        if (!GameScenes.TryResolve(runtime, scene, out var index, out _)) throw new ArgumentException($"No scene '{scene}'.");
+        runtime.Scenes.LoadNow(index);
+        return new GameDriver(runtime);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.Frame(FrameTime);
+            MeasureJoints();
+        }
+    }
+
+    /// <summary>Steps until the condition holds, or fails after <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Press(string name) => Runtime.Queue(ScriptAction.Press, name);
+    public void Release(string name) => Runtime.Queue(ScriptAction.Release, name);
+    public void Click(string name) => Runtime.Queue(ScriptAction.Click, name);
+    public void Key(Key key) => Runtime.Input.PressKey(key);
+
+    /// <summary>Holds the launch button until the bar dwells full, then lets go: a full-charge launch.</summary>
+    public void LaunchFullCharge()
+    {
+        Press("btnPlay");
+        Step();
+        var control = PlayerControlManager.Instance;
+        StepUntil(() => control.value >= 1.05f, 600);
+        Release("btnPlay");
+        Step();
+    }
+
+    /// <summary>Presses, holds for a number of frames, releases.</summary>
+    public void LaunchAfter(int holdFrames)
+    {
+        Press("btnPlay");
+        Step(holdFrames);
+        Release("btnPlay");
+        Step();
+    }
+
+    public GameObject? Find(string name) => Scene.Find(name);
+    public T? Find<T>() where T : class => Scene.FindObjectOfType<T>();
+
+    private void MeasureJoints()
+    {
+        foreach (var hinge in Scene.FindObjectsOfType<HingeJoint2D>())
+            if (hinge.AnchorGap > MaxJointGap) MaxJointGap = hinge.AnchorGap;
+    }
+
+    public void ResetJointGap() => MaxJointGap = 0;
+
+    public void Dispose() => Runtime.Shutdown();
+}
