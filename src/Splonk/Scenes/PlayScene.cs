@@ -23,8 +23,6 @@ public static class PlayScene
     public static void Build(Scene scene)
     {
         var camera = BuildCamera(scene);
-        scene.Instantiate(MapCatalog.All[BadLogic.nameMap].Template, Vector3.Zero);
-
         var managers = scene.CreateObject("Managers");
         var slow = managers.AddComponent<SlowMotionManager>();
         slow.realtimeCDOnHit = 0.45f;
@@ -32,6 +30,7 @@ public static class PlayScene
         slow.timeScale = 1f;
 
         var hud = PlayScreen.Build(scene);
+        PlayMap.Build(scene, camera, hud);
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform);
         var result = PlayPanels.BuildResult(hud.Canvas.Transform);
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
