@@ -80,7 +80,7 @@ public static class Stickman
 
     public static Template Create(Pose pose, bool withVehicles = false) => new($"{Root} {pose.Name}", scene => Build(scene, pose, withVehicles));
 
-    private static GameObject Build(Scene scene, Pose pose, bool withVehicles)
+    public static GameObject Build(Scene scene, Pose pose, bool withVehicles)
     {
         var root = scene.CreateObject(Root);
         root.Layer = Layers.Player;
