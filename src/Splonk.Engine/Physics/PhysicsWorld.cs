@@ -47,7 +47,7 @@ public sealed class PhysicsWorld : IDisposable
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _rayCallback = OnRayHit;
-        SetIterations(velocity: 10, position: 6);
+        SetIterations(velocity: 8, position: 4);
         scene.Runtime.Collisions.Changed += OnMatrixChanged;
     }
 
@@ -55,7 +55,7 @@ public sealed class PhysicsWorld : IDisposable
     /// Sub-steps per fixed step: hard impacts stretch the joints far less. Game code still sees one
     /// step of the fixed length; a joint's force is its impulse over the whole step divided by it.
     /// </summary>
-    public int SubSteps { get; set; } = 8;
+    public int SubSteps { get; set; } = 16;
 
     public Vector2 Gravity
     {
