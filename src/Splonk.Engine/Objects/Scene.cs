@@ -44,6 +44,13 @@ public sealed class Scene
     }
 
     public GameObject Instantiate(Template template, Vector3 position, float rotation = 0, Transform? parent = null)
+        => InstantiateCore(template, position, rotation, parent);
+
+    /// <summary>Like <see cref="Instantiate"/>, but the root keeps the rotation its template built it with.</summary>
+    public GameObject InstantiateAsBuilt(Template template, Vector3 position, Transform? parent = null)
+        => InstantiateCore(template, position, null, parent);
+
+    private GameObject InstantiateCore(Template template, Vector3 position, float? rotation, Transform? parent)
     {
         var outer = _batch;
         var batch = new List<Component>();
@@ -54,7 +61,7 @@ public sealed class Scene
             root = template.Build(this);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            if (rotation is { } r) root.Transform.Rotation = r;
         }
         finally
         {
