@@ -109,10 +109,14 @@ public static class PlayPanels
         return new Result { Panel = score, Again = again, Menu = menu, X2 = x2 };
     }
 
-    /// <summary>The mission box, sliding in under the score at the top.</summary>
+    /// <summary>
+    /// The mission box, sliding in under the score at the top. It sits in a container the screen hides
+    /// in fake mode, so showing the box there never brings it back.
+    /// </summary>
     public static MissionManager BuildMissionBox(Transform canvas)
     {
-        var box = UiBuilder.Panel(canvas, "mission", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
+        var container = UiBuilder.Fill(canvas, "mission");
+        var box = UiBuilder.Panel(container.Transform, "missionBox", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
         var go = box.GameObject;
         UiBuilder.Label(box.Transform, "missionTitle", "MISSION", At.TopLeft, new Vector2(18, 8), new Vector2(200, 28), 20, TextAlign.Left, Style.Accent);
         var info = UiBuilder.Label(box.Transform, "txtInfoMission", "", At.BottomLeft, new Vector2(18, -10), new Vector2(330, 48), 26, TextAlign.Left);

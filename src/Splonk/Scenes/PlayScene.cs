@@ -83,7 +83,7 @@ public static class PlayScene
         gui.btnNext = hud.BtnNext.GameObject;
         gui.btnPrev = hud.BtnPrev.GameObject;
         gui.bgGO = hud.TopBar;
-        gui.mission = mission.GameObject;
+        gui.mission = mission.Transform.Parent!.GameObject;
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
