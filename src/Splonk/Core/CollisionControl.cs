@@ -109,10 +109,15 @@ public sealed class CollisionControl : Component, ICollisionEnter2D
         hingeJoint2D.UseLimits = true;
     }
 
+    private static readonly Wait TenthOfASecond = Wait.Seconds(0.1f);
+    private static readonly Wait OneSecond = Wait.Seconds(1f);
+    private Func<float> _jointForce;
+
     public void OnCollisionEnter2D(Collision2D collision)
     {
         var point = collision.ContactCount > 0 ? collision.GetContact(0) : Transform.Position2D;
-        TakeImpact(collision.GameObject, point, () => hingeJoint2D is null ? 0f : hingeJoint2D.ReactionForce.Length());
+        _jointForce ??= () => hingeJoint2D is null ? 0f : hingeJoint2D.ReactionForce.Length();
+        TakeImpact(collision.GameObject, point, _jointForce);
     }
 
     /// <summary>
@@ -160,11 +165,11 @@ public sealed class CollisionControl : Component, ICollisionEnter2D
         colorStatus = colorStatus.WithAlpha(a);
         sprStatus.Color = colorStatus;
         if (showbone) sprHit.Enabled = true;
-        yield return Wait.Seconds(0.1f);
+        yield return TenthOfASecond;
 
         colorStatus = colorStatus.WithAlpha((byte)(colorStatus.A >> 1));
         sprStatus.Color = colorStatus;
-        yield return Wait.Seconds(0.1f);
+        yield return TenthOfASecond;
 
         colorStatus = colorStatus.WithAlpha((byte)0);
         sprStatus.Color = colorStatus;
@@ -188,7 +193,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D
 
     private IEnumerator EndShowBoneAll()
     {
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         blockdame = false;
         sprHit.Enabled = false;
         colorStatus = colorStatus.WithAlpha((byte)0);
