@@ -215,3 +215,20 @@ public class AttemptLoopTests
         }
     }
 }
+
+public class TestKeyTests
+{
+    [Fact]
+    public void The_E_key_shows_the_result_and_mission_box_and_nothing_else()
+    {
+        using var d = GameDriver.Start();
+        d.Step(2);
+        d.Key(Splonk.Engine.Input.Key.E);
+        d.Step();
+        Assert.True(d.Find("scoreEndGame") is { ActiveSelf: true });
+        Assert.True(d.Find("missionBox") is { ActiveSelf: true });
+        Assert.False(BadLogic.pause);
+        Assert.Equal(1f, d.Runtime.Time.TimeScale);
+        Assert.True(d.Find("btnPause") is { ActiveSelf: true });
+    }
+}
