@@ -36,12 +36,12 @@ public static class Poses
         {
             ["head"] = 8, ["arm_A"] = 160, ["arm_A (1)"] = 10, ["arm_B"] = 150, ["arm_B (1)"] = 15,
             ["leg_A"] = 4, ["leg_B"] = -2, ["leg_A (1)"] = -4, ["foot_A"] = 20, ["foot_B"] = 22,
-        }), "LYING", -6, FullPower * 1.08f, new Vector2(0.01f, 0)),
+        }), "LYING", -6, FullPower * 1.2f, new Vector2(0.01f, 0)),
         new(new Pose("DIVE", -50, new Dictionary<string, float>
         {
             ["head"] = 10, ["spine (2)"] = 5, ["arm_A"] = 168, ["arm_A (1)"] = 4, ["arm_B"] = 160, ["arm_B (1)"] = 8,
             ["leg_A"] = -8, ["leg_A (1)"] = -12, ["leg_B"] = -14, ["leg_B (1)"] = -6,
-        }), "DIVING", 10, FullPower * 1.12f, new Vector2(0.015f, 0)),
+        }), "DIVING", 10, FullPower * 1.3f, new Vector2(0.015f, 0)),
     };
 
     /// <summary>The one pose of fake mode.</summary>
