@@ -196,38 +196,35 @@ public sealed class Scene
         }
     }
 
-    internal void RunFixedUpdate()
-    {
-        var count = _components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _components[i];
-            if (!c.Flags.FixedUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Runtime.ReportComponentError(e, c); }
-        }
-    }
+    internal void RunFixedUpdate() => RunPass(Pass.FixedUpdate);
+    internal void RunUpdate() => RunPass(Pass.Update);
+    internal void RunLateUpdate() => RunPass(Pass.LateUpdate);
 
-    internal void RunUpdate()
-    {
-        var count = _components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _components[i];
-            if (!c.Flags.Update || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(); }
-            catch (Exception e) { Runtime.ReportComponentError(e, c); }
-        }
-    }
+    private enum Pass { FixedUpdate, Update, LateUpdate }
 
-    internal void RunLateUpdate()
+    /// <summary>Runs one pass over the components there were when it began; later ones wait for the next.</summary>
+    private void RunPass(Pass pass)
     {
         var count = _components.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (!c.Flags.LateUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(); }
+            var overrides = pass switch
+            {
+                Pass.FixedUpdate => c.Flags.FixedUpdate,
+                Pass.Update => c.Flags.Update,
+                _ => c.Flags.LateUpdate,
+            };
+            if (!overrides || !c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.FixedUpdate: c.FixedUpdate(); break;
+                    case Pass.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
             catch (Exception e) { Runtime.ReportComponentError(e, c); }
         }
     }
