@@ -43,7 +43,11 @@ public sealed class Scene
         return go;
     }
 
-    public GameObject Instantiate(Template template, Vector3 position, float rotation = 0, Transform? parent = null)
+    /// <summary>
+    /// Builds a copy of the template with its root at <paramref name="position"/>; a rotation given
+    /// replaces the one the template built its root with.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, float? rotation = null, Transform? parent = null)
     {
         var outer = _batch;
         var batch = new List<Component>();
@@ -54,7 +58,7 @@ public sealed class Scene
             root = template.Build(this);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            if (rotation is { } r) root.Transform.Rotation = r;
         }
         finally
         {

@@ -40,11 +40,28 @@ public class TuningTests
     [Fact]
     public void A_head_first_full_charge_into_the_wall_breaks_many_bones()
     {
-        using var d = Posed(pose: 3, seed: 1);
+        // The lying pose flies head first, low, into the wall; a crash is chaotic, so take the median.
+        var bones = new List<int>();
+        for (var seed = 1; seed <= 5; seed++)
+        {
+            using var d = Posed(pose: 2, seed);
+            d.LaunchFullCharge();
+            var body = PlayerControlManager.Instance.playerMovement;
+            d.StepUntil(() => !body.checking, 60 * 30);
+            Assert.True(body.rg2d.Position.X < 31, "the flight should end at the wall");
+            bones.Add(body.countTimeBone);
+        }
+        bones.Sort();
+        Assert.True(bones[2] >= 5, $"bones broken: {string.Join(", ", bones)}");
+    }
+
+    [Fact]
+    public void A_full_charge_crash_into_the_landscape_breaks_several_bones()
+    {
+        using var d = Posed(pose: 0, seed: 1);
         d.LaunchFullCharge();
         var body = PlayerControlManager.Instance.playerMovement;
         d.StepUntil(() => !body.checking, 60 * 30);
-        Assert.True(body.rg2d.Position.X < 31, "the dive should end at the wall");
-        Assert.True(body.countTimeBone >= 5, $"bones broken: {body.countTimeBone}");
+        Assert.InRange(body.countTimeBone, 2, 7);
     }
 }

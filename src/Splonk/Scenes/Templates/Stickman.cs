@@ -109,7 +109,7 @@ public static class Stickman
             var (position, rotation) = placed[limb.Name];
             var go = scene.CreateObject(limb.Name, root.Transform);
             go.Layer = Layers.Player;
-            go.Transform.LocalPosition = new Vector3(position, 0);
+            go.Transform.LocalPosition = new Vector3(Angles.Rotate(position, -pose.RootRotation), 0);
             go.Transform.LocalRotation = rotation - pose.RootRotation;
 
             var rb = go.AddComponent<Rigidbody2D>();
