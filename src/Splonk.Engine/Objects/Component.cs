@@ -72,11 +72,8 @@ public abstract class Component
     public void StopCoroutine(Coroutine? routine) => Scene.Coroutines.Stop(routine);
     public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
 
-    public GameObject Instantiate(Template template, Vector3 position, float rotation = 0, Transform? parent = null)
+    public GameObject Instantiate(Template template, Vector3 position, float? rotation = null, Transform? parent = null)
         => Scene.Instantiate(template, position, rotation, parent);
-
-    public GameObject InstantiateAsBuilt(Template template, Vector3 position, Transform? parent = null)
-        => Scene.InstantiateAsBuilt(template, position, parent);
 
     public static void Destroy(GameObject? gameObject) => gameObject?.Scene.Destroy(gameObject);
     public static void Destroy(Component? component) => component?.GameObject.Scene.DestroyComponent(component);

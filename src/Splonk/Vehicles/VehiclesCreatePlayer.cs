@@ -12,5 +12,5 @@ public sealed class VehiclesCreatePlayer : Component
     public Transform[] posSpawn = Array.Empty<Transform>();
 
     /// <summary>A copy of template <paramref name="index"/> at its spawn point, turned as its template turns it.</summary>
-    public GameObject _Player(int index) => InstantiateAsBuilt(_PlayerPref[index], posSpawn[index].Position);
+    public GameObject _Player(int index) => Instantiate(_PlayerPref[index], posSpawn[index].Position);
 }
