@@ -201,7 +201,7 @@ public sealed class WheelJoint2D : Joint2D
     /// <summary>Degrees per second of the wheel relative to the chassis; positive is clockwise.</summary>
     public float JointSpeed => Joint is WheelJoint w && w.World is not null ? -w.JointSpeed * Angles.Rad2Deg : 0f;
 
-    /// <summary>How far the wheel has moved along its suspension axis: the spring's travel, not a fault.</summary>
+    /// <summary>How far the wheel has risen into the body along its axis (negative: hanging lower): the spring's travel, not a fault.</summary>
     public float Travel => Joint is WheelJoint w && w.World is not null ? Vector2.Dot(AnchorOffset, AxisNow(w)) : 0f;
 
     /// <summary>Only drift across the axis counts: along it the wheel is free to move on its spring.</summary>

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<ContactEvent> _stayBuffer = new();
     private readonly List<Action> _deferred = new();
     private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly QueryReportFixtureDelegate _overlapCallback;
     private SolverIterations _iterations;
     private bool _orderDirty;
     private int _nextOrder;
@@ -47,6 +48,7 @@ public sealed class PhysicsWorld : IDisposable
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _rayCallback = OnRayHit;
+        _overlapCallback = OnOverlapCandidate;
         SetIterations(velocity: 8, position: 4);
         scene.Runtime.Collisions.Changed += OnMatrixChanged;
     }
@@ -400,6 +402,46 @@ public sealed class PhysicsWorld : IDisposable
         _rayNormal = normal;
         _rayFraction = fraction;
         return fraction; // clip: Aether reports hits in any order, this keeps the nearest
+    }
+
+    private Body? _overlapBody;
+    private Fixture? _overlapFixture;
+    private int _overlapMask;
+    private bool _overlapFound;
+
+    /// <summary>
+    /// True when a solid collider of the body overlaps a solid collider on one of the mask's layers,
+    /// whether or not those layers collide: a contact only exists for pairs that do.
+    /// </summary>
+    internal bool Overlaps(Rigidbody2D rb, int layerMask)
+    {
+        if (rb.Body is not { Enabled: true } body) return false;
+        _overlapBody = body;
+        _overlapMask = layerMask;
+        _overlapFound = false;
+        body.GetTransform(out var transform);
+        foreach (var fixture in body.FixtureList)
+        {
+            if (fixture.IsSensor) continue;
+            _overlapFixture = fixture;
+            // Computed afresh: a fixture's own stored box is not kept up to date by Aether.
+            fixture.Shape.ComputeAABB(out var box, ref transform, 0);
+            _world.QueryAABB(_overlapCallback, ref box);
+            if (_overlapFound) break;
+        }
+        _overlapBody = null;
+        _overlapFixture = null;
+        return _overlapFound;
+    }
+
+    private bool OnOverlapCandidate(Fixture other)
+    {
+        if (other.Body == _overlapBody || other.IsSensor || other.Tag is not Collider2D c || c.IsDestroyed) return true;
+        if ((_overlapMask & (1 << c.GameObject.Layer)) == 0) return true;
+        _overlapBody!.GetTransform(out var a);
+        other.Body.GetTransform(out var b);
+        _overlapFound = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_overlapFixture!.Shape, 0, other.Shape, 0, ref a, ref b);
+        return !_overlapFound;
     }
 
     // ---- bookkeeping used by the components ----

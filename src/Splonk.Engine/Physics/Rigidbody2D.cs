@@ -105,6 +105,9 @@ public sealed class Rigidbody2D : Component, IParentChangeListener
         if (Body is not null && Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) Body.ApplyLinearImpulse(ToAether(impulse));
     }
 
+    /// <summary>True when a solid collider of this body overlaps one on the mask's layers, even layers it ignores.</summary>
+    public bool OverlapsLayers(int layerMask) => Physics.Overlaps(this, layerMask);
+
     /// <summary>True when any collider of this body touches a collider on one of the mask's layers.</summary>
     public bool IsTouchingLayers(int layerMask)
     {

@@ -216,7 +216,20 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
 
         if (ignore_) return;
         // Collisions stay on until the first touch; from then on rider and vehicle pass through each other.
-        ignore_Collision(rg2d.IsTouchingLayers(1 << maskPlayer));
+        ignore_Collision(rg2d.IsTouchingLayers(1 << maskPlayer) || OverlapsRider());
+    }
+
+    /// <summary>
+    /// A contact needs a physics step with collisions on; shapes that already overlap count at once, so
+    /// a rider still tangled in the vehicle (its wheels and parts too) is not shoved out of it.
+    /// </summary>
+    private bool OverlapsRider()
+    {
+        var mask = 1 << maskPlayer;
+        if (rg2d.OverlapsLayers(mask)) return true;
+        foreach (var part in wheelScripts)
+            if (part.IsAlive() && part.GetComponent<Rigidbody2D>() is { } body && body.OverlapsLayers(mask)) return true;
+        return false;
     }
 
     public void OnCollisionEnter2D(Collision2D collision)
