@@ -33,7 +33,7 @@ public sealed class GameDriver : IDisposable
         var runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, RethrowComponentErrors = rethrow });
         GameScenes.Register(runtime);
         beforeLoad?.Invoke(runtime);
-        if (!GameScenes.TryResolve(runtime, scene, out var index, out _)) throw new ArgumentException($"No scene '{scene}'.");
+        if (!GameScenes.TryResolve(runtime, scene, out var index)) throw new ArgumentException($"No scene '{scene}'.");
         runtime.Scenes.LoadNow(index);
         return new GameDriver(runtime);
     }
