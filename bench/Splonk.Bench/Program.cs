@@ -1,7 +1,18 @@
-if (args.Length > 0 && args[0] == "probe")
+// Benchmarks print "name: value unit" lines; "probe" and "softfall" are tuning aids.
+switch (args.FirstOrDefault() ?? "all")
 {
-    for (var p = 0; p < 4; p++) Probe.Run(p, full: true);
-    for (var p = 0; p < 4; p++) Probe.Run(p, full: false);
-    return;
+    case "probe":
+        for (var p = 0; p < 4; p++) Probe.Run(p, full: true);
+        for (var p = 0; p < 4; p++) Probe.Run(p, full: false);
+        break;
+    case "softfall":
+        SoftFall.Run();
+        break;
+    case "all":
+        AttemptBenchmark.Run();
+        break;
+    default:
+        Console.Error.WriteLine("usage: Splonk.Bench [all | probe | softfall]");
+        return 2;
 }
-Console.WriteLine("usage: probe");
+return 0;

@@ -86,7 +86,7 @@ public sealed class GameDriver : IDisposable
     public GameObject? Find(string name) => Scene.Find(name);
     public T? Find<T>() where T : class => Scene.FindObjectOfType<T>();
 
-    private void MeasureJoints()
+    public void MeasureJoints()
     {
         foreach (var hinge in Scene.FindObjectsOfType<HingeJoint2D>())
             if (hinge.AnchorGap > MaxJointGap) MaxJointGap = hinge.AnchorGap;

@@ -26,6 +26,9 @@ public sealed class CameraFollow : Component
 
     public int TargetCount => _targets.Count;
 
+    /// <summary>The first live target, or null.</summary>
+    public Transform? FirstTarget => _targets.Count > 0 && !_targets[0].Transform.GameObject.IsDestroyed ? _targets[0].Transform : null;
+
     public void AddCameraTarget(Transform target, float influenceH = 1f, float influenceV = 1f, float blendInDuration = 0f, Vector2 offset = default)
         => _targets.Add(new Target { Transform = target, InfluenceH = influenceH, InfluenceV = influenceV, BlendIn = blendInDuration, Offset = offset });
 

@@ -34,7 +34,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         runtime.Device.CanOpenUrls = true;
-        using var backend = new RaylibBackend();
+        var backend = new RaylibBackend();
         try
         {
             for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames is null || frame < options.Frames); frame++)
@@ -54,6 +54,7 @@ public static class WindowHost
         finally
         {
             runtime.Shutdown();
+            backend.Dispose(); // fonts go before the window: unloading them after it crashes
             Raylib.CloseWindow();
         }
         return true;

@@ -64,6 +64,10 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     public int BodyCount => _world.BodyList.Count;
+
+    /// <summary>Time and managed bytes spent inside Aether's own steps since the world was made (diagnostics).</summary>
+    public long AetherStepTicks { get; private set; }
+    public long AetherStepAllocatedBytes { get; private set; }
     public int JointCount => _world.JointList.Count;
 
     internal LayerTable Layers => _scene.Runtime.Layers;
@@ -120,7 +124,11 @@ public sealed class PhysicsWorld : IDisposable
                 rb.ApplyPendingForces();
                 ApplyGravityScale(rb);
             }
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(h, ref _iterations);
+            AetherStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             _world.ClearForces();
             foreach (var j in _joints) j.AccumulateImpulse(1f / h, h);
         }

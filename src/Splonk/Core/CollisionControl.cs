@@ -109,31 +109,48 @@ public sealed class CollisionControl : Component, ICollisionEnter2D
         hingeJoint2D.UseLimits = true;
     }
 
+    private static readonly Wait TenthOfASecond = Wait.Seconds(0.1f);
+    private static readonly Wait OneSecond = Wait.Seconds(1f);
+    private Func<float> _jointForce;
+
     public void OnCollisionEnter2D(Collision2D collision)
     {
+        var point = collision.ContactCount > 0 ? collision.GetContact(0) : Transform.Position2D;
+        _jointForce ??= () => hingeJoint2D is null ? 0f : hingeJoint2D.ReactionForce.Length();
+        TakeImpact(collision.GameObject, point, _jointForce);
+    }
+
+    /// <summary>
+    /// A contact with <paramref name="other"/> begins: judge it by the joint force, which is only read
+    /// once the contact is known to count.
+    /// </summary>
+    public void TakeImpact(GameObject other, System.Numerics.Vector2 point, Func<float> jointForce)
+    {
         if (!movement.dame) return;
-        if (collision.GameObject.Layer == Runtime.Layers.NameToLayer(PlayerLayer)) return;
+        if (other.Layer == Runtime.Layers.NameToLayer(PlayerLayer)) return;
         if (blockdame) return;
         blockdame = true;
 
-        var f = hingeJoint2D is null ? 0f : hingeJoint2D.ReactionForce.Length();
-        int a;
-        if (f < maxForce)
-        {
-            a = (int)(f / maxForce * 255f);
-            if (f > 200f && !intro) ScoreManager.Instance.SetScore((int)(f * 0.1f));
-        }
-        else
-        {
-            a = 255;
-            if (!intro) ScoreManager.Instance.SetScore((int)(f * 0.2f));
-        }
+        var f = jointForce();
+        var (a, points) = Judge(f, maxForce);
+        var scores = f >= maxForce || f > 200f;
+        if (scores && !intro) ScoreManager.Instance.SetScore(points);
         lastImpactForce = f;
         lastImpactValue = a;
 
         if (f > 1_000_000f) movement.showBoneALL();
         showbone = a > 219;
         if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
+    }
+
+    /// <summary>
+    /// The impact value (0..255, the tint's alpha) and the points of a joint force against a limb's
+    /// maxForce: nothing up to 200 N, 10 % of the force above it, 20 % from maxForce on.
+    /// </summary>
+    public static (int Value, int Points) Judge(float f, float maxForce)
+    {
+        if (f < maxForce) return ((int)(f / maxForce * 255f), f > 200f ? (int)(f * 0.1f) : 0);
+        return (255, (int)(f * 0.2f));
     }
 
     private IEnumerator TintFade(byte a)
@@ -148,11 +165,11 @@ public sealed class CollisionControl : Component, ICollisionEnter2D
         colorStatus = colorStatus.WithAlpha(a);
         sprStatus.Color = colorStatus;
         if (showbone) sprHit.Enabled = true;
-        yield return Wait.Seconds(0.1f);
+        yield return TenthOfASecond;
 
         colorStatus = colorStatus.WithAlpha((byte)(colorStatus.A >> 1));
         sprStatus.Color = colorStatus;
-        yield return Wait.Seconds(0.1f);
+        yield return TenthOfASecond;
 
         colorStatus = colorStatus.WithAlpha((byte)0);
         sprStatus.Color = colorStatus;
@@ -176,7 +193,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D
 
     private IEnumerator EndShowBoneAll()
     {
-        yield return Wait.Seconds(1f);
+        yield return OneSecond;
         blockdame = false;
         sprHit.Enabled = false;
         colorStatus = colorStatus.WithAlpha((byte)0);

@@ -12,6 +12,9 @@ namespace Splonk.Scenes;
 public static class PlayPanels
 {
     /// <summary>Category lines of the result panel, by line: the label and the score keeper's index.</summary>
+    /// <summary>Height of the screen's top bar (score, best score, coins), which panels leave uncovered.</summary>
+    public const float TopBarHeight = 112;
+
     public static readonly (string Label, int Index)[] ResultLines =
     {
         ("COINS", 0), ("DAMAGE", 1), ("AIR TIME", 2), ("FLIPS", 3), ("BONES BROKEN", 4), ("VEHICLE BREAKS", 5),
@@ -46,17 +49,21 @@ public static class PlayPanels
     {
         var dim = UiBuilder.Dim(canvas, "scoreEndGame");
         dim.Color = new Color(11, 16, 32, 150);
+        // The top bar stays clear: the total, the best score and the coins read above the panel.
+        var dimRect = dim.GameObject.GetComponent<UIElement>()!;
+        dimRect.Position = new Vector2(0, TopBarHeight / 2);
+        dimRect.Size = new Vector2(0, -TopBarHeight);
         var go = dim.GameObject;
-        var panel = UiBuilder.Panel(dim.Transform, "resultBox", At.Center, new Vector2(0, 40), new Vector2(620, 540), 30);
+        var panel = UiBuilder.Panel(dim.Transform, "resultBox", At.Top, new Vector2(0, 10), new Vector2(620, 482), 30);
         var title = UiBuilder.Label(panel.Transform, "txtTitle", "SPLONK COMPLETED!", At.Top, new Vector2(0, 18), new Vector2(580, 70), 48, color: Style.Coin);
 
         var texts = new UIText[ResultLines.Length];
         var rows = new UIElement[ResultLines.Length];
-        var lineTop = 100f;
+        var lineTop = 92f;
         for (var i = 0; i < ResultLines.Length; i++)
         {
             var (label, index) = ResultLines[i];
-            var row = UiBuilder.Node(panel.Transform, "line " + label, At.Top, new Vector2(0, lineTop + i * 50), new Vector2(540, 44));
+            var row = UiBuilder.Node(panel.Transform, "line " + label, At.Top, new Vector2(0, lineTop + i * 46), new Vector2(540, 42));
             var rowBack = row.AddComponent<UIImage>();
             rowBack.Color = i == 0 ? new Color(255, 210, 63, 50) : new Color(255, 255, 255, i % 2 == 0 ? (byte)18 : (byte)8);
             rowBack.CornerRadius = 12;
@@ -66,14 +73,14 @@ public static class PlayPanels
             rows[i] = row.GetComponent<UIElement>()!;
         }
 
-        var goPanelVe = UiBuilder.Node(panel.Transform, "goPanelVe", At.Bottom, new Vector2(0, -112), new Vector2(560, 70));
+        var goPanelVe = UiBuilder.Node(panel.Transform, "goPanelVe", At.Bottom, new Vector2(0, -104), new Vector2(560, 66));
         var btnGetCoin = UiBuilder.Node(goPanelVe.Transform, "btnGetCoin", At.Center, Vector2.Zero, new Vector2(300, 70));
         var x2 = UiBuilder.Button(btnGetCoin.Transform, "btnX2", "", At.Center, Vector2.Zero, new Vector2(300, 66), ButtonStyle.Accent);
         var caption = UiBuilder.FillLabel(x2.Transform, "txtCoinbtnX2", "+0", 28);
         UiBuilder.Label(x2.Transform, "x2Tag", "x2 VIDEO", At.Left, new Vector2(12, 0), new Vector2(110, 40), 18, TextAlign.Left);
 
-        var again = UiBuilder.Button(panel.Transform, "btnAgain", "PLAY AGAIN", At.BottomRight, new Vector2(-30, -24), new Vector2(260, 76), ButtonStyle.Go);
-        var menu = UiBuilder.Button(panel.Transform, "btnMenu", "MENU", At.BottomLeft, new Vector2(30, -24), new Vector2(200, 76), ButtonStyle.Neutral);
+        var again = UiBuilder.Button(panel.Transform, "btnAgain", "PLAY AGAIN", At.BottomRight, new Vector2(-30, -22), new Vector2(260, 72), ButtonStyle.Go);
+        var menu = UiBuilder.Button(panel.Transform, "btnMenu", "MENU", At.BottomLeft, new Vector2(30, -22), new Vector2(200, 72), ButtonStyle.Neutral);
 
         var anim = go.AddComponent<Animator>();
         anim.UseRealTime = true;
@@ -109,16 +116,20 @@ public static class PlayPanels
         return new Result { Panel = score, Again = again, Menu = menu, X2 = x2 };
     }
 
-    /// <summary>The mission box, sliding in under the score at the top.</summary>
+    /// <summary>
+    /// The mission box, sliding in under the score at the top. It sits in a container the screen hides
+    /// in fake mode, so showing the box there never brings it back.
+    /// </summary>
     public static MissionManager BuildMissionBox(Transform canvas)
     {
-        var box = UiBuilder.Panel(canvas, "mission", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
+        var container = UiBuilder.Fill(canvas, "mission");
+        var box = UiBuilder.Panel(container.Transform, "missionBox", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
         var go = box.GameObject;
-        UiBuilder.Label(box.Transform, "missionTitle", "MISSION", At.TopLeft, new Vector2(18, 8), new Vector2(200, 28), 20, TextAlign.Left, Style.Accent);
-        var info = UiBuilder.Label(box.Transform, "txtInfoMission", "", At.BottomLeft, new Vector2(18, -10), new Vector2(330, 48), 26, TextAlign.Left);
-        var progress = UiBuilder.Label(box.Transform, "txtStatic", "", At.Right, new Vector2(-150, 0), new Vector2(120, 48), 26, TextAlign.Right);
-        UiBuilder.Picture(box.Transform, "rewardCoin", UiBuilder.CoinSprite, At.Right, new Vector2(-100, 0), new Vector2(34, 34));
-        var reward = UiBuilder.Label(box.Transform, "txtCoinCompleted", "", At.Right, new Vector2(-14, 0), new Vector2(82, 48), 26, TextAlign.Left, Style.Coin);
+        UiBuilder.Label(box.Transform, "missionTitle", "MISSION", At.TopLeft, new Vector2(18, 8), new Vector2(200, 30), 20, TextAlign.Left, Style.Accent);
+        UiBuilder.Picture(box.Transform, "rewardCoin", UiBuilder.CoinSprite, At.TopRight, new Vector2(-104, 8), new Vector2(28, 28));
+        var reward = UiBuilder.Label(box.Transform, "txtCoinCompleted", "", At.TopRight, new Vector2(-16, 6), new Vector2(84, 32), 24, TextAlign.Left, Style.Coin);
+        var info = UiBuilder.Label(box.Transform, "txtInfoMission", "", At.BottomLeft, new Vector2(18, -10), new Vector2(410, 44), 25, TextAlign.Left);
+        var progress = UiBuilder.Label(box.Transform, "txtStatic", "", At.BottomRight, new Vector2(-18, -10), new Vector2(120, 44), 25, TextAlign.Right);
 
         var man = go.AddComponent<MissionManager>();
         man.txtInfoMission = info;
@@ -135,7 +146,7 @@ public static class PlayPanels
             new AnimationTrack(el, AnimatedProperty.Alpha, (0, 1), (0.3f, 0))).OnEnd(man.eventAimHide));
         // At the end of an attempt the box sits under the result panel.
         anim.AddTrigger("showend", new AnimationClip("showend", 0.45f,
-            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, 760), (0.45f, 540)) { Ease = Ease.CubeOut },
+            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, 720), (0.45f, 496)) { Ease = Ease.CubeOut },
             new AnimationTrack(el, AnimatedProperty.Alpha, (0, 0), (0.3f, 1))).OnEnd(man._disableAnim));
         man.animator = anim;
         return man;

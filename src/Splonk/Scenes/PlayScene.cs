@@ -31,8 +31,8 @@ public static class PlayScene
 
         var hud = PlayScreen.Build(scene);
         var maps = PlayMap.Build(scene);
-        var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform);
         var result = PlayPanels.BuildResult(hud.Canvas.Transform);
+        var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
         PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
 
@@ -84,7 +84,7 @@ public static class PlayScene
         gui.btnNext = hud.BtnNext.GameObject;
         gui.btnPrev = hud.BtnPrev.GameObject;
         gui.bgGO = hud.TopBar;
-        gui.mission = mission.GameObject;
+        gui.mission = mission.Transform.Parent!.GameObject;
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
@@ -114,12 +114,16 @@ public static class PlayScene
         var go = scene.CreateObject("Main Camera");
         go.Transform.Position = new Vector3(4, 6, -10);
         var camera = go.AddComponent<Camera>();
-        camera.OrthographicSize = 7.5f;
+        camera.OrthographicSize = 6f;
         camera.BackgroundColor = Style.SkyTop;
         camera.BackgroundColorBottom = Style.SkyBottom;
         var follow = go.AddComponent<CameraFollow>();
         follow.Smoothness = 0.16f;
-        follow.Offset = new Vector2(3.5f, 1.2f);
+        follow.Offset = new Vector2(3f, 1f);
+        var zoom = go.AddComponent<CameraSpeedZoom>();
+        zoom.camera = camera;
+        zoom.follow = follow;
+        camera.OrthographicSize = zoom.sizeAtRest;
         return follow;
     }
 }

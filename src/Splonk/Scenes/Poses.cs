@@ -24,7 +24,7 @@ public static class Poses
     {
         new(new Pose("STAND", 0, new Dictionary<string, float>
         {
-            ["arm_A"] = 20, ["arm_A (1)"] = 25, ["arm_B"] = -15, ["arm_B (1)"] = 20,
+            ["arm_A"] = 20, ["arm_A (1)"] = 25, ["arm_B"] = 12, ["arm_B (1)"] = 18,
             ["leg_A"] = 6, ["leg_A (1)"] = -6, ["leg_B"] = -6, ["leg_B (1)"] = -4,
         }), "STANDING", 48, FullPower, new Vector2(0, -0.02f)),
         new(new Pose("SIT", 0, new Dictionary<string, float>

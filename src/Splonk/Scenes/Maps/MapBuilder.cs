@@ -68,6 +68,14 @@ public sealed class MapBuilder
         return go;
     }
 
+    /// <summary>A slope from a to b with solid ground filled in beneath it, down to <paramref name="bottom"/>.</summary>
+    public GameObject Hill(Vector2 a, Vector2 b, float bottom, Material? material = null)
+    {
+        material ??= Material.Grass;
+        Polygon(new[] { a, b, new Vector2(b.X, bottom), new Vector2(a.X, bottom) }, material with { Top = null });
+        return Slope(a, b, 1.2f, material);
+    }
+
     /// <summary>A solid wedge or any convex shape of up to eight points.</summary>
     public GameObject Polygon(Vector2[] points, Material? material = null)
     {

@@ -18,27 +18,27 @@ public static class TestMap
         var m = new MapBuilder(scene, "Map TEST");
         LaunchTower.Build(m);
 
-        m.Slope(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, 0));
-        m.Block(12, -5, 16, 0);
-        m.Block(16, -5, 18, 0.8f);
-        m.Block(18, -5, 20, 1.6f);
+        m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, 0), -12);
+        m.Block(12, -12, 16, 0);
+        m.Block(16, -12, 18, 0.8f);
+        m.Block(18, -12, 20, 1.6f);
         // The pit: stone walls, a floor far below.
-        m.Block(20, -8, 27, -5, Material.Stone);
-        m.Block(20, -8, 20.4f, 1.6f, Material.Stone, walkable: false);
-        m.Block(26.6f, -8, 27, 0, Material.Stone, walkable: false);
-        m.Block(27, -5, 30, 0);
+        m.Block(20, -12, 27, -5, Material.Stone);
+        m.Block(20, -12, 20.4f, 1.6f, Material.Stone, walkable: false);
+        m.Block(26.6f, -12, 27, 0, Material.Stone, walkable: false);
+        m.Block(27, -12, 30, 0);
         // The wall: a low dive smashes into it, a high arc sails over.
-        m.Block(30, -5, 31.6f, 9, Material.Stone);
-        m.Block(31.6f, -5, 62, 0);
+        m.Block(30, -12, 31.6f, 9, Material.Stone);
+        m.Block(31.6f, -12, 62, 0);
         m.Polygon(new Vector2[] { new(44, 0), new(47, 0), new(47, 1.4f) }, Material.Wood);
         m.Block(47, 0, 48.5f, 1.4f, Material.Wood);
         m.Ball(new Vector2(53, 1.4f), 1.4f);
         // A drop, then the climb to the end.
-        m.Block(62, -6, 76, -3);
-        m.Slope(new Vector2(76, -3), new Vector2(86, 3));
-        m.Block(86, -6, 96, 3);
-        m.Block(96, -6, 97.5f, 22, Material.Stone, walkable: false);
-        m.Block(-20, -14, 110, -10, Material.Stone, walkable: false);
+        m.Block(62, -12, 76, -3);
+        m.Hill(new Vector2(76, -3), new Vector2(86, 3), -12);
+        m.Block(86, -12, 96, 3);
+        m.Block(96, -12, 97.5f, 22, Material.Stone, walkable: false);
+        m.Block(-20, -16, 110, -12, Material.Stone, walkable: false);
 
         m.Zone(PlayerMovement.CheckEndTag, new Vector2(52, 0), new Vector2(92, 16));
         m.Scenery("flag", new Vector2(92, 3), Scenery.Flag(Style.Danger), -20);
@@ -55,7 +55,7 @@ public static class LaunchTower
 
     public static void Build(MapBuilder m)
     {
-        m.Block(-5, -3, Edge, Top - 0.25f, Material.Stone, walkable: false);
+        m.Block(-5, -12, Edge, Top - 0.25f, Material.Stone, walkable: false);
         m.Block(-5.3f, Top - 0.25f, Edge + 0.2f, Top, Material.Wood);
     }
 }

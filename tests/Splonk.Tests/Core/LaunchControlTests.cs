@@ -1,0 +1,90 @@
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Testing;
+using Xunit;
+
+namespace Splonk.Tests.Core;
+
+public class LaunchControlTests
+{
+    // The bar fills in 1.1 s, dwells full to 1.265 s, empties by 2.53 s (dwelling empty from 2.4 s), rises again.
+    [Theory]
+    [InlineData(33, 0.50f)]  // half way up
+    [InlineData(72, 1.00f)]  // dwelling full: the overshoot never reaches the ratio
+    [InlineData(90, 0.79f)]  // on the way down
+    [InlineData(145, 0.00f)] // dwelling empty
+    [InlineData(155, 0.05f)] // rising again
+    public void The_charge_swings_dwells_and_is_clamped(int holdFrames, float expectedRatio)
+    {
+        using var d = GameDriver.Start();
+        d.Step(5);
+        d.LaunchAfter(holdFrames);
+        Assert.Equal(expectedRatio, PlayerControlManager.Instance.playerMovement.ratio, 0.02f);
+        Assert.True(BadLogic.playing);
+    }
+
+    [Fact]
+    public void The_charge_stands_still_while_the_game_is_paused()
+    {
+        using var d = GameDriver.Start();
+        d.Step(5);
+        d.Press("btnPlay");
+        d.Step(20);
+        var value = PlayerControlManager.Instance.value;
+        d.Runtime.Time.TimeScale = 0;
+        BadLogic.pause = true;
+        d.Step(30);
+        Assert.Equal(value, PlayerControlManager.Instance.value);
+    }
+
+    [Fact]
+    public void Poses_wrap_round_both_ways_and_only_the_current_marker_shows()
+    {
+        using var d = GameDriver.Start();
+        d.Step(2);
+        var control = PlayerControlManager.Instance;
+        var last = control.maxIndexPose - 1;
+        d.Click("btnPrev");
+        d.Step();
+        Assert.Equal(last, control.currentIndexPose);
+        d.Click("btnNext");
+        d.Step();
+        Assert.Equal(0, control.currentIndexPose);
+        for (var i = 0; i < control.POSE.Length; i++)
+            Assert.Equal(i == 0, control.POSE[i].directionAddForce.GameObject.ActiveSelf);
+        // One stickman at a time: the old one went with the pose change.
+        Assert.Single(d.Scene.FindObjectsOfType<PlayerMovement>());
+    }
+
+    [Fact]
+    public void A_reset_keeps_the_pose_and_places_a_fresh_kinematic_body()
+    {
+        using var d = GameDriver.Start();
+        d.Step(2);
+        d.Click("btnNext");
+        d.Step();
+        var first = PlayerControlManager.Instance.playerMovement;
+        d.Key(Splonk.Engine.Input.Key.R);
+        d.Step();
+        var second = PlayerControlManager.Instance.playerMovement;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsAlive());
+        Assert.Equal(1, PlayerControlManager.Instance.currentIndexPose);
+        Assert.True(second.rg2d.IsKinematic);
+        Assert.False(second.checking);
+    }
+
+    [Fact]
+    public void In_fake_mode_every_placement_uses_the_fake_pose()
+    {
+        using var d = GameDriver.Start(beforeLoad: _ => BadLogic.fake = true);
+        d.Step(2);
+        var control = PlayerControlManager.Instance;
+        Assert.Same(control.posFake.directionAddForce, control.curDirection);
+        Assert.False(d.Scene.Objects.Single(o => o.Name == "btnNext").ActiveSelf); // hidden in fake mode
+        control.NextPose();
+        d.Step();
+        Assert.Equal(1, control.currentIndexPose);
+        Assert.Same(control.posFake.directionAddForce, control.curDirection);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Splonk.Tests.Window;
+
+/// <summary>
+/// Opens the real window for a couple of seconds and checks what it drew. Without a display it starts
+/// its own Xvfb when one is installed, and reports itself skipped when none is.
+/// </summary>
+public class WindowSmokeTest
+{
+    [SkippableFact]
+    public void The_game_opens_a_window_and_draws_the_play_scene()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "no display and no Xvfb installed");
+
+        var dir = Directory.CreateTempSubdirectory("splonk-window-").FullName;
+        var shot = Path.Combine(dir, "shot.png");
+        var game = Path.Combine(AppContext.BaseDirectory, "Splonk.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { game, "--frames", "150", "--screenshot", shot, "--data-dir", dir, "--seed", "1" }) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display!.Name;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
+
+        var image = Png.Read(shot);
+        Assert.True(image.Width >= 640 && image.Height >= 360);
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 7)
+            for (var x = 0; x < image.Width; x += 7)
+                colours.Add(image.At(x, y));
+        Assert.True(colours.Count > 40, $"the screenshot looks blank: {colours.Count} colours");
+        // The sky is drawn at the top and the launch button's green near the bottom.
+        var top = image.At(image.Width / 2, 150);
+        Assert.True(top.B > top.R, $"expected sky at the top, got {top}");
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_3()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Splonk.dll"));
+        start.ArgumentList.Add("--frames");
+        start.ArgumentList.Add("5");
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Directory.CreateTempSubdirectory("splonk-nodisplay-").FullName);
+        start.Environment["DISPLAY"] = "";
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEnd();
+        process.WaitForExit(60_000);
+        Assert.Equal(3, process.ExitCode);
+        Assert.Contains("no display", stderr);
+        Assert.DoesNotContain("   at ", stderr); // no stack trace
+    }
+}
+
+/// <summary>The display to use: the current one, or a private Xvfb started for the test.</summary>
+public sealed class XDisplay : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    private XDisplay(string name, Process? xvfb)
+    {
+        Name = name;
+        _xvfb = xvfb;
+    }
+
+    public string Name { get; }
+
+    public static XDisplay? Acquire()
+    {
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current)) return new XDisplay(current, null);
+        var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfb is null) return null;
+        for (var n = 90 + Environment.ProcessId % 50; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue; // taken, or left over
+            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+            var process = Process.Start(start)!;
+            for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            Thread.Sleep(200);
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new XDisplay($":{n}", process);
+            if (!process.HasExited) process.Kill();
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null || _xvfb.HasExited) return;
+        _xvfb.Kill();
+        _xvfb.WaitForExit(5000);
+    }
+}
