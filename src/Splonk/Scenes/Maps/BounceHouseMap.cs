@@ -18,8 +18,8 @@ public static class BounceHouseMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
-        LaunchTower.Build(m);
 
         MapPieces.Hill(m, new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, Ground), Floor);
         m.Block(12, Floor, 20, Ground);

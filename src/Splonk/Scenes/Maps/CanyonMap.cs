@@ -18,9 +18,9 @@ public static class CanyonMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         m.Block(LaunchTower.Edge, Floor, 8, 2, MapPieces.Rock);
-        LaunchTower.Build(m);
 
         // The canyon: its floor, ledges on both walls, a pillar and a post in the middle.
         m.Block(8, Floor, 46, Bottom, MapPieces.Sand);

@@ -18,9 +18,9 @@ public static class DropMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3, MapPieces.Rock);
         m.Block(LaunchTower.Edge, Floor, 12, 2, MapPieces.Rock);
-        LaunchTower.Build(m);
 
         m.Block(12, -10.6f, 16, -10, Material.Wood);
         m.Block(12, -22.6f, 17.5f, -22, Material.Wood);

@@ -17,8 +17,8 @@ public static class HillsideMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
-        LaunchTower.Build(m);
 
         MapPieces.Hill(m, new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(30, -6), Floor);
         m.Block(30, Floor, 44, -6);

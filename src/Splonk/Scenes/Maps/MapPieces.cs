@@ -147,18 +147,18 @@ public static class MapPieces
     }
 
     /// <summary>
-    /// The map's preview framing: the centre and the camera size that show the given world rectangle,
-    /// with room added below it for the launch controls at the bottom of the screen.
+    /// The map's preview framing: the centre and the camera size that show the given world rectangle in
+    /// the upper part of the screen, above the launch controls that cover its bottom quarter.
     /// </summary>
     public static void Framing(GameObject root, float left, float right, float bottom, float top)
     {
-        const float aspect = 16f / 9f, hudRoom = 0.18f;
-        bottom -= (top - bottom) * hudRoom;
+        const float aspect = 16f / 9f, hudShare = 0.25f, margin = 1.04f;
+        var height = MathF.Max((top - bottom) / (1 - hudShare), (right - left) / aspect) * margin;
         var center = root.Scene.CreateObject("_Center", root.Transform);
-        center.Transform.LocalPosition = new Vector3((left + right) / 2, (bottom + top) / 2, 0);
+        center.Transform.LocalPosition = new Vector3((left + right) / 2, bottom - hudShare * height + height / 2, 0);
         var config = root.AddComponent<MapConfigScript>();
         config._Center = center.Transform;
-        config.sizeCam = MathF.Max((top - bottom) / 2, (right - left) / 2 / aspect) * 1.04f;
+        config.sizeCam = height / 2;
     }
 
     /// <summary>The finish flag.</summary>

@@ -18,10 +18,10 @@ public static class SkateparkMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         var concrete = Material.Stone;
         MapPieces.Curve(m, new Vector2(9.5f, 5), 8, 180, 270, 9, concrete, Floor);
-        LaunchTower.Build(m);
 
         m.Block(9.5f, Floor, 21.7f, Deck, concrete);
         MapPieces.Curve(m, new Vector2(32, 3), 12, 210, 330, 12, concrete, Floor);

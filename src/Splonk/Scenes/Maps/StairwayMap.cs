@@ -18,9 +18,9 @@ public static class StairwayMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         m.Block(LaunchTower.Edge, Floor, 5, 3.6f, Material.Stone);
-        LaunchTower.Build(m);
 
         MapPieces.Stairs(m, 5, 3, 3.2f, -1.2f, 14, Floor, Material.Stone);
         m.Ball(new Vector2(31, -4.2f), 1.2f);

@@ -18,9 +18,9 @@ public static class WindmillsMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         m.Block(LaunchTower.Edge, Floor, 10, 3);
-        LaunchTower.Build(m);
 
         m.Block(18.5f, Floor, 21.5f, -1, Material.Stone);
         MapPieces.Spinner(m, new Vector2(20, 7), 9, 70, arms: 2, postBottom: -1, material: Material.Wood);
