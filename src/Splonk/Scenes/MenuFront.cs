@@ -27,7 +27,7 @@ public sealed class MenuFront
         Color.Hex("#ffd23f"), Color.Hex("#ffb400"), Color.Hex("#ff8a3d"), Color.Hex("#ff5d5d"), Color.Hex("#ff5d8f"), Color.Hex("#ffd23f"),
     };
     /// <summary>Room for one letter of the title, by letter: the bold face's letters differ in width.</summary>
-    private static readonly float[] LetterWidths = { 0.74f, 0.76f, 0.66f, 0.86f, 0.84f, 0.80f };
+    private static readonly float[] LetterWidths = { 0.68f, 0.70f, 0.61f, 0.80f, 0.78f, 0.74f };
 
     public static MenuFront Build(Transform canvas)
     {
