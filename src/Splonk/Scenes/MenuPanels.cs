@@ -11,7 +11,7 @@ namespace Splonk.Scenes;
 /// <summary>The menu's panels: the map list with its cards, the exit question, the coin box and the fade.</summary>
 public static class MenuPanels
 {
-    public static readonly Vector2 CardSize = new(260, 390);
+    public static readonly Vector2 CardSize = new(260, 370);
     public const float CardGap = 30f, ListMargin = 70f;
 
     public sealed class MapList
@@ -30,13 +30,14 @@ public static class MenuPanels
     {
         var list = new MapList();
         var dim = UiBuilder.Dim(canvas, "panelMap");
+        dim.Color = Color.Hex("#0b1020e8"); // the menu's title and buttons would show through a lighter one
         list.Panel = dim.GameObject;
         var root = dim.Transform;
         var heading = UiBuilder.Label(root, "mapTitle", "CHOOSE A MAP", At.Top, new Vector2(0, 26), new Vector2(700, 80), 60, color: Style.Coin);
         list.Back = UiBuilder.Button(root, "btnBack", "BACK", At.TopLeft, new Vector2(20, 22), new Vector2(170, 70), ButtonStyle.Neutral, fontSize: 30);
 
         var content = UiBuilder.Node(root, "btnMaps", At.Left, new Vector2(0, 40), new Vector2(0, CardSize.Y));
-        for (var i = 0; i < maps.Count; i++) BuildCard(content.Transform, i, new Vector2(ListMargin + i * (CardSize.X + CardGap), 0));
+        for (var i = 0; i < maps.Count; i++) BuildCard(content.Transform, i, maps[i].Blurb, new Vector2(ListMargin + i * (CardSize.X + CardGap), 0));
         var contentEl = content.GetComponent<UIElement>()!;
         var width = ListMargin * 2 + maps.Count * (CardSize.X + CardGap) - CardGap;
         contentEl.Size = new Vector2(width, CardSize.Y);
@@ -74,7 +75,7 @@ public static class MenuPanels
     }
 
     /// <summary>One map card: the picture, the name, and the lock overlay with the price and the unlock button.</summary>
-    private static void BuildCard(Transform content, int index, Vector2 position)
+    private static void BuildCard(Transform content, int index, string blurb, Vector2 position)
     {
         var card = UiBuilder.Button(content, "map " + index, "", At.Left, position, CardSize, ButtonStyle.Icon);
         var cardImage = card.GetComponent<UIImage>()!;
@@ -82,7 +83,7 @@ public static class MenuPanels
         var choose = card.GameObject.AddComponent<ButtonChooseMap>();
         card.AddClick(choose.clickChooseMap);
 
-        var frame = UiBuilder.Node(card.Transform, "pictureFrame", At.Top, new Vector2(0, 14), new Vector2(CardSize.X - 24, 170));
+        var frame = UiBuilder.Node(card.Transform, "pictureFrame", At.Top, new Vector2(0, 14), new Vector2(CardSize.X - 24, 116));
         var sky = frame.AddComponent<UIImage>();
         sky.Color = Style.SkyTop;
         sky.ColorBottom = Style.SkyBottom;
@@ -90,7 +91,10 @@ public static class MenuPanels
         sky.OutlineColor = Style.PanelOutline;
         sky.OutlineWidth = 2;
         sky.RaycastTarget = false;
-        var picture = UiBuilder.Node(frame.Transform, "imgMap", At.Center, Vector2.Zero, new Vector2(CardSize.X - 36, 158)).AddComponent<UIImage>();
+        // Pictures are wider than the frame: standing on its bottom, the map gets the frame's sky above it.
+        var pictureWidth = CardSize.X - 28;
+        var pictureSize = new Vector2(pictureWidth, pictureWidth * (1 - MapPieces.HudShare) / MapPicture.Aspect);
+        var picture = UiBuilder.Node(frame.Transform, "imgMap", At.Bottom, new Vector2(0, -2), pictureSize).AddComponent<UIImage>();
         picture.RaycastTarget = false;
         choose.imgMap = picture;
 
@@ -110,15 +114,16 @@ public static class MenuPanels
         shade.Color = Color.Hex("#0b102088");
         shade.CornerRadius = 24;
         UiBuilder.Picture(block.Transform, "lock", LockSprite, At.TopLeft, new Vector2(20, 22), new Vector2(46, 52));
-        var priceRow = UiBuilder.Node(block.Transform, "priceRow", At.Bottom, new Vector2(0, -100), new Vector2(200, 52));
+        var priceRow = UiBuilder.Node(block.Transform, "priceRow", At.Bottom, new Vector2(0, -84), new Vector2(200, 48));
         UiBuilder.Picture(priceRow.Transform, "coin", UiBuilder.CoinSprite, At.Left, new Vector2(20, 0), new Vector2(42, 42));
         choose.txtPrice = UiBuilder.Label(priceRow.Transform, "txtPrice", "0", At.Left, new Vector2(72, 0), new Vector2(120, 50), 36, TextAlign.Left, Style.Coin);
-        var unlock = UiBuilder.Button(block.Transform, "btnUnlock " + index, "UNLOCK", At.Bottom, new Vector2(0, -22), new Vector2(190, 62), ButtonStyle.Accent, fontSize: 28);
+        var unlock = UiBuilder.Button(block.Transform, "btnUnlock " + index, "UNLOCK", At.Bottom, new Vector2(0, -18), new Vector2(190, 60), ButtonStyle.Accent, fontSize: 28);
         unlock.AddClick(choose.clickUnlock);
         choose.panelBlock = block;
 
-        // The name stays readable over the lock.
-        choose.txtName = UiBuilder.Label(card.Transform, "txtName", "", At.Top, new Vector2(0, 192), new Vector2(CardSize.X - 20, 44), 30);
+        // The name and the blurb stay readable over the lock.
+        choose.txtName = UiBuilder.Label(card.Transform, "txtName", "", At.Top, new Vector2(0, 138), new Vector2(CardSize.X - 20, 44), 30);
+        UiBuilder.Label(card.Transform, "blurb", blurb, At.Top, new Vector2(0, 182), new Vector2(CardSize.X - 20, 52), 19, color: Color.Hex("#c8d3ea"), outline: false);
     }
 
     private static readonly Color LockMetal = Color.Hex("#c9ced6"), LockDark = Color.Hex("#5d636e");

@@ -3,8 +3,8 @@ using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
 
-/// <summary>One map: its name (also its unlock key's prefix), its price and its template.</summary>
-public sealed record MapInfo(string Name, int Price, Template Template);
+/// <summary>One map: its name (also its unlock key's prefix), its price, its template and a line for its card.</summary>
+public sealed record MapInfo(string Name, int Price, Template Template, string Blurb);
 
 /// <summary>
 /// Every map, in one place: index i means the same map everywhere — the list's button, name, price
@@ -15,14 +15,14 @@ public static class MapCatalog
 {
     public static readonly MapInfo[] All =
     {
-        new(TestMap.Template.Name, 0, Framed(TestMap.Template, left: -8, right: 100, bottom: -12, top: 22)),
-        new(HillsideMap.Name, 400, HillsideMap.Template),
-        new(StairwayMap.Name, 900, StairwayMap.Template),
-        new(CanyonMap.Name, 1500, CanyonMap.Template),
-        new(SkateparkMap.Name, 2200, SkateparkMap.Template),
-        new(BounceHouseMap.Name, 3000, BounceHouseMap.Template),
-        new(WindmillsMap.Name, 4000, WindmillsMap.Template),
-        new(DropMap.Name, 5000, DropMap.Template),
+        new(TestMap.Template.Name, 0, Framed(TestMap.Template, left: -8, right: 100, bottom: -12, top: 22), "A ramp, steps, a pit\nand a tall wall"),
+        new(HillsideMap.Name, 400, HillsideMap.Template, "Long slopes and a\nkicker over a gap"),
+        new(StairwayMap.Name, 900, StairwayMap.Template, "Fourteen steps down,\nposts at the bottom"),
+        new(CanyonMap.Name, 1500, CanyonMap.Template, "Clear the canyon or\nfall past its ledges"),
+        new(SkateparkMap.Name, 2200, SkateparkMap.Template, "A drop-in, a bowl\nand a spinning bar"),
+        new(BounceHouseMap.Name, 3000, BounceHouseMap.Template, "Pads, balls and\na trampoline"),
+        new(WindmillsMap.Name, 4000, WindmillsMap.Template, "Three windmills\nacross the flight"),
+        new(DropMap.Name, 5000, DropMap.Template, "Forty metres\nstraight down"),
     };
 
     /// <summary>A map built without its own preview framing, with one added on its root.</summary>

@@ -7,7 +7,7 @@ namespace Splonk.Scenes.Maps;
 
 /// <summary>
 /// A map's picture for the map list, drawn from the map itself: every solid piece's shapes as they
-/// stand in the world, cut to the preview's framing. A picture is made once per map and kept.
+/// stand in the world, cut to what the preview frames. A picture is made once per map and kept.
 /// </summary>
 public static class MapPicture
 {
@@ -24,8 +24,11 @@ public static class MapPicture
         var copy = scene.Instantiate(map, Vector3.Zero);
         var config = copy.GetComponent<MapConfigScript>()!;
         var c = copy.Transform.InverseTransformPoint(config._Center.Position2D);
+        // The preview's framing, without the strip at the bottom that it keeps free for the controls.
         var half = new Vector2(config.sizeCam * Aspect, config.sizeCam);
         var (min, max) = (c - half, c + half);
+        min.Y += 2 * config.sizeCam * MapPieces.HudShare;
+        (c, half) = ((min + max) / 2, (max - min) / 2);
 
         // An invisible frame first: it fixes the picture's bounds to the framing.
         var parts = new List<SpritePart> { new() { Kind = ShapeKind.Box, Center = c, Size = half * 2, Fill = Color.Clear } };

@@ -146,16 +146,19 @@ public static class MapPieces
         m.Zone(PlayerMovement.CheckEndTag, (a + b) / 2 + normal * (height / 2), new Vector2(d.Length(), height), MathF.Atan2(d.Y, d.X) * Angles.Rad2Deg);
     }
 
+    /// <summary>Share of the screen's height, at the bottom, that the launch controls cover.</summary>
+    public const float HudShare = 0.25f;
+
     /// <summary>
     /// The map's preview framing: the centre and the camera size that show the given world rectangle in
     /// the upper part of the screen, above the launch controls that cover its bottom quarter.
     /// </summary>
     public static void Framing(GameObject root, float left, float right, float bottom, float top)
     {
-        const float aspect = 16f / 9f, hudShare = 0.25f, margin = 1.04f;
-        var height = MathF.Max((top - bottom) / (1 - hudShare), (right - left) / aspect) * margin;
+        const float aspect = 16f / 9f, margin = 1.04f;
+        var height = MathF.Max((top - bottom) / (1 - HudShare), (right - left) / aspect) * margin;
         var center = root.Scene.CreateObject("_Center", root.Transform);
-        center.Transform.LocalPosition = new Vector3((left + right) / 2, bottom - hudShare * height + height / 2, 0);
+        center.Transform.LocalPosition = new Vector3((left + right) / 2, bottom - HudShare * height + height / 2, 0);
         var config = root.AddComponent<MapConfigScript>();
         config._Center = center.Transform;
         config.sizeCam = height / 2;
