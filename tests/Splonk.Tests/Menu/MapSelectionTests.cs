@@ -136,4 +136,21 @@ public sealed class MapSelectionTests
         Assert.Equal(5, placed.indexMap);
         Assert.NotNull(d.Find("Map " + MapCatalog.All[5].Name));
     }
+
+    [Fact]
+    public void Coins_doubled_on_the_menu_show_on_the_map_list_counter()
+    {
+        using var d = OpenList(100);
+        var go = d.Scene.CreateObject("result");
+        go.SetActive(false); // only its doubling is wanted here, not its panel
+        var line0 = go.AddComponent<Splonk.Engine.UI.UIText>();
+        line0.Text = "25";
+        var result = go.AddComponent<Splonk.Scoring.ScoreEndGame>();
+        result.TEXTS = new[] { line0 };
+        result.btnX2 = d.Scene.CreateObject("btnX2");
+        result.SetX2Coin();
+        Assert.Equal(125, CoinManager.coin);
+        Assert.Equal("125", SelectMapManager.Instance.txtCoin.Text);
+        Assert.False(result.btnX2.ActiveSelf);
+    }
 }
