@@ -5,6 +5,9 @@ switch (args.FirstOrDefault() ?? "all")
         for (var p = 0; p < 4; p++) Probe.Run(p, full: true);
         for (var p = 0; p < 4; p++) Probe.Run(p, full: false);
         break;
+    case "wall":
+        for (var p = 0; p < 4; p++) WallProbe.Run(p);
+        break;
     case "softfall":
         SoftFall.Run();
         break;

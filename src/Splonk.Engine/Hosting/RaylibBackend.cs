@@ -42,7 +42,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         if (points.Length < 3) return;
         if (_scratch.Length < points.Length + 1) _scratch = new Vector2[points.Length * 2];
         // Raylib culls clockwise fans; screen y points down, so wind them the other way round.
-        var clockwiseOnScreen = SpritePartArea(points) > 0;
+        var clockwiseOnScreen = SpritePart.SignedArea(points) > 0;
         var n = points.Length;
         _scratch[0] = Centroid(points);
         for (var i = 0; i < n; i++) _scratch[i + 1] = clockwiseOnScreen ? points[n - 1 - i] : points[i];
@@ -50,18 +50,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         if (_scratch.Length < n + 2) Array.Resize(ref _scratch, n + 2);
         _scratch[n + 1] = closing;
         fixed (Vector2* p = _scratch) Raylib.DrawTriangleFan(p, n + 2, C(color));
-    }
-
-    private static float SpritePartArea(ReadOnlySpan<Vector2> poly)
-    {
-        var a = 0f;
-        for (var i = 0; i < poly.Length; i++)
-        {
-            var p = poly[i];
-            var q = poly[(i + 1) % poly.Length];
-            a += p.X * q.Y - q.X * p.Y;
-        }
-        return a;
     }
 
     private static Vector2 Centroid(ReadOnlySpan<Vector2> poly)

@@ -72,7 +72,7 @@ public abstract class Component
     public void StopCoroutine(Coroutine? routine) => Scene.Coroutines.Stop(routine);
     public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
 
-    public GameObject Instantiate(Template template, Vector3 position, float rotation = 0, Transform? parent = null)
+    public GameObject Instantiate(Template template, Vector3 position, float? rotation = null, Transform? parent = null)
         => Scene.Instantiate(template, position, rotation, parent);
 
     public static void Destroy(GameObject? gameObject) => gameObject?.Scene.Destroy(gameObject);

@@ -43,7 +43,11 @@ public sealed class Scene
         return go;
     }
 
-    public GameObject Instantiate(Template template, Vector3 position, float rotation = 0, Transform? parent = null)
+    /// <summary>
+    /// Builds a copy of the template with its root at <paramref name="position"/>; a rotation given
+    /// replaces the one the template built its root with.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, float? rotation = null, Transform? parent = null)
     {
         var outer = _batch;
         var batch = new List<Component>();
@@ -54,7 +58,7 @@ public sealed class Scene
             root = template.Build(this);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            if (rotation is { } r) root.Transform.Rotation = r;
         }
         finally
         {
@@ -196,38 +200,35 @@ public sealed class Scene
         }
     }
 
-    internal void RunFixedUpdate()
-    {
-        var count = _components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _components[i];
-            if (!c.Flags.FixedUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Runtime.ReportComponentError(e, c); }
-        }
-    }
+    internal void RunFixedUpdate() => RunPass(Pass.FixedUpdate);
+    internal void RunUpdate() => RunPass(Pass.Update);
+    internal void RunLateUpdate() => RunPass(Pass.LateUpdate);
 
-    internal void RunUpdate()
-    {
-        var count = _components.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _components[i];
-            if (!c.Flags.Update || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(); }
-            catch (Exception e) { Runtime.ReportComponentError(e, c); }
-        }
-    }
+    private enum Pass { FixedUpdate, Update, LateUpdate }
 
-    internal void RunLateUpdate()
+    /// <summary>Runs one pass over the components there were when it began; later ones wait for the next.</summary>
+    private void RunPass(Pass pass)
     {
         var count = _components.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (!c.Flags.LateUpdate || !c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(); }
+            var overrides = pass switch
+            {
+                Pass.FixedUpdate => c.Flags.FixedUpdate,
+                Pass.Update => c.Flags.Update,
+                _ => c.Flags.LateUpdate,
+            };
+            if (!overrides || !c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.FixedUpdate: c.FixedUpdate(); break;
+                    case Pass.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
             catch (Exception e) { Runtime.ReportComponentError(e, c); }
         }
     }

@@ -280,8 +280,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             foreach (var e in _delivering)
             {
-                if (e.Sensor) DeliverTrigger(e, e.Began ? TriggerKind.Enter : TriggerKind.Exit);
-                else DeliverCollision(e, e.Began ? CollisionKind.Enter : CollisionKind.Exit);
+                if (e.Sensor) DeliverTrigger(e, e.Began ? ContactKind.TriggerEnter : ContactKind.TriggerExit);
+                else DeliverCollision(e, e.Began ? ContactKind.CollisionEnter : ContactKind.CollisionExit);
             }
         }
         finally
@@ -301,7 +301,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             foreach (var e in _stayBuffer)
             {
-                if (e.Sensor) DeliverTrigger(e, TriggerKind.Stay);
+                if (e.Sensor) DeliverTrigger(e, ContactKind.TriggerStay);
                 else
                 {
                     var refreshed = e;
@@ -309,7 +309,7 @@ public sealed class PhysicsWorld : IDisposable
                     refreshed.Count = Math.Min(2, e.Contact.Manifold.PointCount);
                     refreshed.P0 = Rigidbody2D.ToNum(points[0]);
                     refreshed.P1 = Rigidbody2D.ToNum(points[1]);
-                    DeliverCollision(refreshed, CollisionKind.Stay);
+                    DeliverCollision(refreshed, ContactKind.CollisionStay);
                 }
             }
         }
@@ -320,61 +320,33 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private enum CollisionKind { Enter, Stay, Exit }
-    private enum TriggerKind { Enter, Stay, Exit }
+    private enum ContactKind { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
 
-    private void DeliverCollision(in ContactEvent e, CollisionKind kind)
+    private void DeliverCollision(in ContactEvent e, ContactKind kind)
     {
         if (e.A.IsDestroyed || e.B.IsDestroyed) return;
         var toA = new Collision2D(e.A, e.B, e.VelocityOfBRelativeToA, e.Count, e.P0, e.P1);
         var toB = new Collision2D(e.B, e.A, -e.VelocityOfBRelativeToA, e.Count, e.P0, e.P1);
-        ForEachReceiver(e.A, toA, kind);
-        ForEachReceiver(e.B, toB, kind);
+        DeliverTo(e.A, kind, toA, e.B);
+        DeliverTo(e.B, kind, toB, e.A);
     }
 
-    private void ForEachReceiver(Collider2D own, Collision2D collision, CollisionKind kind)
-    {
-        DeliverCollisionTo(own.GameObject, collision, kind);
-        var rbObject = own.AttachedRigidbody?.GameObject;
-        if (rbObject is not null && rbObject != own.GameObject) DeliverCollisionTo(rbObject, collision, kind);
-    }
-
-    private void DeliverCollisionTo(GameObject target, Collision2D collision, CollisionKind kind)
-    {
-        var components = target.Components;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case CollisionKind.Enter when c is ICollisionEnter2D h: h.OnCollisionEnter2D(collision); break;
-                    case CollisionKind.Stay when c is ICollisionStay2D h: h.OnCollisionStay2D(collision); break;
-                    case CollisionKind.Exit when c is ICollisionExit2D h: h.OnCollisionExit2D(collision); break;
-                }
-            }
-            catch (Exception ex) { _scene.Runtime.ReportComponentError(ex, c); }
-        }
-    }
-
-    private void DeliverTrigger(in ContactEvent e, TriggerKind kind)
+    private void DeliverTrigger(in ContactEvent e, ContactKind kind)
     {
         if (e.A.IsDestroyed || e.B.IsDestroyed) return;
-        DeliverTriggerTo(e.A, e.B, kind);
-        DeliverTriggerTo(e.B, e.A, kind);
+        DeliverTo(e.A, kind, default, e.B);
+        DeliverTo(e.B, kind, default, e.A);
     }
 
-    private void DeliverTriggerTo(Collider2D own, Collider2D other, TriggerKind kind)
+    /// <summary>To the collider's own object, and to its rigid body's object when that is another one.</summary>
+    private void DeliverTo(Collider2D own, ContactKind kind, Collision2D collision, Collider2D other)
     {
-        DeliverTriggerToObject(own.GameObject, other, kind);
+        DeliverToObject(own.GameObject, kind, collision, other);
         var rbObject = own.AttachedRigidbody?.GameObject;
-        if (rbObject is not null && rbObject != own.GameObject) DeliverTriggerToObject(rbObject, other, kind);
+        if (rbObject is not null && rbObject != own.GameObject) DeliverToObject(rbObject, kind, collision, other);
     }
 
-    private void DeliverTriggerToObject(GameObject target, Collider2D other, TriggerKind kind)
+    private void DeliverToObject(GameObject target, ContactKind kind, Collision2D collision, Collider2D other)
     {
         var components = target.Components;
         var count = components.Count;
@@ -386,9 +358,12 @@ public sealed class PhysicsWorld : IDisposable
             {
                 switch (kind)
                 {
-                    case TriggerKind.Enter when c is ITriggerEnter2D h: h.OnTriggerEnter2D(other); break;
-                    case TriggerKind.Stay when c is ITriggerStay2D h: h.OnTriggerStay2D(other); break;
-                    case TriggerKind.Exit when c is ITriggerExit2D h: h.OnTriggerExit2D(other); break;
+                    case ContactKind.CollisionEnter when c is ICollisionEnter2D h: h.OnCollisionEnter2D(collision); break;
+                    case ContactKind.CollisionStay when c is ICollisionStay2D h: h.OnCollisionStay2D(collision); break;
+                    case ContactKind.CollisionExit when c is ICollisionExit2D h: h.OnCollisionExit2D(collision); break;
+                    case ContactKind.TriggerEnter when c is ITriggerEnter2D h: h.OnTriggerEnter2D(other); break;
+                    case ContactKind.TriggerStay when c is ITriggerStay2D h: h.OnTriggerStay2D(other); break;
+                    case ContactKind.TriggerExit when c is ITriggerExit2D h: h.OnTriggerExit2D(other); break;
                 }
             }
             catch (Exception ex) { _scene.Runtime.ReportComponentError(ex, c); }

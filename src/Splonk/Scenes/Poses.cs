@@ -29,19 +29,19 @@ public static class Poses
         }), "STANDING", 48, FullPower, new Vector2(0, -0.02f)),
         new(new Pose("SIT", 0, new Dictionary<string, float>
         {
-            ["spine"] = 5, ["spine (2)"] = -5, ["arm_A"] = 45, ["arm_A (1)"] = 40, ["arm_B"] = 30, ["arm_B (1)"] = 55,
-            ["leg_A"] = 88, ["leg_A (1)"] = -86, ["leg_B"] = 82, ["leg_B (1)"] = -80, ["foot_A"] = -4, ["foot_B"] = -2,
+            ["spine"] = -8, ["spine (1)"] = -4, ["head"] = 6, ["arm_A"] = 60, ["arm_A (1)"] = 30, ["arm_B"] = 45, ["arm_B (1)"] = 40,
+            ["leg_A"] = 86, ["leg_A (1)"] = -8, ["leg_B"] = 84, ["leg_B (1)"] = -12, ["foot_A"] = -70, ["foot_B"] = -68,
         }), "SITTING", 30, FullPower * 1.05f, new Vector2(-0.01f, -0.01f)),
         new(new Pose("LIE", -90, new Dictionary<string, float>
         {
             ["head"] = 8, ["arm_A"] = 160, ["arm_A (1)"] = 10, ["arm_B"] = 150, ["arm_B (1)"] = 15,
             ["leg_A"] = 4, ["leg_B"] = -2, ["leg_A (1)"] = -4, ["foot_A"] = 20, ["foot_B"] = 22,
-        }), "LYING", -6, FullPower * 1.08f, new Vector2(0.01f, 0)),
+        }), "LYING", 20, FullPower * 1.2f, new Vector2(0.01f, 0)),
         new(new Pose("DIVE", -50, new Dictionary<string, float>
         {
             ["head"] = 10, ["spine (2)"] = 5, ["arm_A"] = 168, ["arm_A (1)"] = 4, ["arm_B"] = 160, ["arm_B (1)"] = 8,
             ["leg_A"] = -8, ["leg_A (1)"] = -12, ["leg_B"] = -14, ["leg_B (1)"] = -6,
-        }), "DIVING", 10, FullPower * 1.12f, new Vector2(0.015f, 0)),
+        }), "DIVING", 10, FullPower * 1.3f, new Vector2(0.015f, 0)),
     };
 
     /// <summary>The one pose of fake mode.</summary>

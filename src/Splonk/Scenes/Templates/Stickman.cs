@@ -109,7 +109,7 @@ public static class Stickman
             var (position, rotation) = placed[limb.Name];
             var go = scene.CreateObject(limb.Name, root.Transform);
             go.Layer = Layers.Player;
-            go.Transform.LocalPosition = new Vector3(position, 0);
+            go.Transform.LocalPosition = new Vector3(Angles.Rotate(position, -pose.RootRotation), 0);
             go.Transform.LocalRotation = rotation - pose.RootRotation;
 
             var rb = go.AddComponent<Rigidbody2D>();
@@ -194,7 +194,10 @@ public static class Stickman
 
     // ---- pictures ----
 
-    private const float Outline = 0.028f;
+    private const float Outline = 0.03f;
+
+    /// <summary>Limbs are drawn a little fuller than they collide, so a small figure still reads.</summary>
+    private const float DrawnThickness = 1.25f;
 
     private static readonly Sprite PelvisSprite = new("pelvis", new SpritePart
     {
@@ -226,7 +229,7 @@ public static class Stickman
             s = new Sprite(limb.Name, new SpritePart
             {
                 Kind = ShapeKind.Capsule, Center = Angles.Rotate(new Vector2(limb.Length / 2, 0), limb.Direction),
-                Size = new Vector2(limb.Length + limb.Thickness, limb.Thickness), Rotation = limb.Direction,
+                Size = new Vector2(limb.Length + limb.Thickness, limb.Thickness * DrawnThickness), Rotation = limb.Direction,
                 Fill = Color.White, Outline = Style.BodyOutline, OutlineWidth = Outline,
             });
         }

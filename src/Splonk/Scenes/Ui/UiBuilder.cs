@@ -76,24 +76,15 @@ public static class UiBuilder
 
     public static UIText Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = 28, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
-    {
-        var t = Node(parent, name, anchor, position, size).AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Align = align;
-        t.Color = color ?? Style.Text;
-        if (outline)
-        {
-            t.OutlineColor = Style.TextOutline;
-            t.OutlineWidth = MathF.Max(1.5f, fontSize / 14f);
-        }
-        return t;
-    }
+        => Text(Node(parent, name, anchor, position, size), text, fontSize, align, color, outline);
 
     /// <summary>A text that fills its parent element.</summary>
     public static UIText FillLabel(Transform parent, string name, string text, float fontSize, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
+        => Text(Fill(parent, name), text, fontSize, align, color, outline);
+
+    private static UIText Text(GameObject go, string text, float fontSize, TextAlign align, Color? color, bool outline)
     {
-        var t = Fill(parent, name).AddComponent<UIText>();
+        var t = go.AddComponent<UIText>();
         t.Text = text;
         t.FontSize = fontSize;
         t.Align = align;
