@@ -45,13 +45,19 @@ public abstract class Joint2D : Component
     internal void AccumulateImpulse(float inverseSubStep, float subStep)
     {
         if (Joint is null || Joint.World is null || !Joint.Enabled) return;
-        _impulse += Rigidbody2D.ToNum(Joint.GetReactionForce(inverseSubStep)) * subStep;
+        _impulse += (Rigidbody2D.ToNum(Joint.GetReactionForce(inverseSubStep)) + HelperReaction(inverseSubStep)) * subStep;
     }
+
+    /// <summary>The force of joints that serve this one (a wheel's bump stop), which this one carries too.</summary>
+    protected virtual Vector2 HelperReaction(float inverseSubStep) => Vector2.Zero;
 
     internal void EndStep(float dt) => _reactionForce = dt > 0 ? _impulse / dt : Vector2.Zero;
 
     /// <summary>How far the two anchors have drifted apart: 0 for a joint that holds exactly.</summary>
-    public float AnchorGap => Joint is null || Joint.World is null ? 0f : (Rigidbody2D.ToNum(Joint.WorldAnchorA) - Rigidbody2D.ToNum(Joint.WorldAnchorB)).Length();
+    public virtual float AnchorGap => Joint is null || Joint.World is null ? 0f : AnchorOffset.Length();
+
+    /// <summary>The second body's anchor as seen from the first's, in world space.</summary>
+    protected Vector2 AnchorOffset => Rigidbody2D.ToNum(Joint!.WorldAnchorB) - Rigidbody2D.ToNum(Joint.WorldAnchorA);
 
     protected internal override void OnEnable() => Physics.Defer(Create);
     protected internal override void OnDisable() => Physics.Defer(Remove);
@@ -73,14 +79,22 @@ public abstract class Joint2D : Component
         Joint.Tag = this;
         Configure(Joint);
         Physics.AddJoint(this);
+        Attached(Joint);
     }
 
     internal void Remove()
     {
         if (Joint is null) return;
+        Detached(Joint);
         Physics.RemoveJoint(this);
         Joint = null;
     }
+
+    /// <summary>The joint has just entered the world (helpers that live with it go in here).</summary>
+    protected virtual void Attached(Joint joint) { }
+
+    /// <summary>The joint is about to leave the world, broken, disabled or destroyed.</summary>
+    protected virtual void Detached(Joint joint) { }
 
     private void Recreate()
     {
@@ -158,8 +172,17 @@ public sealed class WheelJoint2D : Joint2D
     private JointMotor2D _motor;
     private bool _useMotor;
 
+    private RopeJoint? _bumpStop;
+
     /// <summary>Suspension axis in world space at creation; straight up by default.</summary>
     public Vector2 Axis { get; set; } = Vector2.UnitY;
+
+    /// <summary>
+    /// How far the wheel may rise along its axis into the body, in metres; unlimited when not finite.
+    /// The physics' wheel joint has no travel limit of its own, so a hard landing would sink the wheel
+    /// into the body: a rope from a point far below the wheel stops it.
+    /// </summary>
+    public float MaxCompression { get; set; } = float.PositiveInfinity;
     public float Frequency { get; set; } = 4f;
     public float DampingRatio { get; set; } = 0.7f;
 
@@ -178,8 +201,39 @@ public sealed class WheelJoint2D : Joint2D
     /// <summary>Degrees per second of the wheel relative to the chassis; positive is clockwise.</summary>
     public float JointSpeed => Joint is WheelJoint w && w.World is not null ? -w.JointSpeed * Angles.Rad2Deg : 0f;
 
+    /// <summary>How far the wheel has moved along its suspension axis: the spring's travel, not a fault.</summary>
+    public float Travel => Joint is WheelJoint w && w.World is not null ? Vector2.Dot(AnchorOffset, AxisNow(w)) : 0f;
+
+    /// <summary>Only drift across the axis counts: along it the wheel is free to move on its spring.</summary>
+    public override float AnchorGap => Joint is WheelJoint w && w.World is not null ? MathF.Abs(Cross(AnchorOffset, AxisNow(w))) : 0f;
+
+    private static Vector2 AxisNow(WheelJoint w) => Vector2.Normalize(Rigidbody2D.ToNum(w.BodyA.GetWorldVector(w.LocalXAxis)));
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
     protected override Joint Build(nkast.Aether.Physics2D.Dynamics.Body connected, nkast.Aether.Physics2D.Dynamics.Body own, Vector2 worldAnchor)
         => new WheelJoint(connected, own, Rigidbody2D.ToAether(worldAnchor), Rigidbody2D.ToAether(Axis), true);
+
+    private const float BumpStopReach = 2f;
+
+    protected override void Attached(Joint joint)
+    {
+        if (!float.IsFinite(MaxCompression) || MaxCompression < 0) return;
+        var wheel = joint.BodyB.Position;
+        var below = wheel - Rigidbody2D.ToAether(Vector2.Normalize(Axis) * BumpStopReach);
+        _bumpStop = new RopeJoint(joint.BodyA, joint.BodyB, below, wheel, true) { MaxLength = BumpStopReach + MaxCompression };
+        Physics.AddHelperJoint(_bumpStop);
+    }
+
+    protected override Vector2 HelperReaction(float inverseSubStep)
+        => _bumpStop?.World is null ? Vector2.Zero : Rigidbody2D.ToNum(_bumpStop.GetReactionForce(inverseSubStep));
+
+    protected override void Detached(Joint joint)
+    {
+        if (_bumpStop is null) return;
+        Physics.RemoveHelperJoint(_bumpStop);
+        _bumpStop = null;
+    }
 
     protected override void Configure(Joint joint)
     {
@@ -194,12 +248,38 @@ public sealed class WheelJoint2D : Joint2D
     }
 }
 
-/// <summary>Holds two bodies rigidly together at their current relative pose.</summary>
+/// <summary>
+/// Holds two bodies together at their current relative pose. The anchor never gives; with a
+/// <see cref="Frequency"/> above 0 the angle between them is a spring rather than rigid.
+/// </summary>
 public sealed class FixedJoint2D : Joint2D
 {
+    private float _frequency;
+    private float _dampingRatio;
+
+    /// <summary>Hertz of the angular spring; 0 holds the angle rigidly.</summary>
+    public float Frequency
+    {
+        get => _frequency;
+        set { _frequency = value; Reconfigure(); }
+    }
+
+    public float DampingRatio
+    {
+        get => _dampingRatio;
+        set { _dampingRatio = value; Reconfigure(); }
+    }
+
     protected override Joint Build(nkast.Aether.Physics2D.Dynamics.Body connected, nkast.Aether.Physics2D.Dynamics.Body own, Vector2 worldAnchor)
     {
         var anchor = Rigidbody2D.ToAether(worldAnchor);
         return new WeldJoint(connected, own, anchor, anchor, true);
+    }
+
+    protected override void Configure(Joint joint)
+    {
+        var w = (WeldJoint)joint;
+        w.FrequencyHz = MathF.Max(0, _frequency);
+        w.DampingRatio = _dampingRatio;
     }
 }

@@ -483,6 +483,14 @@ public sealed class PhysicsWorld : IDisposable
         _joints.Remove(j);
     }
 
+    /// <summary>A joint that serves another: its force counts for that one, it is never broken on its own.</summary>
+    internal void AddHelperJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint joint) => _world.Add(joint);
+
+    internal void RemoveHelperJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint joint)
+    {
+        if (joint.World is not null) _world.Remove(joint);
+    }
+
     public void Dispose()
     {
         _scene.Runtime.Collisions.Changed -= OnMatrixChanged;

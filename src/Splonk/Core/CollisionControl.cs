@@ -12,7 +12,7 @@ namespace Splonk.Core;
 /// One limb: its joint limits for the three modes, its colour, and the impact model. An impact is
 /// judged by the force in the limb's hinge as the contact begins, against the limb's own maxForce.
 /// </summary>
-public sealed class CollisionControl : Component, ICollisionEnter2D
+public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionStay2D
 {
     public const string PlayerLayer = "Player";
     public const string VehiclesLayer = "VEHICLES";
@@ -151,6 +151,13 @@ public sealed class CollisionControl : Component, ICollisionEnter2D
     {
         if (f < maxForce) return ((int)(f / maxForce * 255f), f > 200f ? (int)(f * 0.1f) : 0);
         return (255, (int)(f * 0.2f));
+    }
+
+    /// <summary>Every physics step a limb stays against a vehicle, that vehicle's touching test restarts.</summary>
+    public void OnCollisionStay2D(Collision2D collision)
+    {
+        if (intro || collision.GameObject.Layer != Runtime.Layers.NameToLayer(VehiclesLayer)) return;
+        if (PlayerControlManager.Instance.IsAlive()) PlayerControlManager.Instance.OutVehicle();
     }
 
     private IEnumerator TintFade(byte a)

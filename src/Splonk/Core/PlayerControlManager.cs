@@ -5,12 +5,14 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Screens;
 using Splonk.Scoring;
+using Splonk.Vehicles;
 
 namespace Splonk.Core;
 
 /// <summary>
-/// The play scene's launch controller: places the stickman in a pose, runs the press-and-hold charge
-/// meter, hands the charge to the body on release, and resets the scene for the next attempt.
+/// The play scene's launch controller: places the stickman in a pose or on the chosen vehicle, runs the
+/// press-and-hold charge meter, hands the charge to the body (or the vehicle's motors) on release, and
+/// resets the scene for the next attempt.
 /// </summary>
 public sealed class PlayerControlManager : Component
 {
@@ -23,6 +25,7 @@ public sealed class PlayerControlManager : Component
     public bool isUp;
     public bool isDown;
     public PlayerMovement playerMovement;
+    public VehiclesMovement vehiclesMovement;
     public GameObject btnPlay;
     public GameObject btnReset;
     public GameObject btnView;
@@ -33,6 +36,7 @@ public sealed class PlayerControlManager : Component
     public DirectionAddForce curDirection;
     public PoseType[] POSE = Array.Empty<PoseType>();
     public bool isVehicles;
+    public VehiclesManager vehiclesManager;
     public bool fake;
     public PoseType posFake;
     public float value;
@@ -48,7 +52,8 @@ public sealed class PlayerControlManager : Component
     {
         currentIndexPose = 0;
         maxIndexPose = POSE.Length;
-        createNewPlayer(POSE[0], 0f);
+        if (isVehicles) createWithVehicles(0f);
+        else createNewPlayer(POSE[0], 0f);
         offDirection();
     }
 
@@ -73,6 +78,16 @@ public sealed class PlayerControlManager : Component
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
     }
 
+    private void createWithVehicles(float duration)
+    {
+        pressing = false;
+        progressBar.FillAmount = 0;
+        vehiclesMovement = vehiclesManager.create_vehiclesMovement();
+        vehiclesMovement._Start();
+        followCamera.AddCameraTarget(vehiclesMovement.playerMovenent.Transform, 1f, 1f, duration, Vector2.Zero);
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+    }
+
     private void offDirection()
     {
         for (var i = 0; i < maxIndexPose; i++)
@@ -83,12 +98,22 @@ public sealed class PlayerControlManager : Component
 
     public void PrevPose()
     {
+        if (isVehicles)
+        {
+            vehiclesMovement.PrevPose();
+            return;
+        }
         currentIndexPose = currentIndexPose <= 0 ? maxIndexPose - 1 : currentIndexPose - 1;
         ChangePose();
     }
 
     public void NextPose()
     {
+        if (isVehicles)
+        {
+            vehiclesMovement.NextPose();
+            return;
+        }
         currentIndexPose = currentIndexPose >= maxIndexPose - 1 ? 0 : currentIndexPose + 1;
         ChangePose();
     }
@@ -156,8 +181,20 @@ public sealed class PlayerControlManager : Component
         btnPlay.SetActive(false);
         btnReset.SetActive(true);
         Debug.Info("ratio = " + ratio.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (isVehicles)
+        {
+            vehiclesMovement._MoveVehicles(ratio);
+            return;
+        }
         playerMovement.ratio = ratio;
         playerMovement._AddForceAtPosition();
+    }
+
+    public void __OnClickEject()
+    {
+        if (!vehiclesMovement.IsAlive()) return;
+        vehiclesMovement._Eject();
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
     }
 
     // ---- called by other parts ----
@@ -169,10 +206,14 @@ public sealed class PlayerControlManager : Component
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.disable_txtCountdown();
         if (ScoreManager.Instance.IsAlive()) ScoreManager.Instance._resetScore();
         followCamera.RemoveAllCameraTargets(0f);
+        // Both, whatever the mode: a switch between vehicle and pose leaves nothing behind.
+        if (vehiclesMovement.IsAlive()) vehiclesMovement.RemoveOb();
         if (playerMovement.IsAlive()) Destroy(playerMovement.GameObject);
-        createNewPlayer(POSE[currentIndexPose], 0.5f);
+        if (isVehicles) createWithVehicles(0.5f);
+        else createNewPlayer(POSE[currentIndexPose], 0.5f);
         btnPlay.SetActive(true);
         btnReset.SetActive(false);
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
     }
 
     public void _OnEndGame()
@@ -187,6 +228,11 @@ public sealed class PlayerControlManager : Component
     {
         followCamera.RemoveAllCameraTargets(0f);
         followCamera.AddCameraTarget(target, 1f, 1f, 0f, Vector2.Zero);
+    }
+
+    public void OutVehicle()
+    {
+        if (vehiclesMovement.IsAlive()) vehiclesMovement.OutVehicle();
     }
 
     public void ModeReivew(bool status)

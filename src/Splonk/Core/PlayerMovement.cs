@@ -181,7 +181,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
             }
             else
             {
-                var vehicleBreaks = withVehicles ? VehicleBreaks() : 0f;
+                var vehicleBreaks = withVehicles ? PlayerControlManager.Instance.vehiclesMovement.CountBreakVehicles() : 0f;
                 ScoreManager.Instance.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
                 BadLogic.playing = false;
                 GUIManager.Instance.OnEndGame();
@@ -191,8 +191,6 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         dame = false;
         checking = false;
     }
-
-    private static float VehicleBreaks() => 0f;
 
     private void SwitchToFlightLimits()
     {

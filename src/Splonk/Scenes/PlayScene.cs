@@ -85,6 +85,7 @@ public static class PlayScene
         gui.btnPrev = hud.BtnPrev.GameObject;
         gui.bgGO = hud.TopBar;
         gui.mission = mission.Transform.Parent!.GameObject;
+        PlayVehicles.Build(scene, hud, control, gui);
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;

@@ -7,6 +7,7 @@ using Splonk.Engine.UI;
 using Splonk.Rewards;
 using Splonk.Scoring;
 using Splonk.Services;
+using Splonk.Vehicles;
 
 namespace Splonk.Screens;
 
@@ -25,6 +26,7 @@ public sealed class GUIManager : Component
     public PlayerControlManager ControlManager;
     public GameObject goBtnEject;
     public UIText txtCoinmain;
+    public VehicleSelectManager vehicleSelect;
     public MissionControl missionControl;
     public PauseManager pauseManager;
     public ScoreEndGame scoreEndGame;
@@ -42,9 +44,6 @@ public sealed class GUIManager : Component
     public GameObject bgGO;
     public GameObject mission;
     public bool fake;
-
-    /// <summary>The number of locked vehicles the wallet can pay for; 0 while the scene has no garage.</summary>
-    public Func<int> vehicleStatus;
 
     protected override void Awake()
     {
@@ -160,9 +159,13 @@ public sealed class GUIManager : Component
         Runtime.Scenes.LoadScene(0);
     }
 
-    public void OnClick_Vehicle() { }
+    public void OnClick_Vehicle() => vehicleSelect.ShowVehicleSelect();
 
-    public void HideSelectVehicle() => UpdateStatusVehicle();
+    public void HideSelectVehicle()
+    {
+        vehicleSelect.HideVehicleSelect();
+        UpdateStatusVehicle();
+    }
 
     public void showWatchVideo() => panelWatchVideo?.SetActive(true);
     public void hideWatchVideo() => panelWatchVideo?.SetActive(false);
@@ -181,7 +184,7 @@ public sealed class GUIManager : Component
 
     public void UpdateStatusVehicle()
     {
-        var n = vehicleStatus?.Invoke() ?? 0;
+        var n = vehicleSelect.CheckStatus();
         if (n <= 0)
         {
             statusVehicle.SetActive(false);

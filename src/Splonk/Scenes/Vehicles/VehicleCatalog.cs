@@ -1,0 +1,43 @@
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Vehicles;
+
+namespace Splonk.Scenes.Vehicles;
+
+/// <summary>
+/// The vehicles, in the order of the garage's name table (template i is vehicle index i), and the
+/// garage's catalogue: the entry without a vehicle first, then every vehicle with its price. Prices
+/// climb from what the starting coins buy to what takes many good attempts.
+/// </summary>
+public static class VehicleCatalog
+{
+    public sealed record Vehicle(string Name, Template Template, Sprite Picture, int Price, float RideHeight, float Rear);
+
+    public static readonly Vehicle[] All =
+    {
+        new(ShopCart.Name, ShopCart.Template, ShopCart.Picture, 150, ShopCart.RideHeight, ShopCart.Rear),
+        new(Chair.Name, Chair.Template, Chair.Picture, 300, Chair.RideHeight, Chair.Rear),
+        new(Scooter.Name, Scooter.Template, Scooter.Picture, 500, Scooter.RideHeight, Scooter.Rear),
+        new(Bed.Name, Bed.Template, Bed.Picture, 750, Bed.RideHeight, Bed.Rear),
+        new(Skate.Name, Skate.Template, Skate.Picture, 1000, Skate.RideHeight, Skate.Rear),
+        new(Bike.Name, Bike.Template, Bike.Picture, 1400, Bike.RideHeight, Bike.Rear),
+        new(Jeep.Name, Jeep.Template, Jeep.Picture, 2000, Jeep.RideHeight, Jeep.Rear),
+        new(SportBike.Name, SportBike.Template, SportBike.Picture, 2800, SportBike.RideHeight, SportBike.Rear),
+        new(Truck.Name, Truck.Template, Truck.Picture, 3600, Truck.RideHeight, Truck.Rear),
+        new(SportCar.Name, SportCar.Template, SportCar.Picture, 4500, SportCar.RideHeight, SportCar.Rear),
+        new(Bulldozer.Name, Bulldozer.Template, Bulldozer.Picture, 6000, Bulldozer.RideHeight, Bulldozer.Rear),
+    };
+
+    /// <summary>The garage list: "NONE" (no name) first.</summary>
+    public static ITEM_VEHICLE[] Garage()
+    {
+        var items = new List<ITEM_VEHICLE> { new() { name = "", price = 0, sprite = NoVehicle } };
+        foreach (var v in All) items.Add(new ITEM_VEHICLE { name = v.Name, price = v.Price, sprite = v.Picture });
+        return items.ToArray();
+    }
+
+    /// <summary>The "NONE" entry's picture: the stickman's own launch arrow.</summary>
+    private static readonly Sprite NoVehicle = new("no vehicle",
+        VehicleArt.Poly(Ui.Style.Marker, new(-1.0f, -0.15f), new(0.4f, -0.15f), new(0.4f, 0.15f), new(-1.0f, 0.15f)),
+        VehicleArt.Poly(Ui.Style.Marker, new(0.35f, -0.42f), new(1.0f, 0f), new(0.35f, 0.42f)));
+}
