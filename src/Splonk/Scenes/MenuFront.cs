@@ -60,11 +60,11 @@ public sealed class MenuFront
         tracks.Add(new AnimationTrack(tagEl, AnimatedProperty.Alpha, (0, 0), (0.45f, 0), (0.75f, 1)));
 
         // The buttons: play, and a row of the smaller ones under it.
-        var buttons = UiBuilder.Node(root, "buttons", At.Center, new Vector2(0, 120), new Vector2(700, 220));
+        var buttons = UiBuilder.Node(root, "buttons", At.Center, new Vector2(0, 110), new Vector2(600, 210));
         f.BtnPlay = UiBuilder.Button(buttons.Transform, "btnPlay", "PLAY", At.Top, Vector2.Zero, new Vector2(340, 110), ButtonStyle.Go, fontSize: 60);
-        f.BtnRate = UiBuilder.Button(buttons.Transform, "btnRate", "RATE", At.BottomLeft, new Vector2(20, 0), new Vector2(180, 72), ButtonStyle.Neutral, fontSize: 28);
-        f.BtnMoreGames = UiBuilder.Button(buttons.Transform, "btnMoreGames", "MORE GAMES", At.Bottom, Vector2.Zero, new Vector2(250, 72), ButtonStyle.Neutral, fontSize: 28);
-        f.BtnExit = UiBuilder.Button(buttons.Transform, "btnExit", "EXIT", At.BottomRight, new Vector2(-20, 0), new Vector2(180, 72), ButtonStyle.Danger, fontSize: 28);
+        f.BtnRate = UiBuilder.Button(buttons.Transform, "btnRate", "RATE", At.BottomLeft, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Neutral, fontSize: 27);
+        f.BtnMoreGames = UiBuilder.Button(buttons.Transform, "btnMoreGames", "MORE GAMES", At.Bottom, Vector2.Zero, new Vector2(235, 68), ButtonStyle.Neutral, fontSize: 27);
+        f.BtnExit = UiBuilder.Button(buttons.Transform, "btnExit", "EXIT", At.BottomRight, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Danger, fontSize: 27);
         var buttonsEl = buttons.GetComponent<UIElement>()!;
         buttonsEl.Scale = Vector2.Zero;
         tracks.Add(new AnimationTrack(buttonsEl, AnimatedProperty.Scale, (0, 0), (0.35f, 0), (0.75f, 1)) { Ease = Ease.BackOut });

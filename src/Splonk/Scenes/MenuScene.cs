@@ -51,6 +51,7 @@ public static class MenuScene
         menu.moreGamesUrl = MoreGamesUrl;
         menu.storeDetailsUrl = StoreDetailsUrl;
         managers.AddComponent<Preload>();
+        managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
 
         front.BtnPlay.AddClick(menu.clickPlay);
         front.BtnRate.AddClick(menu.showLB);

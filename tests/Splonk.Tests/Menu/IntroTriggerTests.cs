@@ -177,3 +177,32 @@ public sealed class IntroTriggerTests
         }
     }
 }
+
+public sealed class MenuIntroTests
+{
+    [Fact]
+    public void Behind_the_menu_the_vehicle_drives_at_double_speed_into_the_crates_and_the_menu_comes_in()
+    {
+        using var d = GameDriver.Start(Splonk.Scenes.MenuScene.Name);
+        d.Step(8); // it drives off 0.1 s of real time after the menu starts
+        var slow = SlowMotionIntro.Instance;
+        var vehicle = d.Find<Splonk.Vehicles.VehiclesMovement>()!;
+        Assert.True(vehicle.intro);
+        Assert.False(vehicle.rg2d.IsKinematic); // driving
+        Assert.Equal(SlowMotionIntro.DriveScale, d.Runtime.Time.TimeScale);
+        var front = d.Find("panelMenu")!.GetComponent<Animator>()!;
+        Assert.Null(front.CurrentClip);
+
+        Assert.True(d.StepUntil(() => slow.locked, 60 * 5), "the vehicle should reach the trigger within a few seconds");
+        var trigger = d.Find<CheckIntro>()!;
+        Assert.True(trigger.play);
+        Assert.True(trigger.pars.IsPlaying);
+        Assert.Equal("show", front.CurrentClip?.Name);
+        d.Step();
+        Assert.Equal(SlowMotionIntro.HitScale, d.Runtime.Time.TimeScale);
+        Assert.True(d.StepUntil(() => slow.slow, (int)(60 * (slow.duration + 0.2f))));
+        d.Step();
+        Assert.Equal(SlowMotionIntro.SlowScale, d.Runtime.Time.TimeScale);
+        Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);
+    }
+}
