@@ -23,11 +23,12 @@ public sealed class SlowMotionIntro : Component
     public bool locked;
 
     /// <summary>
-    /// The physics step follows the frame (0.02 of its scaled length), but never gets shorter than this
-    /// many scaled seconds per unit of time scale: at most 1 / minStepPerScale steps a real second, where
-    /// the bare formula would ask for 50 steps (each of many sub-steps) every frame.
+    /// The physics step follows the frame (0.02 of its scaled length) but is never shorter than this many
+    /// scaled seconds per unit of time scale. The bare formula would ask for 50 steps (each of many
+    /// sub-steps) in every frame at any speed; bounded, the intro steps as the play scene does, at most
+    /// 1 / minStepPerScale = 50 times a real second, and the per-frame cap never drops its time.
     /// </summary>
-    public float minStepPerScale = 0.01f;
+    public float minStepPerScale = 0.02f;
 
     protected override void Start()
     {

@@ -152,7 +152,7 @@ public sealed class IntroTriggerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_physics_keeps_a_couple_of_steps_a_frame_at_any_stage_of_the_intro(bool hit)
+    public void The_physics_steps_fifty_times_a_real_second_at_any_stage_of_the_intro(bool hit)
     {
         var (d, s) = Build();
         using (d)
@@ -167,9 +167,10 @@ public sealed class IntroTriggerTests
             for (var i = 0; i < 60; i++)
             {
                 d.Step();
-                Assert.InRange(d.Runtime.FixedStepsLastFrame, 1, 2);
+                Assert.InRange(d.Runtime.FixedStepsLastFrame, 0, 2);
                 steps += d.Runtime.FixedStepsLastFrame;
             }
+            Assert.InRange(steps, 49, 51);
             // The steps cover the scaled time that passed: nothing is dropped by the per-frame cap.
             var scaled = d.Runtime.Time.Time - before;
             Assert.Equal(scale, (float)(scaled / 1.0), 3);
