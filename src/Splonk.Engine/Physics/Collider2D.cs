@@ -1,7 +1,4 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
-using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 using Splonk.Engine.Objects;
@@ -131,57 +128,5 @@ public abstract class Collider2D : Component, IParentChangeListener
         }
         Fixture = null;
         AttachedRigidbody = null;
-    }
-}
-
-public sealed class CircleCollider2D : Collider2D
-{
-    private float _radius = 0.5f;
-
-    public float Radius
-    {
-        get => _radius;
-        set { if (_radius == value) return; _radius = value; Rebuild(); }
-    }
-
-    protected override Shape CreateShape(Func<Vector2, AV2> toBody, float angleInBody, Vector2 scale)
-        => new CircleShape(_radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), 1f) { Position = toBody(Offset) };
-}
-
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 Size { get; set; } = Vector2.One;
-
-    protected override Shape CreateShape(Func<Vector2, AV2> toBody, float angleInBody, Vector2 scale)
-    {
-        var hx = Size.X * MathF.Abs(scale.X) / 2;
-        var hy = Size.Y * MathF.Abs(scale.Y) / 2;
-        return new PolygonShape(PolygonTools.CreateRectangle(hx, hy, toBody(Offset), angleInBody), 1f);
-    }
-}
-
-/// <summary>A convex polygon of up to eight points, in the object's own space.</summary>
-public sealed class PolygonCollider2D : Collider2D
-{
-    private Vector2[] _points = Array.Empty<Vector2>();
-
-    public Vector2[] Points
-    {
-        get => _points;
-        set
-        {
-            if (value.Length is < 3 or > 8) throw new ArgumentException($"A polygon collider needs 3 to 8 points, not {value.Length}.");
-            _points = value;
-            Rebuild();
-        }
-    }
-
-    protected override Shape CreateShape(Func<Vector2, AV2> toBody, float angleInBody, Vector2 scale)
-    {
-        var vertices = new Vertices(_points.Length);
-        foreach (var p in _points) vertices.Add(toBody(p + Offset));
-        vertices.ForceCounterClockWise();
-        if (!vertices.IsConvex()) throw new InvalidOperationException($"The polygon collider of '{Name}' is not convex.");
-        return new PolygonShape(vertices, 1f);
     }
 }

@@ -1,0 +1,19 @@
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+
+namespace Splonk.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A line (or lines) of text; <see cref="OutlineColor"/> keeps it readable over any background.</summary>
+public sealed class UIText : Component
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public Color Color { get; set; } = Color.White;
+    public bool Bold { get; set; } = true;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; }
+    public bool RaycastTarget { get; set; }
+}
