@@ -16,8 +16,8 @@ namespace Splonk.Scenes;
 public static class PlayGarage
 {
     public const int Columns = 4;
-    public static readonly Vector2 CardSize = new(268, 158);
-    public static readonly Vector2 CardGap = new(16, 12);
+    public static readonly Vector2 CardSize = new(268, 150);
+    public static readonly Vector2 CardGap = new(16, 10);
     public const float ShowTime = 0.3f, HideTime = 0.2f;
 
     public static VehicleSelectManager Build(Transform canvas, ITEM_VEHICLE[] catalogue, GUIManager gui)
@@ -30,11 +30,11 @@ public static class PlayGarage
         var panel = dim.GameObject;
         var rows = (catalogue.Length + Columns - 1) / Columns;
         var gridSize = new Vector2(Columns * CardSize.X + (Columns - 1) * CardGap.X, rows * CardSize.Y + (rows - 1) * CardGap.Y);
-        var box = UiBuilder.Panel(panel.Transform, "garageBox", At.Center, new Vector2(0, 24), gridSize + new Vector2(40, 116), 28);
-        UiBuilder.Label(box.Transform, "garageTitle", "GARAGE", At.Top, new Vector2(0, 14), new Vector2(400, 60), 46, color: Style.Coin);
+        var box = UiBuilder.Panel(panel.Transform, "garageBox", At.Center, new Vector2(0, 30), gridSize + new Vector2(40, 110), 28);
+        UiBuilder.Label(box.Transform, "garageTitle", "GARAGE", At.Top, new Vector2(0, 12), new Vector2(400, 60), 46, color: Style.Coin);
         UiBuilder.Button(box.Transform, "btnCloseVehicle", "X", At.TopRight, new Vector2(-14, 12), new Vector2(62, 62), ButtonStyle.Danger, gui.HideSelectVehicle, 30);
 
-        var content = UiBuilder.Node(box.Transform, "content", At.Top, new Vector2(0, 90), gridSize);
+        var content = UiBuilder.Node(box.Transform, "content", At.Top, new Vector2(0, 86), gridSize);
         for (var i = 0; i < catalogue.Length; i++)
         {
             var at = new Vector2(i % Columns * (CardSize.X + CardGap.X), i / Columns * (CardSize.Y + CardGap.Y));
@@ -72,12 +72,12 @@ public static class PlayGarage
         back.OutlineColor = Style.PanelOutline;
         back.OutlineWidth = 3;
 
-        var avatar = UiBuilder.Picture(card.Transform, "imgAvatar", entry.sprite, At.Top, new Vector2(0, 10), new Vector2(230, 62));
-        var name = UiBuilder.Label(card.Transform, "txtName", label, At.Top, new Vector2(0, 74), new Vector2(250, 30), 22);
+        var avatar = UiBuilder.Picture(card.Transform, "imgAvatar", entry.sprite, At.Top, new Vector2(0, 8), new Vector2(230, 58));
+        var name = UiBuilder.Label(card.Transform, "txtName", label, At.Top, new Vector2(0, 68), new Vector2(250, 30), 22);
 
-        var select = UiBuilder.Button(card.Transform, "btnSelect " + label, "RIDE", At.Bottom, new Vector2(0, -10), new Vector2(170, 44), ButtonStyle.Go, fontSize: 24);
+        var select = UiBuilder.Button(card.Transform, "btnSelect " + label, "RIDE", At.Bottom, new Vector2(0, -9), new Vector2(170, 42), ButtonStyle.Go, fontSize: 24);
         // The buy button sits over the ride button: a locked vehicle never offers both.
-        var unlock = UiBuilder.Button(card.Transform, "btnUnlock " + label, "", At.Bottom, new Vector2(0, -10), new Vector2(170, 44), ButtonStyle.Accent);
+        var unlock = UiBuilder.Button(card.Transform, "btnUnlock " + label, "", At.Bottom, new Vector2(0, -9), new Vector2(170, 42), ButtonStyle.Accent);
         UiBuilder.Picture(unlock.Transform, "coin", UiBuilder.CoinSprite, At.Left, new Vector2(12, 0), new Vector2(30, 30));
         var price = UiBuilder.Label(unlock.Transform, "txtPrice", "", At.Right, new Vector2(-14, 0), new Vector2(110, 36), 24, TextAlign.Right);
 

@@ -28,14 +28,14 @@ public static class Bulldozer
         Round(new(0, -0.36f), new(2.6f, 0.6f), 0.28f, Track),
         Round(new(0, -0.36f), new(2.36f, 0.4f), 0.2f, Track.Lighten(0.15f)),
         Poly(Paint, new(-1.2f, -0.1f), new(0.6f, -0.1f), new(0.6f, 0.78f), new(-1.2f, 0.78f)),
-        Poly(Paint.Darken(0.3f), new(-1.05f, 0.78f), new(-0.1f, 0.78f), new(-0.1f, 1.62f), new(-1.05f, 1.62f)),
+        Poly(Paint.Darken(0.3f), new(-1.05f, 0.78f), new(-0.1f, 0.78f), new(-0.1f, 2.02f), new(-1.05f, 2.02f)),
         Flat(Box(new(0.15f, 0.62f), new(0.8f, 0.06f), Paint.Darken(0.25f))),
         Flat(Box(new(0.15f, 0.44f), new(0.8f, 0.06f), Paint.Darken(0.25f))));
     private static readonly Sprite CabSprite = new("dozer cab",
-        Rod(new(-1.05f, 0.78f), new(-1.05f, 1.62f), 0.07f, Paint),
-        Rod(new(-0.1f, 0.78f), new(-0.1f, 1.62f), 0.07f, Paint),
-        Round(new(-0.58f, 1.64f), new(1.1f, 0.1f), 0.04f, Paint),
-        Flat(Poly(Glass.WithAlpha((byte)70), new(-1.0f, 0.8f), new(-0.14f, 0.8f), new(-0.14f, 1.6f), new(-1.0f, 1.6f))),
+        Rod(new(-1.05f, 0.78f), new(-1.05f, 2.02f), 0.07f, Paint),
+        Rod(new(-0.1f, 0.78f), new(-0.1f, 2.02f), 0.07f, Paint),
+        Round(new(-0.58f, 2.04f), new(1.1f, 0.1f), 0.04f, Paint),
+        Flat(Poly(Glass.WithAlpha((byte)70), new(-1.0f, 0.8f), new(-0.14f, 0.8f), new(-0.14f, 2.0f), new(-1.0f, 2.0f))),
         Rod(new(-0.2f, 0.8f), new(-0.27f, 1.14f), 0.04f, Ink),
         Round(new(-0.6f, -0.08f), new(1.3f, 0.16f), 0.04f, Paint.Darken(0.15f)));
     private static readonly Sprite BladeSprite = new("dozer blade",
@@ -63,7 +63,7 @@ public static class Bulldozer
         // A raked nose on the track frame: steps lift it instead of stopping it.
         v.Shape(6f, 0.6f, new(-1.2f, -0.4f), new(0.95f, -0.4f), new(1.32f, -0.1f), new(1.2f, 0.1f), new(-1.3f, 0.1f), new(-1.32f, -0.1f));
         v.Shape(1.5f, 0.5f, new(-1.2f, 0.1f), new(0.6f, 0.1f), new(0.6f, 0.78f), new(-1.2f, 0.78f));
-        v.Shape(0.3f, 0.5f, new(-1.05f, 1.55f), new(-0.1f, 1.55f), new(-0.1f, 1.68f), new(-1.05f, 1.68f));
+        v.Shape(0.3f, 0.5f, new(-1.05f, 1.95f), new(-0.1f, 1.95f), new(-0.1f, 2.08f), new(-1.05f, 2.08f));
         v.Draw(HullSprite, VehicleBuilder.BehindRider);
         v.Draw(CabSprite, VehicleBuilder.BeforeRider);
 

@@ -50,8 +50,8 @@ public static class Truck
 
     private static readonly Rider.Grip Drive = new("DRIVE", (0, -4, -4), 4,
         HandA: new(0.44f, 0.34f), HandB: new(0.4f, 0.36f), FootA: new(0.62f, -0.34f), FootB: new(0.58f, -0.36f));
-    private static readonly Rider.Grip Roof = new("ON THE ROOF", (-15, -10, -5), 6,
-        HandA: new(0.33f, 0f), HandB: new(0.29f, 0.01f), FootA: new(0.66f, -0.52f), FootB: new(0.6f, -0.56f));
+    private static readonly Rider.Grip OnTheBox = new("ON THE BOX", (-8, -6, -4), 6,
+        HandA: new(0.3f, 0.05f), HandB: new(0.26f, 0.06f), FootA: new(0.72f, -0.1f), FootB: new(0.68f, -0.14f));
 
     public static readonly Template Template = new(Name, Build);
 
@@ -67,14 +67,14 @@ public static class Truck
         v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
         v.Wheel("wheel middle", MiddleWheel, WheelSpec, WheelSprite);
         v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite);
-        v.Part("cargo box", BoxAt, 9f, 4200f, CargoSprite, VehicleBuilder.BehindRider + 1, VehicleBuilder.BoxShape(new Vector2(2.8f, 1.35f)));
+        var cargo = v.Part("cargo box", BoxAt, 9f, 4200f, CargoSprite, VehicleBuilder.BehindRider + 1, VehicleBuilder.BoxShape(new Vector2(2.8f, 1.35f)));
         v.Part("bumper", BumperAt, 1.2f, 2500f, BumperSprite, VehicleBuilder.BeforeRider, VehicleBuilder.BoxShape(new Vector2(0.16f, 0.32f)));
 
         v.Seat(new Vector2(1.3f, 0.4f), new Vector2(0.44f, 0.1f));
-        v.Seat(new Vector2(1.15f, 1.6f), new Vector2(0.4f, 0.1f));
+        v.Seat(new Vector2(-0.5f, 1.5f), new Vector2(0.4f, 0.06f), on: cargo);
         v.RiderPose(Drive, new Vector2(1.26f, 0.57f), holds: true, ArmGrip);
-        v.RiderPose(Roof, new Vector2(1.2f, 1.77f), holds: true, ArmGrip);
-        v.Probe(new Vector2(1.22f, 2.05f), new Vector2(1.22f, 0.4f));
+        v.RiderPose(OnTheBox, new Vector2(-0.5f, 1.655f), holds: true, ArmGrip);
+        v.Probe(new Vector2(-0.8f, 1.775f), new Vector2(1.5f, 0.43f));
         v.Eject(Vector2.Zero, new Vector2(0.2f, 0.45f));
         return v.Finish(VehicleBuilder.RollSpeed(TopSpeed, WheelSpec.Radius));
     }

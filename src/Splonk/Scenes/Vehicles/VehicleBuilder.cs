@@ -78,9 +78,10 @@ public sealed class VehicleBuilder
     /// What the rider rests on. Riders and vehicles ignore each other while the rider sits, so the seat
     /// lies on the default layer, which riders always meet; it adds nothing to the vehicle's mass.
     /// </summary>
-    public void Seat(Vector2 center, Vector2 size, float rotation = 0)
+    public void Seat(Vector2 center, Vector2 size, float rotation = 0, Rigidbody2D? on = null)
     {
-        var go = Child("seat", center, Layers.Default);
+        // A seat on a part rides with that part, also when it breaks off.
+        var go = Child("seat", center, Layers.Default, on?.Transform);
         go.Transform.LocalRotation = rotation;
         var c = go.AddComponent<BoxCollider2D>();
         c.Size = size;
@@ -226,11 +227,11 @@ public sealed class VehicleBuilder
         }
     }
 
-    private GameObject Child(string name, Vector2 at, int layer)
+    private GameObject Child(string name, Vector2 at, int layer, Transform? parent = null)
     {
-        var go = _scene.CreateObject(name, Root.Transform);
+        var go = _scene.CreateObject(name, parent ?? Root.Transform);
         go.Layer = layer;
-        go.Transform.LocalPosition = new Vector3(at, 0);
+        go.Transform.Position = new Vector3(Root.Transform.TransformPoint(at), 0);
         return go;
     }
 
