@@ -11,11 +11,15 @@ switch (args.FirstOrDefault() ?? "all")
     case "softfall":
         SoftFall.Run();
         break;
+    case "menu":
+        MenuBenchmark.Run();
+        break;
     case "all":
         AttemptBenchmark.Run();
+        MenuBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | probe | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | menu | probe | softfall]");
         return 2;
 }
 return 0;

@@ -69,13 +69,12 @@ namespace Splonk
                     Script = script,
                 });
                 GameScenes.Register(runtime);
-                if (!GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex, out var note))
+                if (!GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex))
                 {
                     Console.Error.WriteLine($"splonk: --scene: there is no scene '{options.Scene}' (menu or TEST)");
                     return ExitUsage;
                 }
                 runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
-                if (note is not null) runtime.Log.Info(note);
                 runtime.Scenes.LoadNow(sceneIndex);
 
                 if (options.Headless)

@@ -25,15 +25,15 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>A fresh game, as a new process would start it, in the named scene.</summary>
     public static GameDriver Start(string scene = PlayScene.Name, int map = 0, int seed = 1, string? prefsPath = null,
-        Action<Runtime>? beforeLoad = null, bool rethrow = true)
+        Action<Runtime>? beforeLoad = null, bool rethrow = true, InputScript? script = null)
     {
         BadLogic.ResetForNewProcess();
         CoinManager.coin = 0;
         BadLogic.nameMap = map;
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, RethrowComponentErrors = rethrow });
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, RethrowComponentErrors = rethrow, Script = script });
         GameScenes.Register(runtime);
         beforeLoad?.Invoke(runtime);
-        if (!GameScenes.TryResolve(runtime, scene, out var index, out _)) throw new ArgumentException($"No scene '{scene}'.");
+        if (!GameScenes.TryResolve(runtime, scene, out var index)) throw new ArgumentException($"No scene '{scene}'.");
         runtime.Scenes.LoadNow(index);
         return new GameDriver(runtime);
     }

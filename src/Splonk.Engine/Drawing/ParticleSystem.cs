@@ -6,7 +6,7 @@ namespace Splonk.Engine.Drawing;
 /// <summary>
 /// A small CPU particle emitter: a burst when it starts, an optional rate while it runs, then each
 /// particle flies, falls and fades. Particles live in a fixed array, so running one allocates nothing.
-/// It advances on scaled time by itself, or by hand through <see cref="Simulate"/>.
+/// It advances on scaled (or real) time by itself, or by hand through <see cref="Simulate"/>.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -44,6 +44,8 @@ public sealed class ParticleSystem : Component
     public Color ColorEnd { get; set; } = Color.White.WithAlpha((byte)0);
     public float EmitRadius { get; set; }
     public int SortingOrder { get; set; } = 50;
+    /// <summary>Advance on real time, so a burst still flies while the game stands nearly still.</summary>
+    public bool UseRealTime { get; set; }
     public int MaxParticles
     {
         get => _particles.Length;
@@ -72,7 +74,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable() { if (PlayOnEnable) Play(); }
 
-    protected internal override void Update() => Advance(Time.DeltaTime);
+    protected internal override void Update() => Advance(UseRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances by hand (the result screen freezes time); children's systems too when asked.</summary>
     public void Simulate(float seconds, bool withChildren = true, bool restart = false)

@@ -30,7 +30,7 @@ public static class PlayScene
         slow.timeScale = 1f;
 
         var hud = PlayScreen.Build(scene);
-        PlayMap.Build(scene, camera, hud);
+        var maps = PlayMap.Build(scene);
         var result = PlayPanels.BuildResult(hud.Canvas.Transform);
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
@@ -51,6 +51,7 @@ public static class PlayScene
         score.VehicleBreakingScore = new SCORE { index = 5, value = VehicleBreakPoints };
 
         var gui = hud.Canvas.AddComponent<GUIManager>();
+        PlayMap.BuildPreview(camera, hud, maps);
         var poses = Poses.Build(scene, scene.CreateObject("Poses").Transform, Poses.All);
         var fakePose = Poses.BuildOne(scene, scene.CreateObject("FakePose").Transform, Poses.Fake);
         fakePose.directionAddForce.GameObject.SetActive(false);

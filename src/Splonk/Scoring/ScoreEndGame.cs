@@ -65,6 +65,7 @@ public sealed class ScoreEndGame : Component
         PlayerPrefs.Flush();
         CoinManager.GetCoin();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
+        else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         btnX2.SetActive(false);
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(ParseLine0());
         Debug.Info("11111");

@@ -8,9 +8,6 @@ public sealed class PanelSelectAnim : Component
 {
     public Animator anim;
 
-    /// <summary>Called when the menu's coin counter should appear (end of "show").</summary>
-    public Action onShown;
-
     protected override void OnEnable() => show();
 
     public void show()
@@ -22,6 +19,6 @@ public sealed class PanelSelectAnim : Component
     public void disableAnim()
     {
         anim.Enabled = false;
-        onShown?.Invoke();
+        StartManager.Instance.statusCoin(true);
     }
 }

@@ -19,7 +19,7 @@ public class WindowSmokeTest
         var shot = Path.Combine(dir, "shot.png");
         var game = Path.Combine(AppContext.BaseDirectory, "Splonk.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { game, "--frames", "150", "--screenshot", shot, "--data-dir", dir, "--seed", "1" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { game, "--scene", "TEST", "--frames", "150", "--screenshot", shot, "--data-dir", dir, "--seed", "1" }) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display!.Name;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();

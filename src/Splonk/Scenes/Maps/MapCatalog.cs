@@ -1,15 +1,35 @@
+using System.Numerics;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
 
-/// <summary>One map: its name (also its unlock key's prefix), its price and its template.</summary>
-public sealed record MapInfo(string Name, int Price, Template Template);
+/// <summary>One map: its name (also its unlock key's prefix), its price, its template and a line for its card.</summary>
+public sealed record MapInfo(string Name, int Price, Template Template, string Blurb);
 
-/// <summary>Every map, in one place: index i means the same map everywhere, best scores included.</summary>
+/// <summary>
+/// Every map, in one place: index i means the same map everywhere — the list's button, name, price
+/// and picture, the template the play scene places, and the best score stored as "iBESTSCORE".
+/// Names share the unlock-key space with the vehicles, so none may equal a vehicle's key name.
+/// </summary>
 public static class MapCatalog
 {
     public static readonly MapInfo[] All =
     {
-        new("TEST", 0, TestMap.Template),
+        new(TestMap.Template.Name, 0, Framed(TestMap.Template, left: -8, right: 100, bottom: -12, top: 22), "A ramp, steps, a pit\nand a tall wall"),
+        new(HillsideMap.Name, 400, HillsideMap.Template, "Long slopes and a\nkicker over a gap"),
+        new(StairwayMap.Name, 900, StairwayMap.Template, "Fourteen steps down,\nposts at the bottom"),
+        new(CanyonMap.Name, 1500, CanyonMap.Template, "Clear the canyon or\nfall past its ledges"),
+        new(SkateparkMap.Name, 2200, SkateparkMap.Template, "A drop-in, a bowl\nand a spinning bar"),
+        new(BounceHouseMap.Name, 3000, BounceHouseMap.Template, "Pads, balls and\na trampoline"),
+        new(WindmillsMap.Name, 4000, WindmillsMap.Template, "Three windmills\nacross the flight"),
+        new(DropMap.Name, 5000, DropMap.Template, "Forty metres\nstraight down"),
     };
+
+    /// <summary>A map built without its own preview framing, with one added on its root.</summary>
+    private static Template Framed(Template map, float left, float right, float bottom, float top) => new(map.Name, scene =>
+    {
+        var root = scene.Instantiate(map, Vector3.Zero);
+        MapPieces.Framing(root, left, right, bottom, top);
+        return root;
+    });
 }

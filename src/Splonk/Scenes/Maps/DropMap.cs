@@ -1,0 +1,45 @@
+using System.Numerics;
+using Splonk.Core;
+using Splonk.Engine.Objects;
+
+namespace Splonk.Scenes.Maps;
+
+/// <summary>
+/// "THE DROP": the tower stands on a cliff forty metres tall. The fall passes ledges on the cliff face,
+/// a turning fan and a rock spire, and ends on sand, a big ball and springy pads far below.
+/// </summary>
+public static class DropMap
+{
+    public const string Name = "THE DROP";
+    public static readonly Template Template = new(Name, Build);
+
+    private const float Floor = -52f, Left = -12f, Right = 104f, Bottom = -40f;
+
+    private static GameObject Build(Scene scene)
+    {
+        var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
+        m.Block(Left, Floor, LaunchTower.Edge, -3, MapPieces.Rock);
+        m.Block(LaunchTower.Edge, Floor, 12, 2, MapPieces.Rock);
+
+        m.Block(12, -10.6f, 16, -10, Material.Wood);
+        m.Block(12, -22.6f, 17.5f, -22, Material.Wood);
+        m.Block(12, -32.6f, 15, -32, Material.Wood);
+        MapPieces.Spinner(m, new Vector2(24, -18), 8, 60, arms: 2, postBottom: Bottom);
+        MapPieces.Post(m, 36, 1.6f, Bottom, -20, MapPieces.Rock);
+
+        m.Block(12, Floor, 84, Bottom, MapPieces.Sand);
+        m.Ball(new Vector2(50, Bottom + 2.2f), 2.2f);
+        m.Block(58, Floor, 66, Bottom + 0.6f, MapPieces.Pad);
+        m.Polygon(new Vector2[] { new(72, Bottom), new(76, Bottom), new(75, Bottom + 1.8f), new(73, Bottom + 2.2f) }, Material.Stone);
+        MapPieces.Hill(m, new Vector2(84, Bottom), new Vector2(98, -33), Floor, MapPieces.Sand);
+        m.Block(98, Floor, Right, -33, MapPieces.Sand);
+
+        MapPieces.Bounds(m, Left, Right, Floor, 28);
+        m.Zone(PlayerMovement.CheckEndTag, new Vector2(58, -30), new Vector2(92, 24));
+        MapPieces.Flag(m, new Vector2(101, -33));
+        MapPieces.Framing(m.Root, Left, Right, -44, 22);
+        Scenery.Backdrop(m, Left, Right, -36);
+        return m.Root;
+    }
+}

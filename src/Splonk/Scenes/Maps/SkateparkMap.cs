@@ -1,0 +1,42 @@
+using System.Numerics;
+using Splonk.Core;
+using Splonk.Engine.Objects;
+
+namespace Splonk.Scenes.Maps;
+
+/// <summary>
+/// "SKATEPARK": a drop-in off the tower, a deep bowl, a spinning bar, a quarter-pipe that throws a
+/// body up over a pit, and a high deck that ends in a wall ride.
+/// </summary>
+public static class SkateparkMap
+{
+    public const string Name = "SKATEPARK";
+    public static readonly Template Template = new(Name, Build);
+
+    private const float Floor = -30f, Left = -12f, Right = 106f, Deck = -3f;
+
+    private static GameObject Build(Scene scene)
+    {
+        var m = new MapBuilder(scene, "Map " + Name);
+        LaunchTower.Build(m); // first: the ground built next covers its foot
+        m.Block(Left, Floor, LaunchTower.Edge, -3);
+        var concrete = Material.Stone;
+        MapPieces.Curve(m, new Vector2(9.5f, 5), 8, 180, 270, 9, concrete, Floor);
+
+        m.Block(9.5f, Floor, 21.7f, Deck, concrete);
+        MapPieces.Curve(m, new Vector2(32, 3), 12, 210, 330, 12, concrete, Floor);
+        m.Block(42.3f, Floor, 66, Deck, concrete);
+        MapPieces.Spinner(m, new Vector2(56, 1.5f), 7, 55, arms: 1, postBottom: Deck);
+        MapPieces.Curve(m, new Vector2(66, 7), 10, 270, 340, 8, concrete, Floor);
+        m.Block(75.4f, Floor, 82, -16, MapPieces.Sand);
+        m.Block(82, Floor, 96, 2, concrete);
+        MapPieces.Curve(m, new Vector2(96, 12), 10, 270, 355, 9, concrete, Floor);
+
+        MapPieces.Bounds(m, Left, Right, Floor, 36);
+        m.Zone(PlayerMovement.CheckEndTag, new Vector2(56, -2), new Vector2(96, 14));
+        MapPieces.Flag(m, new Vector2(90, 2));
+        MapPieces.Framing(m.Root, Left, Right, -20, 24);
+        Scenery.Backdrop(m, Left, Right, -3);
+        return m.Root;
+    }
+}

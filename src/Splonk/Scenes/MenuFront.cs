@@ -1,0 +1,79 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+using Splonk.Scenes.Ui;
+using Splonk.Screens;
+
+namespace Splonk.Scenes;
+
+/// <summary>
+/// The menu's front: the title and the main buttons. It waits out of sight and comes in at the moment
+/// of the intro's crash, on real time, since the crash nearly stops the clock.
+/// </summary>
+public sealed class MenuFront
+{
+    public GameObject Panel = null!;
+    public PanelAnimator Anim = null!;
+    public UIButton BtnPlay = null!;
+    public UIButton BtnRate = null!;
+    public UIButton BtnMoreGames = null!;
+    public UIButton BtnExit = null!;
+
+    public const string Title = "SPLONK";
+    public const float TitleSize = 150f;
+    private static readonly Color[] LetterColors =
+    {
+        Color.Hex("#ffd23f"), Color.Hex("#ffb400"), Color.Hex("#ff8a3d"), Color.Hex("#ff5d5d"), Color.Hex("#ff5d8f"), Color.Hex("#ffd23f"),
+    };
+    /// <summary>Room for one letter of the title, by letter: the bold face's letters differ in width.</summary>
+    private static readonly float[] LetterWidths = { 0.68f, 0.70f, 0.61f, 0.80f, 0.78f, 0.74f };
+
+    public static MenuFront Build(Transform canvas)
+    {
+        var f = new MenuFront { Panel = UiBuilder.Fill(canvas, "panelMenu") };
+        var root = f.Panel.Transform;
+        var tracks = new List<AnimationTrack>();
+
+        // The title, one letter at a time, each with a dark shadow, dropping in one after another.
+        var title = UiBuilder.Node(root, "title", At.Top, new Vector2(0, 34), new Vector2(900, 190));
+        var total = LetterWidths.Sum() * TitleSize;
+        var x = -total / 2;
+        for (var i = 0; i < Title.Length; i++)
+        {
+            var w = LetterWidths[i] * TitleSize;
+            var letter = UiBuilder.Node(title.Transform, "letter " + Title[i], At.Center, new Vector2(x + w / 2, 0), new Vector2(w + 20, 190));
+            UiBuilder.Label(letter.Transform, "shadow", Title[i].ToString(), At.Center, new Vector2(5, 11), new Vector2(w + 20, 190), TitleSize,
+                color: Color.Hex("#0e1526a0"), outline: false);
+            var face = UiBuilder.Label(letter.Transform, "face", Title[i].ToString(), At.Center, Vector2.Zero, new Vector2(w + 20, 190), TitleSize, color: LetterColors[i]);
+            face.OutlineColor = Style.TextOutline;
+            face.OutlineWidth = 9;
+            x += w;
+            var el = letter.GetComponent<UIElement>()!;
+            el.Offset = new Vector2(0, -420);
+            var t0 = 0.06f * i;
+            tracks.Add(new AnimationTrack(el, AnimatedProperty.OffsetY, (0, -420), (t0, -420), (t0 + 0.45f, 0)) { Ease = Ease.BackOut });
+        }
+        var tagline = UiBuilder.Label(root, "tagline", "LAUNCH IT. CRASH IT. BREAK EVERY BONE.", At.Top, new Vector2(0, 214), new Vector2(900, 40), 26, color: Style.Text);
+        var tagEl = tagline.GetComponent<UIElement>()!;
+        tagEl.Alpha = 0;
+        tracks.Add(new AnimationTrack(tagEl, AnimatedProperty.Alpha, (0, 0), (0.45f, 0), (0.75f, 1)));
+
+        // The buttons: play, and a row of the smaller ones under it.
+        var buttons = UiBuilder.Node(root, "buttons", At.Center, new Vector2(0, 110), new Vector2(600, 210));
+        f.BtnPlay = UiBuilder.Button(buttons.Transform, "btnPlay", "PLAY", At.Top, Vector2.Zero, new Vector2(340, 110), ButtonStyle.Go, fontSize: 60);
+        f.BtnRate = UiBuilder.Button(buttons.Transform, "btnRate", "RATE", At.BottomLeft, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Neutral, fontSize: 27);
+        f.BtnMoreGames = UiBuilder.Button(buttons.Transform, "btnMoreGames", "MORE GAMES", At.Bottom, Vector2.Zero, new Vector2(235, 68), ButtonStyle.Neutral, fontSize: 27);
+        f.BtnExit = UiBuilder.Button(buttons.Transform, "btnExit", "EXIT", At.BottomRight, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Danger, fontSize: 27);
+        var buttonsEl = buttons.GetComponent<UIElement>()!;
+        buttonsEl.Scale = Vector2.Zero;
+        tracks.Add(new AnimationTrack(buttonsEl, AnimatedProperty.Scale, (0, 0), (0.35f, 0), (0.75f, 1)) { Ease = Ease.BackOut });
+
+        var animator = f.Panel.AddComponent<Animator>();
+        animator.UseRealTime = true;
+        f.Anim = f.Panel.AddComponent<PanelAnimator>();
+        f.Anim.anim = animator;
+        animator.AddTrigger("show", new AnimationClip("show", 0.8f, tracks.ToArray()).OnEnd(f.Anim.disableAnimator));
+        return f;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Splonk.Engine.Objects;
+using Splonk.Scenes.Maps;
+using Splonk.Scenes.Ui;
+using Splonk.Screens;
+
+namespace Splonk.Scenes;
+
+/// <summary>
+/// Scene 0, the main menu, over the intro crash. Creation order is start order: the map list starts
+/// (and writes the coins into the coin box) before the menu closes its panel.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "menu";
+
+    /// <summary>Store pages: another game of ours, and the store's app-details address (the package id follows).</summary>
+    public const string MoreGamesUrl = "https://play.google.com/store/apps/details?id=com.splonk.ragdollcity";
+    public const string StoreDetailsUrl = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>Real seconds of the first, nearly frozen stage of the crash.</summary>
+    public const float IntroFreeze = 1.6f;
+
+    public static void Build(Scene scene)
+    {
+        var stage = IntroStage.Build(scene);
+        var canvas = UiBuilder.Canvas(scene, "Menu", 0).Transform;
+        var front = MenuFront.Build(canvas);
+        var btnWatchVideo = UiBuilder.Button(canvas, "btnWatchVideo", "FREE COINS", At.TopLeft, new Vector2(20, 22), new Vector2(220, 66), ButtonStyle.Accent, fontSize: 26);
+
+        var pictures = MapCatalog.All.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
+        var mapList = MenuPanels.BuildMapList(canvas, MapCatalog.All, pictures);
+        // Over the map list, which shows it.
+        var (coinHUD, txtCoin) = MenuPanels.BuildCoinBox(canvas);
+        mapList.Manager.txtCoin = txtCoin;
+        var exit = MenuPanels.BuildExit(canvas);
+        var fade = MenuPanels.BuildFade(UiBuilder.Canvas(scene, "Fade", 20).Transform);
+
+        var managers = scene.CreateObject("Managers");
+        var slow = managers.AddComponent<SlowMotionIntro>();
+        slow.anim = front.Anim;
+        slow.duration = IntroFreeze;
+
+        var menu = managers.AddComponent<StartManager>();
+        menu.selectmapMan = mapList.Manager;
+        menu.panelMap = mapList.Panel;
+        menu.panelExit = exit.Panel;
+        menu.fadeScipt = fade;
+        menu.coinHUD = coinHUD;
+        menu.btnWatchVideo = btnWatchVideo.GameObject;
+        menu.moreGamesUrl = MoreGamesUrl;
+        menu.storeDetailsUrl = StoreDetailsUrl;
+        managers.AddComponent<Preload>();
+        managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
+
+        front.BtnPlay.AddClick(menu.clickPlay);
+        front.BtnRate.AddClick(menu.showLB);
+        front.BtnMoreGames.AddClick(menu.Moregame);
+        front.BtnExit.AddClick(menu.clickExit);
+        btnWatchVideo.AddClick(menu.showPanelWatchVideo);
+        mapList.Back.AddClick(menu.clickbackMap);
+        exit.Yes.AddClick(menu.exitYes);
+        exit.No.AddClick(menu.exitNo);
+    }
+}

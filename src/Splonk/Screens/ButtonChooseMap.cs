@@ -1,0 +1,80 @@
+using System.Collections;
+using Splonk.Core;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Timing;
+using Splonk.Engine.UI;
+using Splonk.Rewards;
+using Splonk.Services;
+
+namespace Splonk.Screens;
+
+/// <summary>One map of the list: locked (price and unlock control shown) or unlocked (tap to play it).</summary>
+public sealed class ButtonChooseMap : Component
+{
+    /// <summary>Real seconds between the tap and the play scene, so the fade has begun.</summary>
+    public const float LoadDelay = 0.5f;
+    public const string PlaySceneName = "TEST";
+
+    public string key = "";
+    public int price;
+    public GameObject panelBlock;
+    public UIText txtPrice;
+    public UIText txtName;
+    public bool unlocked;
+    public UIImage imgMap;
+    public int indexMap;
+    public bool bot;
+
+    protected override void Start()
+    {
+        if (bot) _Start();
+    }
+
+    public void _Start()
+    {
+        var v = PlayerPrefs.GetInt(StoredKeys.Unlocked(key));
+        unlocked = v != 0;
+        panelBlock.SetActive(v == 0);
+        txtName.Text = key;
+        txtPrice.Text = NumberText.Int(price);
+    }
+
+    public void SetImageMap(Sprite sprite) => imgMap.Sprite = sprite;
+
+    public void clickUnlock()
+    {
+        Debug.Info("Unlock Map!");
+        if (unlocked) return;
+        if (CoinManager.coin < price)
+        {
+            Debug.Info("khong du tien!");
+            return;
+        }
+        PlayerPrefs.SetInt(StoredKeys.Unlocked(key), 1);
+        CoinManager.coin -= price;
+        CoinManager.UpCoin();
+        SelectMapManager.Instance.SetTextCoin();
+        unlocked = true;
+        panelBlock.SetActive(false);
+    }
+
+    public void clickChooseMap()
+    {
+        if (unlocked)
+        {
+            StartManager.Instance.fadeScipt.showFade();
+            BadLogic.nameMap = indexMap;
+            StartCoroutine(LoadPlayScene());
+        }
+        Debug.Info("Click ChooseMap!");
+    }
+
+    private IEnumerator LoadPlayScene()
+    {
+        Ads.Find(Scene)?.playAdBetweenInterfaces();
+        // The map panel holds the menu at time scale 0: only a real-time wait passes.
+        yield return Wait.RealSeconds(LoadDelay);
+        Runtime.Scenes.LoadScene(PlaySceneName);
+    }
+}

@@ -1,0 +1,47 @@
+using Splonk.Core;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+using Splonk.Rewards;
+
+namespace Splonk.Screens;
+
+/// <summary>
+/// The map list of the menu. Its buttons are the children of <see cref="btnMaps"/>; a child's place
+/// among them is its map's index, which matches the pictures, names and prices given here.
+/// </summary>
+public sealed class SelectMapManager : Component
+{
+    public static SelectMapManager Instance;
+
+    public Transform btnMaps;
+    public ButtonChooseMap[] btnsChooseMap = Array.Empty<ButtonChooseMap>();
+    public UIText txtCoin;
+    public Sprite[] imgMaps = Array.Empty<Sprite>();
+    public string[] nameMaps = Array.Empty<string>();
+    public int[] prices = Array.Empty<int>();
+    public GameObject status;
+    public UIText textStatus;
+    public int count;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        count = btnMaps.ChildCount;
+        btnsChooseMap = new ButtonChooseMap[count];
+        for (var i = 0; i < count; i++)
+        {
+            var button = btnMaps.GetChild(i).GameObject.GetComponent<ButtonChooseMap>()!;
+            btnsChooseMap[i] = button;
+            button.SetImageMap(imgMaps[i]);
+            button.key = nameMaps[i];
+            button.price = prices[i];
+            button.indexMap = i;
+            button._Start();
+        }
+    }
+
+    protected override void Start() => SetTextCoin();
+
+    public void SetTextCoin() => txtCoin.Text = NumberText.Int(CoinManager.coin);
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Timing;
+
+namespace Splonk.Screens;
+
+/// <summary>
+/// The intro's clock: double speed until the crash, then nearly frozen (first stage) and, after
+/// <see cref="duration"/> real seconds, barely creeping (second stage). A menu panel holding the pause
+/// flag keeps whatever time scale it set.
+/// </summary>
+public sealed class SlowMotionIntro : Component
+{
+    public const float DriveScale = 2f, HitScale = 0.001f, SlowScale = 0.002f;
+
+    public static SlowMotionIntro Instance;
+
+    public bool slow;
+    public float duration;
+    public float magnitude;
+    public PanelAnimator anim;
+    public bool locked;
+
+    /// <summary>
+    /// The physics step follows the frame (0.02 of its scaled length) but is never shorter than this many
+    /// scaled seconds per unit of time scale. The bare formula would ask for 50 steps (each of many
+    /// sub-steps) in every frame at any speed; bounded, the intro steps as the play scene does, at most
+    /// 1 / minStepPerScale = 50 times a real second, and the per-frame cap never drops its time.
+    /// </summary>
+    public float minStepPerScale = 0.02f;
+
+    protected override void Start()
+    {
+        Instance = this;
+        slow = false;
+    }
+
+    protected override void Update()
+    {
+        if (!BadLogic.pause) Time.TimeScale = slow ? SlowScale : locked ? HitScale : DriveScale;
+        Time.FixedDeltaTime = MathF.Max(0.02f * Time.DeltaTime, Time.TimeScale * minStepPerScale);
+    }
+
+    public void startSlow()
+    {
+        if (locked) return;
+        locked = true;
+        StartCoroutine(SecondStage());
+        anim.show();
+    }
+
+    private IEnumerator SecondStage()
+    {
+        yield return Wait.RealSeconds(duration);
+        slow = true;
+    }
+}

@@ -1,0 +1,119 @@
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Rewards;
+using Splonk.Services;
+
+namespace Splonk.Screens;
+
+/// <summary>
+/// The main menu: the very first start (starting coins, the daily calendar's first day), the play,
+/// back, exit and store buttons, and the coin counter box that the menu's panels show and hide.
+/// </summary>
+public sealed class StartManager : Component
+{
+    /// <summary>The wallet of a brand-new player.</summary>
+    public const int FirstStartCoins = 768;
+
+    public static StartManager Instance;
+
+    public SelectMapManager selectmapMan;
+    public GameObject panelMap;
+    public GameObject panelExit;
+    public bool firstTimePlayGame;
+    public FadeScript fadeScipt;
+    public GameObject coinHUD;
+    public GameObject panelWatchVideo;
+    public GameObject btnWatchVideo;
+    public bool dontHideCoin;
+
+    /// <summary>Store pages, set in the scene: another game of ours, and the store's app-details address.</summary>
+    public string moreGamesUrl = "";
+    public string storeDetailsUrl = "";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        BadLogic.pause = false;
+        var f = PlayerPrefs.GetInt(StoredKeys.FirstTime);
+        firstTimePlayGame = f == 0;
+        if (f != 0)
+        {
+            CoinManager.GetCoin();
+        }
+        else
+        {
+            var today = Runtime.Device.Today;
+            PlayerPrefs.SetInt(StoredKeys.FirstTime, 1);
+            PlayerPrefs.SetInt(StoredKeys.DayLate, today.Day);
+            PlayerPrefs.SetInt(StoredKeys.MonthLate, today.Month);
+            PlayerPrefs.SetInt(StoredKeys.DayCount, 1);
+            CoinManager.coin = FirstStartCoins;
+            CoinManager.UpCoin(); // flushes the four keys above with it
+        }
+        statusCoin(false);
+    }
+
+    protected override void Start()
+    {
+        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+        panelMap.SetActive(false);
+        panelExit.SetActive(false);
+    }
+
+    /// <summary>After every other update of the frame, so the button never lags the scheduler.</summary>
+    protected override void LateUpdate() => CheckstatusButtonShowVideo();
+
+    public void CheckstatusButtonShowVideo() => btnWatchVideo?.SetActive(Ads.IsRewardedVideoAvailable(Scene));
+
+    // ---- bound to buttons ----
+
+    public void clickPlay()
+    {
+        panelMap.SetActive(true);
+        BadLogic.pause = true;
+        Ads.Find(Scene)?.hideAdmobBanner();
+        Time.TimeScale = 0;
+    }
+
+    public void clickbackMap()
+    {
+        dontHideCoin = false;
+        panelMap.SetActive(false);
+        BadLogic.pause = false;
+        statusCoin(false);
+    }
+
+    public void clickExit() => panelExit.SetActive(true);
+    public void exitNo() => panelExit.SetActive(false);
+    public void exitYes() => Runtime.Device.Quit();
+
+    public void Moregame() => Runtime.Device.OpenUrl(moreGamesUrl);
+    public void showLB() => Runtime.Device.OpenUrl(storeDetailsUrl + Runtime.Device.PackageId);
+
+    /// <summary>What the options button opens is arranged in the scene.</summary>
+    public void clickOption() { }
+
+    public void showPanelWatchVideo()
+    {
+        BadLogic.pause = true;
+        Time.TimeScale = 0;
+        panelWatchVideo?.SetActive(true);
+        coinHUD.SetActive(true);
+    }
+
+    /// <summary>Leaves the time scale alone: the intro takes it back at the next frame.</summary>
+    public void hidePanelWatchVideo()
+    {
+        BadLogic.pause = false;
+        panelWatchVideo?.SetActive(false);
+    }
+
+    // ---- the coin counter box ----
+
+    public void statusCoin(bool status)
+    {
+        if (!dontHideCoin) coinHUD.SetActive(status);
+    }
+
+    public void FixhideCoin() => dontHideCoin = true;
+}

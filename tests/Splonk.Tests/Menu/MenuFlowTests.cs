@@ -1,0 +1,62 @@
+using Splonk.Core;
+using Splonk.Engine.Input;
+using Splonk.Rewards;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
+using Splonk.Scoring;
+using Splonk.Screens;
+using Splonk.Testing;
+using Xunit;
+
+namespace Splonk.Tests.Menu;
+
+public sealed class MenuFlowTests
+{
+    /// <summary>A new player's first session, as a script: buy the first map, play it once, go back to the menu.</summary>
+    private const string Script = """
+        # the menu: open the map list, buy map 1, choose it (the play scene follows 0.5 s later)
+        5 click btnPlay
+        40 click btnUnlock 1
+        50 click map 1
+        # the play scene: hold the launch button past a full bar, then let go
+        120 press btnPlay
+        188 release btnPlay
+        # the result panel's menu button, long after the body has come to rest
+        1500 click btnMenu
+        # back in the menu: open the map list again to see the coins
+        1530 click btnPlay
+        """;
+
+    [Fact]
+    public void A_new_player_buys_a_map_plays_it_and_comes_back_to_the_menu()
+    {
+        using var d = GameDriver.Start(MenuScene.Name, seed: 7, script: InputScript.Parse(Script));
+        Assert.Equal(0, d.Scene.BuildIndex);
+        Assert.Equal(768, CoinManager.coin);
+
+        d.Step(100);
+        Assert.Equal(PlayScene.Name, d.Scene.Name);
+        Assert.Equal(1, BadLogic.nameMap);
+        Assert.NotNull(d.Find("Map " + MapCatalog.All[1].Name));
+        var afterBuying = 768 - MapCatalog.All[1].Price;
+        Assert.Equal(afterBuying, CoinManager.coin);
+        Assert.Equal(1, d.Runtime.Prefs.GetInt(MapCatalog.All[1].Name + "unlocked"));
+
+        d.Step(1490 - 100);
+        Assert.True(ScoreEndGame.instance.GameObject.ActiveSelf, "the attempt should have ended with a result");
+        var earned = int.Parse(ScoreEndGame.instance.TEXTS[0].Text);
+        Assert.True(earned > 0);
+        Assert.Equal(afterBuying + earned, CoinManager.coin);
+
+        d.Step(1600 - 1490);
+        Assert.Equal(MenuScene.Name, d.Scene.Name);
+        Assert.True(BadLogic.pause); // the map list holds the menu still
+        Assert.True(StartManager.Instance.coinHUD.ActiveSelf);
+        Assert.Equal((afterBuying + earned).ToString(), SelectMapManager.Instance.txtCoin.Text);
+        Assert.Equal(afterBuying + earned, d.Runtime.Prefs.GetInt("COIN"));
+        Assert.True(SelectMapManager.Instance.btnsChooseMap[1].unlocked);
+        Assert.Equal(new[] { "Unlock Map!", "Click ChooseMap!" },
+            d.Runtime.Log.Entries.Select(e => e.Text).Where(t => t is "Unlock Map!" or "Click ChooseMap!" or "khong du tien!"));
+        Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);
+    }
+}

@@ -1,0 +1,42 @@
+using Splonk.Core;
+using Splonk.Engine;
+using Splonk.Scenes;
+using Xunit;
+
+namespace Splonk.Tests.Menu;
+
+public sealed class SceneIndexTests
+{
+    [Fact]
+    public void The_menu_is_scene_0_and_the_play_scene_is_TEST_at_1()
+    {
+        var runtime = new Runtime();
+        GameScenes.Register(runtime);
+        Assert.Equal(MenuScene.Name, runtime.Scenes.NameOf(0));
+        Assert.Equal("TEST", runtime.Scenes.NameOf(1));
+        Assert.True(GameScenes.TryResolve(runtime, "menu", out var menu));
+        Assert.Equal(0, menu);
+        Assert.True(GameScenes.TryResolve(runtime, "TEST", out var play));
+        Assert.Equal(1, play);
+        Assert.False(GameScenes.TryResolve(runtime, "nowhere", out _));
+    }
+
+    [Fact]
+    public void Without_a_scene_option_the_game_starts_in_the_menu()
+    {
+        var dir = Directory.CreateTempSubdirectory("splonk-start-").FullName;
+        try
+        {
+            var log = Path.Combine(dir, "log.txt");
+            Assert.Equal(0, Game.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--log", log }));
+            Assert.StartsWith("[info] Splonk ", File.ReadLines(log).First());
+            Assert.Contains("scene menu,", File.ReadLines(log).First());
+            Assert.DoesNotContain(File.ReadLines(log), l => !l.StartsWith("[info]"));
+        }
+        finally
+        {
+            BadLogic.ResetForNewProcess();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
