@@ -21,7 +21,7 @@ public static class BounceHouseMap
         LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
 
-        MapPieces.Hill(m, new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, Ground), Floor);
+        m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, Ground), Floor);
         m.Block(12, Floor, 20, Ground);
         m.Block(20, Floor, 26, Ground, MapPieces.Pad);
         m.Block(26, Floor, 32, Ground);

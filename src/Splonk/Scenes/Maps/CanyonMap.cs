@@ -34,7 +34,7 @@ public static class CanyonMap
 
         // The far rim and the way down beyond it.
         m.Block(46, Floor, 72, 0);
-        MapPieces.Hill(m, new Vector2(72, 0), new Vector2(90, -9), Floor);
+        m.Hill(new Vector2(72, 0), new Vector2(90, -9), Floor);
         m.Block(90, Floor, Right, -9);
         m.Ball(new Vector2(97, -7.6f), 1.4f);
 

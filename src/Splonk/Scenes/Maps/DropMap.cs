@@ -32,7 +32,7 @@ public static class DropMap
         m.Ball(new Vector2(50, Bottom + 2.2f), 2.2f);
         m.Block(58, Floor, 66, Bottom + 0.6f, MapPieces.Pad);
         m.Polygon(new Vector2[] { new(72, Bottom), new(76, Bottom), new(75, Bottom + 1.8f), new(73, Bottom + 2.2f) }, Material.Stone);
-        MapPieces.Hill(m, new Vector2(84, Bottom), new Vector2(98, -33), Floor, MapPieces.Sand);
+        m.Hill(new Vector2(84, Bottom), new Vector2(98, -33), Floor, MapPieces.Sand);
         m.Block(98, Floor, Right, -33, MapPieces.Sand);
 
         MapPieces.Bounds(m, Left, Right, Floor, 28);

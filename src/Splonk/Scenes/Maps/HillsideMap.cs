@@ -20,19 +20,19 @@ public static class HillsideMap
         LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
 
-        MapPieces.Hill(m, new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(30, -6), Floor);
+        m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(30, -6), Floor);
         m.Block(30, Floor, 44, -6);
         m.Polygon(new Vector2[] { new(38, -6), new(44, -6), new(44, -3.6f) }, Material.Wood);
         m.Slope(new Vector2(38, -6), new Vector2(44, -3.6f), 0.5f, Material.Wood);
         // The gap after the kicker, and the long landing slope beyond it.
         m.Block(44, Floor, 50, -20, MapPieces.Sand);
-        MapPieces.Hill(m, new Vector2(50, -5), new Vector2(70, -14), Floor);
+        m.Hill(new Vector2(50, -5), new Vector2(70, -14), Floor);
         m.Block(70, Floor, 78, -14);
         m.Ball(new Vector2(75, -12.6f), 1.4f);
-        MapPieces.Hill(m, new Vector2(78, -14), new Vector2(92, -8), Floor);
+        m.Hill(new Vector2(78, -14), new Vector2(92, -8), Floor);
         m.Block(92, Floor, 104, -8);
         m.Polygon(new Vector2[] { new(97, -8), new(100, -8), new(100, -6.8f) }, Material.Wood);
-        MapPieces.Hill(m, new Vector2(104, -8), new Vector2(114, -2), Floor);
+        m.Hill(new Vector2(104, -8), new Vector2(114, -2), Floor);
         m.Block(114, Floor, Right, -2);
 
         MapPieces.Bounds(m, Left, Right, Floor, 34);

@@ -68,13 +68,18 @@ public sealed class MapBuilder
         return go;
     }
 
-    /// <summary>A slope from a to b with solid ground filled in beneath it, down to <paramref name="bottom"/>.</summary>
+    /// <summary>A slope from a to b with solid ground filled beneath it down to <paramref name="bottom"/>.</summary>
     public GameObject Hill(Vector2 a, Vector2 b, float bottom, Material? material = null)
     {
         material ??= Material.Grass;
-        Polygon(new[] { a, b, new Vector2(b.X, bottom), new Vector2(a.X, bottom) }, material with { Top = null });
+        var (l, r) = a.X < b.X ? (a, b) : (b, a);
+        // The fill first, so the slope's surface is drawn over its upper edge.
+        Polygon(new[] { new Vector2(l.X, bottom), new Vector2(r.X, bottom), new Vector2(r.X, r.Y - 0.6f), new Vector2(l.X, l.Y - 0.6f) }, Seamless(material));
         return Slope(a, b, 1.2f, material);
     }
+
+    /// <summary>The same surface with its outline in its fill colour: ground filled in pieces shows no seams.</summary>
+    public static Material Seamless(Material material) => material with { Outline = material.Fill, Top = null };
 
     /// <summary>A solid wedge or any convex shape of up to eight points.</summary>
     public GameObject Polygon(Vector2[] points, Material? material = null)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
@@ -15,7 +14,7 @@ public static class MapCatalog
 {
     public static readonly MapInfo[] All =
     {
-        new(TestMap.Template.Name, 0, Framed(TestMap.Template, left: -8, right: 100, bottom: -12, top: 22), "A ramp, steps, a pit\nand a tall wall"),
+        new(TestMap.Template.Name, 0, TestMap.Template, "A ramp, steps, a pit\nand a tall wall"),
         new(HillsideMap.Name, 400, HillsideMap.Template, "Long slopes and a\nkicker over a gap"),
         new(StairwayMap.Name, 900, StairwayMap.Template, "Fourteen steps down,\nposts at the bottom"),
         new(CanyonMap.Name, 1500, CanyonMap.Template, "Clear the canyon or\nfall past its ledges"),
@@ -24,12 +23,4 @@ public static class MapCatalog
         new(WindmillsMap.Name, 4000, WindmillsMap.Template, "Three windmills\nacross the flight"),
         new(DropMap.Name, 5000, DropMap.Template, "Forty metres\nstraight down"),
     };
-
-    /// <summary>A map built without its own preview framing, with one added on its root.</summary>
-    private static Template Framed(Template map, float left, float right, float bottom, float top) => new(map.Name, scene =>
-    {
-        var root = scene.Instantiate(map, Vector3.Zero);
-        MapPieces.Framing(root, left, right, bottom, top);
-        return root;
-    });
 }

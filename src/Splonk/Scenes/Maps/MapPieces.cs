@@ -59,24 +59,11 @@ public static class MapPieces
             if (fillTo is { } floor && MathF.Min(a.Y, b.Y) - thickness > floor && MathF.Abs(b.X - a.X) > 0.05f)
             {
                 var (l, r) = a.X < b.X ? (a, b) : (b, a);
-                m.Polygon(new[] { new Vector2(l.X, floor), new Vector2(r.X, floor), new Vector2(r.X, r.Y - thickness * 0.5f), new Vector2(l.X, l.Y - thickness * 0.5f) }, Seamless(material));
+                m.Polygon(new[] { new Vector2(l.X, floor), new Vector2(r.X, floor), new Vector2(r.X, r.Y - thickness * 0.5f), new Vector2(l.X, l.Y - thickness * 0.5f) }, MapBuilder.Seamless(material));
             }
             m.Slope(a - d, b + d, thickness, material);
         }
     }
-
-    /// <summary>A slope from a to b with solid ground filled beneath it down to <paramref name="bottom"/>.</summary>
-    public static void Hill(MapBuilder m, Vector2 a, Vector2 b, float bottom, Material? material = null)
-    {
-        material ??= Material.Grass;
-        var (l, r) = a.X < b.X ? (a, b) : (b, a);
-        // The fill first, so the slope's surface is drawn over its upper edge.
-        m.Polygon(new[] { new Vector2(l.X, bottom), new Vector2(r.X, bottom), new Vector2(r.X, r.Y - 0.6f), new Vector2(l.X, l.Y - 0.6f) }, Seamless(material));
-        m.Slope(a, b, 1.2f, material);
-    }
-
-    /// <summary>The same surface with its outline in its fill colour: ground filled in pieces shows no seams.</summary>
-    private static Material Seamless(Material material) => material with { Outline = material.Fill };
 
     /// <summary>A thin upright post with a ledge on top, as narrow as a foot.</summary>
     public static void Post(MapBuilder m, float x, float width, float bottom, float top, Material? material = null)

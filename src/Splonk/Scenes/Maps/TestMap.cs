@@ -43,6 +43,7 @@ public static class TestMap
         m.Zone(PlayerMovement.CheckEndTag, new Vector2(52, 0), new Vector2(92, 16));
         m.Scenery("flag", new Vector2(92, 3), Scenery.Flag(Style.Danger), -20);
         Scenery.Backdrop(m, -20, 110, 0);
+        MapPieces.Framing(m.Root, left: -8, right: 100, bottom: -12, top: 22);
         return m.Root;
     }
 }
