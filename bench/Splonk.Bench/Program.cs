@@ -1,4 +1,4 @@
-// Benchmarks print "name: value unit" lines; "probe" and "softfall" are tuning aids.
+// Benchmarks print "name: value unit" lines; "probe", "wall" and "softfall" are tuning aids.
 switch (args.FirstOrDefault() ?? "all")
 {
     case "probe":
@@ -14,12 +14,16 @@ switch (args.FirstOrDefault() ?? "all")
     case "menu":
         MenuBenchmark.Run();
         break;
+    case "vehicle":
+        VehicleBenchmark.Run();
+        break;
     case "all":
         AttemptBenchmark.Run();
+        VehicleBenchmark.Run();
         MenuBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | menu | probe | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | vehicle | menu | probe | wall | softfall]");
         return 2;
 }
 return 0;
