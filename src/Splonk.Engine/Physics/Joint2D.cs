@@ -74,6 +74,9 @@ public abstract class Joint2D : Component
         if (own is null || own.IsDestroyed) return;
         var ownBody = own.EnsureBody();
         var connected = _connectedBody is { IsDestroyed: false } cb ? cb.EnsureBody() : Physics.Ground;
+        // A joint holds the bodies as they stand now: a transform moved since the last step counts.
+        Physics.SyncBody(own);
+        if (_connectedBody is { IsDestroyed: false } other) Physics.SyncBody(other);
         Joint = Build(connected, ownBody, Transform.TransformPoint(Anchor));
         Joint.CollideConnected = EnableCollision;
         Joint.Tag = this;

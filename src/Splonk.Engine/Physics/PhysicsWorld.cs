@@ -170,20 +170,7 @@ public sealed class PhysicsWorld : IDisposable
     private void SyncTransformsToBodies()
     {
         foreach (var rb in _rigidbodies)
-        {
-            var body = rb.Body;
-            if (body is null || !body.Enabled || !rb.IsActiveAndEnabled) continue;
-            var t = rb.Transform;
-            var pos = t.Position2D;
-            var rot = t.Rotation;
-            if (pos == rb.SyncedPosition && rot == rb.SyncedRotation) continue;
-            body.SetTransform(Rigidbody2D.ToAether(pos), rot * Angles.Deg2Rad);
-            body.Awake = true;
-            rb.SyncedPosition = pos;
-            rb.SyncedRotation = rot;
-            rb.PreviousPosition = rb.CurrentPosition = pos;
-            rb.PreviousRotation = rb.CurrentRotation = rot;
-        }
+            if (rb.IsActiveAndEnabled) SyncBody(rb);
         foreach (var c in _staticColliders)
         {
             var body = c.OwnStaticBody;
@@ -195,6 +182,23 @@ public sealed class PhysicsWorld : IDisposable
             c.SyncedPosition = pos;
             c.SyncedRotation = rot;
         }
+    }
+
+    /// <summary>Teleports a body to its transform when code has moved the transform since the last step.</summary>
+    internal void SyncBody(Rigidbody2D rb)
+    {
+        var body = rb.Body;
+        if (body is null || !body.Enabled || _world.IsLocked) return;
+        var t = rb.Transform;
+        var pos = t.Position2D;
+        var rot = t.Rotation;
+        if (pos == rb.SyncedPosition && rot == rb.SyncedRotation) return;
+        body.SetTransform(Rigidbody2D.ToAether(pos), rot * Angles.Deg2Rad);
+        body.Awake = true;
+        rb.SyncedPosition = pos;
+        rb.SyncedRotation = rot;
+        rb.PreviousPosition = rb.CurrentPosition = pos;
+        rb.PreviousRotation = rb.CurrentRotation = rot;
     }
 
     private void SyncBodiesToTransforms()

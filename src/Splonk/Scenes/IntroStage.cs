@@ -21,7 +21,7 @@ public static class IntroStage
     public static readonly Vector3 CameraPosition = new(0, 1, -10);
     public const float CameraSize = 8f;
     /// <summary>The vehicle of the intro, and where its tail starts.</summary>
-    public const string VehicleName = "JEEP";
+    public const string VehicleName = Jeep.Name;
     public const float StartX = -18f;
     public const float RampX = 0f, RampHeight = 1.5f;
 
@@ -85,7 +85,7 @@ public static class IntroStage
         stage.Burst = pars;
 
         var entry = VehicleCatalog.All.First(v => v.Name == VehicleName);
-        var vehicle = scene.Instantiate(entry.Template, new Vector3(StartX - entry.Rear, Ground + entry.RideHeight + 0.02f, 0));
+        var vehicle = scene.Instantiate(Jeep.IntroTemplate, new Vector3(StartX - entry.Rear, Ground + entry.RideHeight + 0.02f, 0));
         stage.Vehicle = vehicle.GetComponent<VehiclesMovement>()!;
         stage.Vehicle.intro = true;
         return stage;

@@ -132,4 +132,24 @@ public class PhysicsTests
         w.Step();
         Assert.Equal(0.34f, box.Inertia, 3);
     }
+
+    [Fact]
+    public void A_joint_made_right_after_a_transform_moved_holds_the_bodies_where_they_now_stand()
+    {
+        Rigidbody2D a = null!, b = null!;
+        using var w = new TestWorld(scene =>
+        {
+            a = Box(scene, "a", new Vector2(0, 5));
+            b = Box(scene, "b", new Vector2(1, 5));
+            a.GravityScale = 0;
+            b.GravityScale = 0;
+        });
+        w.Step();
+        b.Transform.Position2D = new Vector2(3, 5); // moved by code: the body follows only at the next step
+        var joint = b.GameObject.AddComponent<FixedJoint2D>();
+        joint.ConnectedBody = a;
+        w.Step(30);
+        Assert.Equal(3f, b.Transform.Position.X - a.Transform.Position.X, 2);
+        Assert.True(joint.AnchorGap < 0.001f);
+    }
 }

@@ -28,9 +28,10 @@ public static class Rider
     public const float WristFrequency = 3f, WristDamping = 0.7f;
     public const float PelvisInertia = 0.34f;
 
-    public static Template Create(string vehicle, Grip grip, bool holds, float breakForceArm)
+    /// <summary>A rider template; <paramref name="builtRotation"/> turns the whole rider as it is built.</summary>
+    public static Template Create(string vehicle, Grip grip, bool holds, float breakForceArm, float builtRotation = 0)
     {
-        var pose = Solve(grip, out var miss);
+        var pose = Solve(grip, out var miss) with { RootRotation = builtRotation };
         if (miss > Tolerance) throw new InvalidOperationException($"{vehicle} {grip.Name}: a hand or foot misses its point by {miss:0.00} m.");
         return new Template($"{vehicle} rider {grip.Name}", scene => Build(scene, pose, holds, breakForceArm));
     }

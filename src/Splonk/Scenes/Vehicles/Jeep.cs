@@ -4,6 +4,8 @@ using Splonk.Engine.Objects;
 using Splonk.Scenes.Templates;
 using static Splonk.Scenes.Vehicles.VehicleArt;
 
+using Splonk.Vehicles;
+
 namespace Splonk.Scenes.Vehicles;
 
 /// <summary>"JEEP": an open off-roader on soft, long springs. A bumper and the spare wheel come off in a crash.</summary>
@@ -58,11 +60,14 @@ public static class Jeep
     private static readonly Rider.Grip Hood = new("ON THE HOOD", (-15, -10, -5), 0,
         HandA: new(0.33f, 0f), HandB: new(0.29f, 0.01f), FootA: new(0.62f, -0.58f), FootB: new(0.56f, -0.62f));
 
-    public static readonly Template Template = new(Name, Build);
+    public static readonly Template Template = new(Name, scene => Build(scene, riderRotation: 0));
 
-    private static GameObject Build(Scene scene)
+    /// <summary>The intro's jeep: its riders are built turned back against the turn the intro gives them, so they sit upright.</summary>
+    public static readonly Template IntroTemplate = new(Name, scene => Build(scene, riderRotation: -VehiclesMovement.IntroRiderTurn));
+
+    private static GameObject Build(Scene scene, float riderRotation)
     {
-        var v = new VehicleBuilder(scene, Name, Mass);
+        var v = new VehicleBuilder(scene, Name, Mass) { RiderRotation = riderRotation };
         // Heavy below, light above: it leans into bumps and lands on its wheels.
         v.Shape(3f, 0.5f, new(-1.45f, -0.26f), new(1.52f, -0.26f), new(1.52f, 0.15f), new(-1.45f, 0.15f));
         v.Shape(0.5f, 0.5f, new(0.45f, 0.15f), new(1.52f, 0.15f), new(1.5f, 0.42f), new(0.5f, 0.48f));

@@ -169,11 +169,14 @@ public sealed class VehicleBuilder
 
     // ---- the rider ----
 
+    /// <summary>How the riders are turned as they are built (the intro's riders make up for the turn it gives them).</summary>
+    public float RiderRotation { get; set; }
+
     /// <summary>One rider pose: its pelvis goes to <paramref name="pelvis"/>.</summary>
     public void RiderPose(Rider.Grip grip, Vector2 pelvis, bool holds, float breakForceArm)
     {
         _seats.Add(Child("posSpawn " + grip.Name, pelvis, Root.Layer).Transform);
-        _riders.Add(Rider.Create(_name, grip, holds, breakForceArm));
+        _riders.Add(Rider.Create(_name, grip, holds, breakForceArm, RiderRotation));
     }
 
     /// <summary>The seat probe: a segment through the seated rider, on every pose.</summary>
