@@ -4,20 +4,45 @@ using Splonk.Engine.UI;
 
 namespace Splonk.Screens;
 
-/// <summary>Shows the name of the pose the launch control has placed.</summary>
+/// <summary>Shows the name of the pose the launch control has placed, or of the rider's pose on a vehicle.</summary>
 public sealed class PoseLabel : Component
 {
     public UIText label;
     public string[] names = Array.Empty<string>();
+    private object _shownFor;
     private int _shown = -1;
 
     protected override void LateUpdate()
     {
         var control = PlayerControlManager.Instance;
         if (!control.IsAlive()) return;
-        var index = control.currentIndexPose;
-        if (index == _shown || index < 0 || index >= names.Length) return;
+        if (control.isVehicles && control.vehiclesMovement.IsAlive())
+        {
+            var vehicle = control.vehiclesMovement;
+            Show(vehicle, vehicle.currentIndexPose, () => RiderPoseName(vehicle));
+        }
+        else
+        {
+            var index = control.currentIndexPose;
+            if (index >= 0 && index < names.Length) Show(control, index, () => names[index]);
+        }
+    }
+
+    private void Show(object owner, int index, Func<string> text)
+    {
+        if (ReferenceEquals(owner, _shownFor) && index == _shown) return;
+        _shownFor = owner;
         _shown = index;
-        label.Text = names[index];
+        label.Text = text();
+    }
+
+    /// <summary>Rider templates are named "VEHICLE rider POSE"; the label shows the pose.</summary>
+    private static string RiderPoseName(Splonk.Vehicles.VehiclesMovement vehicle)
+    {
+        var riders = vehicle._CreatePlayer?._PlayerPref;
+        if (riders is null || vehicle.currentIndexPose >= riders.Length) return "";
+        var name = riders[vehicle.currentIndexPose].Name;
+        var at = name.IndexOf(" rider ", StringComparison.Ordinal);
+        return at < 0 ? name : name[(at + " rider ".Length)..];
     }
 }

@@ -17,8 +17,9 @@ public sealed record Material(string Name, Color Fill, Color Outline, Color? Top
 }
 
 /// <summary>
-/// Builds the static pieces of a map under one root: platforms (solid, drawn, with a "PLATFORM" zone
-/// over every walkable top), slopes, balls, end zones and scenery. Coordinates are world metres.
+/// Builds the static pieces of a map under one root: platforms (solid, drawn, tagged "PLATFORM", with
+/// a "PLATFORM" zone over every walkable top), slopes, balls, end zones and scenery. Coordinates are
+/// world metres.
 /// </summary>
 public sealed class MapBuilder
 {
@@ -138,6 +139,7 @@ public sealed class MapBuilder
     {
         var go = _scene.CreateObject($"{kind} {_count++}", Root.Transform);
         go.Layer = Layers.Ground;
+        go.Tag = PlayerMovement.PlatformTag; // what a body lands on: hard hits on it raise dust
         go.Transform.LocalPosition = new Vector3(center, 0);
         go.Transform.LocalRotation = angle;
         return go;
