@@ -22,7 +22,7 @@ public sealed class VehicleBuilder
     private readonly Scene _scene;
     private readonly string _name;
     private readonly List<WheelJoint2D> _driven = new();
-    private readonly List<(WheelJoint2D Joint, WheelSpec Spec)> _springs = new();
+    private readonly List<(WheelJoint2D Joint, WheelSpec Design)> _springs = new();
     private readonly List<WheelScript> _parts = new();
     private readonly List<Template> _riders = new();
     private readonly List<Transform> _seats = new();
@@ -102,30 +102,30 @@ public sealed class VehicleBuilder
     /// <summary>The stickman's mass, which every vehicle carries.</summary>
     public const float RiderMass = 3.3f;
 
-    /// <summary>A wheel's inertia as a share of a solid disc's... of m r², a thin light rim.</summary>
+    /// <summary>A wheel's inertia as a share of m r²: a thin, light rim.</summary>
     public const float RimInertia = 0.1f;
 
     /// <summary>How far beyond its resting sag a wheel may rise, as a share of its radius.</summary>
     public const float TravelShare = 0.3f;
 
-    public WheelJoint2D Wheel(string name, Vector2 at, WheelSpec spec, Sprite sprite, bool driven = true)
+    public WheelJoint2D Wheel(string name, Vector2 at, WheelSpec wheel, Sprite sprite, bool driven = true)
     {
         var go = Child(name, at, Root.Layer);
         var rb = go.AddComponent<Rigidbody2D>();
-        rb.Mass = spec.Mass;
+        rb.Mass = wheel.Mass;
         // Light rims: the motors' full torque spins a wheel up in one step, and a heavy one would kick
         // the body (and the rider holding it) with the reaction.
-        rb.Inertia = spec.Mass * spec.Radius * spec.Radius * RimInertia;
+        rb.Inertia = wheel.Mass * wheel.Radius * wheel.Radius * RimInertia;
         rb.AngularDrag = 0.05f;
         var circle = go.AddComponent<CircleCollider2D>();
-        circle.Radius = spec.Radius;
-        circle.Friction = spec.Friction;
-        circle.Bounciness = spec.Bounciness;
+        circle.Radius = wheel.Radius;
+        circle.Friction = wheel.Friction;
+        circle.Bounciness = wheel.Bounciness;
         var joint = go.AddComponent<WheelJoint2D>();
         joint.ConnectedBody = Body;
-        joint.BreakForce = spec.BreakForce;
-        joint.MaxCompression = spec.Radius * TravelShare + spec.Sag;
-        _springs.Add((joint, spec));
+        joint.BreakForce = wheel.BreakForce;
+        joint.MaxCompression = wheel.Radius * TravelShare + wheel.Sag;
+        _springs.Add((joint, wheel));
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingOrder = WheelOrder;
@@ -221,12 +221,12 @@ public sealed class VehicleBuilder
     {
         var body = Body.Mass ?? 1f;
         var load = (body + RiderMass) / _springs.Count * 9.81f;
-        foreach (var (joint, spec) in _springs)
+        foreach (var (joint, wheel) in _springs)
         {
-            var pair = 1f / (1f / body + 1f / spec.Mass);
-            var omega = MathF.Sqrt(load / (pair * spec.Sag));
+            var pair = 1f / (1f / body + 1f / wheel.Mass);
+            var omega = MathF.Sqrt(load / (pair * wheel.Sag));
             joint.Frequency = omega / (2 * MathF.PI);
-            joint.DampingRatio = spec.Damping * MathF.Sqrt(load / 9.81f / pair);
+            joint.DampingRatio = wheel.Damping * MathF.Sqrt(load / 9.81f / pair);
         }
     }
 
