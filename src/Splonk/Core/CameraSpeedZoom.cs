@@ -18,11 +18,19 @@ public sealed class CameraSpeedZoom : Component
     /// <summary>Seconds to close most of the gap to the wanted size.</summary>
     public float smoothness = 0.7f;
 
+    private Transform _target;
+    private Splonk.Engine.Physics.Rigidbody2D _body;
+
     protected override void LateUpdate()
     {
         if (!follow.Enabled) return;
         var target = follow.FirstTarget;
-        var speed = target?.GameObject.GetComponent<Splonk.Engine.Physics.Rigidbody2D>()?.Velocity.Length() ?? 0f;
+        if (target != _target)
+        {
+            _target = target;
+            _body = target?.GameObject.GetComponent<Splonk.Engine.Physics.Rigidbody2D>();
+        }
+        var speed = _body.IsAlive() ? _body.Velocity.Length() : 0f;
         var wanted = sizeAtRest + (sizeAtSpeed - sizeAtRest) * Math.Clamp(speed / fullSpeed, 0f, 1f);
         var k = 1f - MathF.Exp(-Time.DeltaTime / smoothness);
         camera.OrthographicSize += (wanted - camera.OrthographicSize) * k;
