@@ -293,7 +293,7 @@ public sealed class UiSystem
         if (string.IsNullOrEmpty(t.Text)) return;
         var size = t.FontSize * scale;
         var color = t.Color.MultiplyAlpha(alpha);
-        var lines = t.Text.Split('\n');
+        var lines = t.Lines;
         var lineHeight = size * 1.15f;
         var y = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - size) / 2;
         foreach (var line in lines)

@@ -40,8 +40,12 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public float lastImpactForce;
     public int lastImpactValue;
 
+    private int _playerLayer, _vehiclesLayer;
+
     protected override void Awake()
     {
+        _playerLayer = Runtime.Layers.NameToLayer(PlayerLayer);
+        _vehiclesLayer = Runtime.Layers.NameToLayer(VehiclesLayer);
         hingeJoint2D = GetComponent<HingeJoint2D>();
         movement = GetComponentInParent<PlayerMovement>();
         withVehicles = movement.withVehicles;
@@ -127,7 +131,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public void TakeImpact(GameObject other, System.Numerics.Vector2 point, Func<float> jointForce)
     {
         if (!movement.dame) return;
-        if (other.Layer == Runtime.Layers.NameToLayer(PlayerLayer)) return;
+        if (other.Layer == _playerLayer) return;
         if (blockdame) return;
         blockdame = true;
 
@@ -156,7 +160,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     /// <summary>Every physics step a limb stays against a vehicle, that vehicle's touching test restarts.</summary>
     public void OnCollisionStay2D(Collision2D collision)
     {
-        if (intro || collision.GameObject.Layer != Runtime.Layers.NameToLayer(VehiclesLayer)) return;
+        if (intro || collision.GameObject.Layer != _vehiclesLayer) return;
         if (PlayerControlManager.Instance.IsAlive()) PlayerControlManager.Instance.OutVehicle();
     }
 

@@ -90,6 +90,7 @@ public static class PlayScene
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
         poseLabel.names = Poses.All.Select(p => p.Label).ToArray();
+        poseLabel.riderPoseName = Templates.Rider.PoseNameOf;
 
         // Bindings of the controls.
         hud.BtnPlay.AddPress(control.OnStartPress);

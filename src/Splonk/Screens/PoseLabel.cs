@@ -9,6 +9,8 @@ public sealed class PoseLabel : Component
 {
     public UIText label;
     public string[] names = Array.Empty<string>();
+    /// <summary>The name of a rider template's pose, from the scene data that built it.</summary>
+    public Func<Template, string> riderPoseName = _ => "";
     private object _shownFor;
     private int _shown = -1;
 
@@ -36,13 +38,9 @@ public sealed class PoseLabel : Component
         label.Text = text();
     }
 
-    /// <summary>Rider templates are named "VEHICLE rider POSE"; the label shows the pose.</summary>
-    private static string RiderPoseName(Splonk.Vehicles.VehiclesMovement vehicle)
+    private string RiderPoseName(Splonk.Vehicles.VehiclesMovement vehicle)
     {
         var riders = vehicle._CreatePlayer?._PlayerPref;
-        if (riders is null || vehicle.currentIndexPose >= riders.Length) return "";
-        var name = riders[vehicle.currentIndexPose].Name;
-        var at = name.IndexOf(" rider ", StringComparison.Ordinal);
-        return at < 0 ? name : name[(at + " rider ".Length)..];
+        return riders is null || vehicle.currentIndexPose >= riders.Length ? "" : riderPoseName(riders[vehicle.currentIndexPose]);
     }
 }

@@ -33,7 +33,17 @@ public static class Rider
     {
         var pose = Solve(grip, out var miss) with { RootRotation = builtRotation };
         if (miss > Tolerance) throw new InvalidOperationException($"{vehicle} {grip.Name}: a hand or foot misses its point by {miss:0.00} m.");
-        return new Template($"{vehicle} rider {grip.Name}", scene => Build(scene, pose, holds, breakForceArm));
+        var template = new Template($"{vehicle} rider {grip.Name}", scene => Build(scene, pose, holds, breakForceArm));
+        lock (PoseNames) PoseNames[template] = grip.Name;
+        return template;
+    }
+
+    private static readonly Dictionary<Template, string> PoseNames = new();
+
+    /// <summary>The riding pose a rider template was made for, or "" for any other template.</summary>
+    public static string PoseNameOf(Template template)
+    {
+        lock (PoseNames) return PoseNames.GetValueOrDefault(template, "");
     }
 
     private static GameObject Build(Scene scene, Pose pose, bool holds, float breakForceArm)
