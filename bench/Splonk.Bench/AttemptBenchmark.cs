@@ -15,14 +15,14 @@ public static class AttemptBenchmark
         for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
         d.ResetJointGap();
         d.LaunchFullCharge();
-        var body = PlayerControlManager.Instance.playerMovement;
+        var body = PlayerControlManager.Instance!.playerMovement;
         var physics = d.Scene.Physics;
 
         var frameMs = new List<double>();
         var physicsMs = new List<double>();
         long frameBytes = 0, physicsBytes = 0, frames = 0;
         var warmUp = 60;
-        while (body.checking && frames < 60 * 30)
+        while (body!.checking && frames < 60 * 30)
         {
             var ticks = physics.AetherStepTicks;
             var aetherBytes = physics.AetherStepAllocatedBytes;

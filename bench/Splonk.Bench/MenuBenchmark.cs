@@ -32,8 +32,8 @@ public static class MenuBenchmark
         var slow = Splonk.Screens.SlowMotionIntro.Instance;
         foreach (var (name, frames) in new[] { ("drive", 24), ("hit", 60), ("slow", 120) })
         {
-            if (name == "hit") d.StepUntil(() => slow.locked, 600);
-            if (name == "slow") d.StepUntil(() => slow.slow, 600);
+            if (name == "hit") d.StepUntil(() => slow!.locked, 600);
+            if (name == "slow") d.StepUntil(() => slow!.slow, 600);
             var times = new List<double>();
             var steps = 0;
             for (var i = 0; i < frames; i++)

@@ -12,14 +12,14 @@ public static class Probe
         for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
         d.ResetJointGap();
         if (full) d.LaunchFullCharge(); else d.LaunchAfter(0);
-        var pm = PlayerControlManager.Instance.playerMovement;
+        var pm = PlayerControlManager.Instance!.playerMovement;
         var last = new Dictionary<CollisionControl, float>();
         float maxSpeed = 0, maxX = 0;
         var impacts = new List<string>();
         var trace = new List<string>();
         var ended = d.StepUntil(() =>
         {
-            maxSpeed = MathF.Max(maxSpeed, pm.rg2d.Velocity.Length());
+            maxSpeed = MathF.Max(maxSpeed, pm!.rg2d.Velocity.Length());
             if (d.Frame % 10 == 0 && trace.Count < 16) trace.Add($"({pm.rg2d.Position.X:0.0},{pm.rg2d.Position.Y:0.0})");
             maxX = MathF.Max(maxX, pm.rg2d.Position.X);
             foreach (var c in pm.collisionControl)
@@ -30,7 +30,7 @@ public static class Probe
             }
             return !pm.IsAliveAndChecking();
         }, 60 * 30);
-        Console.WriteLine($"pose {pose} full={full}: ended={ended} frames={d.Frame} maxSpeed={maxSpeed:0.0} maxX={maxX:0.0} restX={pm.rg2d.Position.X:0.0} gap={d.MaxJointGap:0.000} bones={pm.countTimeBone} score={ScoreManager.Instance.curScore} total={ScoreManager.Instance.totalScore} air={pm.timerAir:0.00} flips={pm.angleMove}");
+        Console.WriteLine($"pose {pose} full={full}: ended={ended} frames={d.Frame} maxSpeed={maxSpeed:0.0} maxX={maxX:0.0} restX={pm!.rg2d.Position.X:0.0} gap={d.MaxJointGap:0.000} bones={pm.countTimeBone} score={ScoreManager.Instance!.curScore} total={ScoreManager.Instance.totalScore} air={pm.timerAir:0.00} flips={pm.angleMove}");
         Console.WriteLine("  path: " + string.Join(" ", trace));
         Console.WriteLine("  impacts: " + string.Join(" ", impacts.Take(60)));
     }

@@ -16,10 +16,10 @@ public static class VehicleBenchmark
     {
         using var d = GameDriver.Start(seed: 11);
         d.Step(3);
-        VehiclesManager.Instance.ChangeVehicle(Bulldozer.Name);
+        VehiclesManager.Instance!.ChangeVehicle(Bulldozer.Name);
         d.Step(10);
-        var vehicle = PlayerControlManager.Instance.vehiclesMovement;
-        var rider = vehicle.playerMovenent;
+        var vehicle = PlayerControlManager.Instance!.vehiclesMovement!;
+        var rider = vehicle.playerMovenent!;
         d.LaunchFullCharge();
 
         var joints = new List<Joint2D>();
@@ -29,7 +29,7 @@ public static class VehicleBenchmark
         long bytes = 0, frames = 0;
         float gap = 0;
         const int warmUp = 60;
-        while (rider.checking && frames < 60 * 30)
+        while (rider!.checking && frames < 60 * 30)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();

@@ -13,9 +13,9 @@ public static class WallProbe
             d.Step(2 + seed % 5);
             for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
             d.LaunchFullCharge();
-            var body = PlayerControlManager.Instance.playerMovement;
-            d.StepUntil(() => !body.checking, 60 * 30);
-            results.Add($"{body.countTimeBone}@{body.rg2d.Position.X:0}");
+            var body = PlayerControlManager.Instance!.playerMovement;
+            d.StepUntil(() => !body!.checking, 60 * 30);
+            results.Add($"{body!.countTimeBone}@{body.rg2d.Position.X:0}");
         }
         Console.WriteLine($"pose {pose}: bones@restX " + string.Join(" ", results));
     }

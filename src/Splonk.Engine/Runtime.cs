@@ -21,9 +21,9 @@ public sealed class RuntimeOptions
 }
 
 /// <summary>
-/// One running game: its clock, input, store, log, random source, layers and scenes, and the frame.
-/// The game keeps static state of its own (the wallet, the game-wide switches), so one runtime at a
-/// time drives a process; <see cref="Current"/> is that one.
+/// One running game: its clock, input, store, log, random source, layers and scenes, its per-game
+/// values (<see cref="Slots"/>), and the frame. Several runtimes may run in one process, each on its
+/// own thread; <see cref="Current"/> is the one this thread last built or stepped.
 /// </summary>
 public sealed class Runtime
 {
@@ -45,7 +45,17 @@ public sealed class Runtime
         Current = this;
     }
 
-    public static Runtime Current { get; private set; } = null!;
+    [ThreadStatic] private static Runtime? _current;
+
+    /// <summary>The runtime this thread last built or stepped: what the game's static names forward to.</summary>
+    public static Runtime Current
+    {
+        get => _current ?? throw new InvalidOperationException("No game runtime on this thread.");
+        private set => _current = value;
+    }
+
+    /// <summary>Per-game values: registered scene managers and the game's session.</summary>
+    public RuntimeSlots Slots { get; } = new();
 
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();

@@ -15,7 +15,10 @@ namespace Splonk
     {
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3;
 
-        public static int Run(string[] args)
+        public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+        /// <summary>Runs with its own standard output and error, so tests can run it side by side.</summary>
+        public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
         {
             CommandLine options;
             InputScript? script = null;
@@ -24,7 +27,7 @@ namespace Splonk
                 options = CommandLine.Parse(args);
                 if (options.Help)
                 {
-                    Console.WriteLine(CommandLine.Usage);
+                    stdout.WriteLine(CommandLine.Usage);
                     return ExitOk;
                 }
                 if (options.ScriptPath is { } path)
@@ -37,7 +40,7 @@ namespace Splonk
             }
             catch (Exception e) when (e is UsageException or FormatException)
             {
-                Console.Error.WriteLine("splonk: " + e.Message);
+                stderr.WriteLine("splonk: " + e.Message);
                 return ExitUsage;
             }
 
@@ -47,20 +50,19 @@ namespace Splonk
                 Directory.CreateDirectory(options.DataDir);
                 logWriter = options.LogPath switch
                 {
-                    "-" => Console.Out,
+                    "-" => stdout,
                     { } file => new StreamWriter(file, append: false),
                     null => new StreamWriter(Path.Combine(options.DataDir, "splonk.log"), append: false),
                 };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"splonk: cannot write to {options.LogPath ?? options.DataDir}: {e.Message}");
+                stderr.WriteLine($"splonk: cannot write to {options.LogPath ?? options.DataDir}: {e.Message}");
                 return ExitUsage;
             }
 
             try
             {
-                BadLogic.nameMap = options.Map;
                 var runtime = new Runtime(new RuntimeOptions
                 {
                     PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
@@ -68,10 +70,11 @@ namespace Splonk
                     LogWriter = logWriter,
                     Script = script,
                 });
+                BadLogic.nameMap = options.Map;
                 GameScenes.Register(runtime);
                 if (!GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex))
                 {
-                    Console.Error.WriteLine($"splonk: --scene: there is no scene '{options.Scene}' (menu or TEST)");
+                    stderr.WriteLine($"splonk: --scene: there is no scene '{options.Scene}' (menu or TEST)");
                     return ExitUsage;
                 }
                 runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
@@ -86,14 +89,14 @@ namespace Splonk
                 var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
                 if (!WindowHost.Run(runtime, window, out var reason))
                 {
-                    Console.Error.WriteLine("splonk: " + reason);
+                    stderr.WriteLine("splonk: " + reason);
                     return ExitNoDisplay;
                 }
                 return ExitOk;
             }
             finally
             {
-                if (logWriter is not null && logWriter != Console.Out) logWriter.Dispose();
+                if (logWriter is not null && logWriter != stdout) logWriter.Dispose();
             }
         }
     }

@@ -3,7 +3,6 @@ using Splonk.Engine;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
-using Splonk.Rewards;
 using Splonk.Scenes;
 
 namespace Splonk.Testing;
@@ -27,10 +26,8 @@ public sealed class GameDriver : IDisposable
     public static GameDriver Start(string scene = PlayScene.Name, int map = 0, int seed = 1, string? prefsPath = null,
         Action<Runtime>? beforeLoad = null, bool rethrow = true, InputScript? script = null)
     {
-        BadLogic.ResetForNewProcess();
-        CoinManager.coin = 0;
-        BadLogic.nameMap = map;
         var runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, RethrowComponentErrors = rethrow, Script = script });
+        BadLogic.nameMap = map;
         GameScenes.Register(runtime);
         beforeLoad?.Invoke(runtime);
         if (!GameScenes.TryResolve(runtime, scene, out var index)) throw new ArgumentException($"No scene '{scene}'.");
@@ -69,7 +66,7 @@ public sealed class GameDriver : IDisposable
         Press("btnPlay");
         Step();
         var control = PlayerControlManager.Instance;
-        StepUntil(() => control.value >= 1.05f, 600);
+        StepUntil(() => control!.value >= 1.05f, 600);
         Release("btnPlay");
         Step();
     }

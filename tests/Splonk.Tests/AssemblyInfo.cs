@@ -1,5 +1,5 @@
 using Xunit;
 
-// The game keeps static state (the wallet, the game-wide switches, registered managers), as one
-// running game per process does; tests therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own runtime, and with it its own session and registered managers, so tests
+// run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -170,7 +170,11 @@ public sealed class Sprite
         => new(name, new SpritePart
         {
             Kind = cornerRadius > 0 ? ShapeKind.RoundedBox : ShapeKind.Box,
-            Size = size, Radius = cornerRadius, Fill = fill, Outline = outline, OutlineWidth = outlineWidth,
+            Size = size,
+            Radius = cornerRadius,
+            Fill = fill,
+            Outline = outline,
+            OutlineWidth = outlineWidth,
         });
 
     public override string ToString() => $"Sprite '{Name}'";

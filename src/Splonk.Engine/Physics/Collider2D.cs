@@ -1,8 +1,8 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 using Splonk.Engine.Objects;
 using AV2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Splonk.Engine.Physics;
 

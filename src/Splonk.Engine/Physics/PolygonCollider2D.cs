@@ -1,7 +1,7 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using AV2 = nkast.Aether.Physics2D.Common.Vector2;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using Vector2 = System.Numerics.Vector2;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Splonk.Engine.Physics;
 

@@ -1,30 +1,25 @@
 namespace Splonk.Core;
 
-/// <summary>The few values every scene shares. They live for the whole run and are never stored.</summary>
+/// <summary>
+/// The few values every scene shares. They live as long as the running game and are never stored;
+/// each name reads and writes the current <see cref="GameSession"/>.
+/// </summary>
 public static class BadLogic
 {
     /// <summary>Push that throws a rider off a vehicle, for bodies without their own value.</summary>
-    public static float powerEject = 4000f;
+    public static float powerEject { get => S.powerEject; set => S.powerEject = value; }
 
     /// <summary>Index of the map chosen in the map list; the play scene places it.</summary>
-    public static int nameMap;
+    public static int nameMap { get => S.nameMap; set => S.nameMap = value; }
 
     /// <summary>An attempt is in flight: set on release, cleared when the attempt ends with a result.</summary>
-    public static bool playing;
+    public static bool playing { get => S.playing; set => S.playing = value; }
 
     /// <summary>A panel has paused the game; slow-motion controllers leave the time scale alone meanwhile.</summary>
-    public static bool pause;
+    public static bool pause { get => S.pause; set => S.pause = value; }
 
     /// <summary>The reduced variant of the game, chosen by the remote settings.</summary>
-    public static bool fake;
+    public static bool fake { get => S.fake; set => S.fake = value; }
 
-    /// <summary>Back to the values a fresh process starts with (tests run many games in one process).</summary>
-    public static void ResetForNewProcess()
-    {
-        powerEject = 4000f;
-        nameMap = 0;
-        playing = false;
-        pause = false;
-        fake = false;
-    }
+    private static GameSession S => GameSession.Current;
 }

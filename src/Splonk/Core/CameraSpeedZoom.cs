@@ -10,16 +10,16 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class CameraSpeedZoom : Component
 {
-    public Camera camera;
-    public CameraFollow follow;
+    public Camera camera = null!;
+    public CameraFollow follow = null!;
     public float sizeAtRest = 5.4f;
     public float sizeAtSpeed = 8.5f;
     public float fullSpeed = 20f;
     /// <summary>Seconds to close most of the gap to the wanted size.</summary>
     public float smoothness = 0.7f;
 
-    private Transform _target;
-    private Splonk.Engine.Physics.Rigidbody2D _body;
+    private Transform? _target;
+    private Splonk.Engine.Physics.Rigidbody2D? _body;
 
     protected override void LateUpdate()
     {

@@ -8,8 +8,8 @@ namespace Splonk.Core;
 public sealed class CharracterManager : Component
 {
     public Sprite[] sprS = new Sprite[5];
-    public Template headpref;
-    public Transform head;
+    public Template? headpref;
+    public Transform? head;
 
     protected override void Awake() => head = Transform.Find("head");
 

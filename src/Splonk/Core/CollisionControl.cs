@@ -3,8 +3,8 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Screens;
 using Splonk.Scoring;
+using Splonk.Screens;
 
 namespace Splonk.Core;
 
@@ -17,14 +17,14 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public const string PlayerLayer = "Player";
     public const string VehiclesLayer = "VEHICLES";
 
-    public PlayerMovement movement;
-    public FileSetup SETUP;
-    public SpriteRenderer sprMain;
+    public PlayerMovement movement = null!;
+    public FileSetup SETUP = null!;
+    public SpriteRenderer? sprMain;
     public bool HidenBody;
-    public HingeJoint2D hingeJoint2D;
+    public HingeJoint2D? hingeJoint2D;
     public float maxForce;
-    public SpriteRenderer sprStatus;
-    public SpriteRenderer sprHit;
+    public SpriteRenderer sprStatus = null!;
+    public SpriteRenderer sprHit = null!;
     public Color colorStatus;
     public float[] angleNormal = new float[2];
     public float[] angleOnJump = new float[2];
@@ -47,7 +47,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
         _playerLayer = Runtime.Layers.NameToLayer(PlayerLayer);
         _vehiclesLayer = Runtime.Layers.NameToLayer(VehiclesLayer);
         hingeJoint2D = GetComponent<HingeJoint2D>();
-        movement = GetComponentInParent<PlayerMovement>();
+        movement = GetComponentInParent<PlayerMovement>()!;
         withVehicles = movement.withVehicles;
 
         switch (Name)
@@ -59,7 +59,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
 
         if (withVehicles)
         {
-            var a = hingeJoint2D.JointAngle;
+            var a = hingeJoint2D!.JointAngle;
             angleIdleWithVehicle[0] = a - 10;
             angleIdleWithVehicle[1] = a + 10;
             SetLimitStartWithVehicles();
@@ -115,7 +115,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
 
     private static readonly Wait TenthOfASecond = Wait.Seconds(0.1f);
     private static readonly Wait OneSecond = Wait.Seconds(1f);
-    private Func<float> _jointForce;
+    private Func<float>? _jointForce;
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
@@ -138,7 +138,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
         var f = jointForce();
         var (a, points) = Judge(f, maxForce);
         var scores = f >= maxForce || f > 200f;
-        if (scores && !intro) ScoreManager.Instance.SetScore(points);
+        if (scores && !intro) ScoreManager.Instance!.SetScore(points);
         lastImpactForce = f;
         lastImpactValue = a;
 

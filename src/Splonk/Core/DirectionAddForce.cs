@@ -9,9 +9,9 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class DirectionAddForce : Component
 {
-    public Transform posEnd;
+    public Transform posEnd = null!;
     public Vector3 Direction;
-    public Transform PosStart;
+    public Transform PosStart = null!;
     public float power;
 
     protected override void Awake()

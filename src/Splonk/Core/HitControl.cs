@@ -9,7 +9,7 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class HitControl : Component
 {
-    public ParticleSystem pars;
+    public ParticleSystem? pars;
 
     protected override void OnEnable()
     {

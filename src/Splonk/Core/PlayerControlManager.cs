@@ -1,10 +1,11 @@
 using System.Numerics;
+using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Screens;
 using Splonk.Scoring;
+using Splonk.Screens;
 using Splonk.Vehicles;
 
 namespace Splonk.Core;
@@ -16,29 +17,29 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class PlayerControlManager : Component
 {
-    public static PlayerControlManager Instance;
+    public static PlayerControlManager? Instance { get => Runtime.Current.Slots.Get<PlayerControlManager>(); set => Runtime.Current.Slots.Set(value); }
 
-    public UIImage progressBar;
+    public UIImage progressBar = null!;
     public float durationClick = 1f;
     public bool pressing = true;
     public float timer;
     public bool isUp;
     public bool isDown;
-    public PlayerMovement playerMovement;
-    public VehiclesMovement vehiclesMovement;
-    public GameObject btnPlay;
-    public GameObject btnReset;
-    public GameObject btnView;
-    public Template curPlayerPref;
-    public CameraFollow followCamera;
+    public PlayerMovement? playerMovement;
+    public VehiclesMovement? vehiclesMovement;
+    public GameObject btnPlay = null!;
+    public GameObject btnReset = null!;
+    public GameObject? btnView;
+    public Template curPlayerPref = null!;
+    public CameraFollow followCamera = null!;
     public int currentIndexPose;
     public int maxIndexPose;
-    public DirectionAddForce curDirection;
+    public DirectionAddForce curDirection = null!;
     public PoseType[] POSE = Array.Empty<PoseType>();
     public bool isVehicles;
-    public VehiclesManager vehiclesManager;
+    public VehiclesManager vehiclesManager = null!;
     public bool fake;
-    public PoseType posFake;
+    public PoseType posFake = null!;
     public float value;
 
     protected override void Awake()
@@ -68,7 +69,7 @@ public sealed class PlayerControlManager : Component
         progressBar.FillAmount = 0;
 
         var body = Instantiate(curPlayerPref, curDirection.PosStart.Position);
-        playerMovement = body.GetComponent<PlayerMovement>();
+        playerMovement = body.GetComponent<PlayerMovement>()!;
         playerMovement._Start();
         playerMovement.directionI = curDirection;
         playerMovement.Transform.Position = curDirection.PosStart.Position;
@@ -84,7 +85,7 @@ public sealed class PlayerControlManager : Component
         progressBar.FillAmount = 0;
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
         vehiclesMovement._Start();
-        followCamera.AddCameraTarget(vehiclesMovement.playerMovenent.Transform, 1f, 1f, duration, Vector2.Zero);
+        followCamera.AddCameraTarget(vehiclesMovement.playerMovenent!.Transform, 1f, 1f, duration, Vector2.Zero);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
     }
 
@@ -100,7 +101,7 @@ public sealed class PlayerControlManager : Component
     {
         if (isVehicles)
         {
-            vehiclesMovement.PrevPose();
+            vehiclesMovement!.PrevPose();
             return;
         }
         currentIndexPose = currentIndexPose <= 0 ? maxIndexPose - 1 : currentIndexPose - 1;
@@ -111,7 +112,7 @@ public sealed class PlayerControlManager : Component
     {
         if (isVehicles)
         {
-            vehiclesMovement.NextPose();
+            vehiclesMovement!.NextPose();
             return;
         }
         currentIndexPose = currentIndexPose >= maxIndexPose - 1 ? 0 : currentIndexPose + 1;
@@ -183,10 +184,10 @@ public sealed class PlayerControlManager : Component
         Debug.Info("ratio = " + ratio.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (isVehicles)
         {
-            vehiclesMovement._MoveVehicles(ratio);
+            vehiclesMovement!._MoveVehicles(ratio);
             return;
         }
-        playerMovement.ratio = ratio;
+        playerMovement!.ratio = ratio;
         playerMovement._AddForceAtPosition();
     }
 

@@ -4,8 +4,8 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Screens;
 using Splonk.Scoring;
+using Splonk.Screens;
 
 namespace Splonk.Core;
 
@@ -18,14 +18,14 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     public const string PlatformTag = "PLATFORM";
     public const string CheckEndTag = "CheckEnd";
 
-    public Rigidbody2D rg2d;
+    public Rigidbody2D rg2d = null!;
     public float power;
-    public DirectionAddForce directionI;
+    public DirectionAddForce directionI = null!;
     public Rigidbody2D[] rg2dchils = Array.Empty<Rigidbody2D>();
     public float ratio;
     public bool checking;
     public bool changeLimit;
-    public Transform pointStart;
+    public Transform? pointStart;
     public bool setOnSidedown;
     public bool jump;
     public bool withVehicles;
@@ -47,7 +47,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     protected override void Awake()
     {
         collisionControl = new CollisionControl[rg2dchils.Length];
-        for (var i = 0; i < rg2dchils.Length; i++) collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>();
+        for (var i = 0; i < rg2dchils.Length; i++) collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>()!;
         powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
     }
 
@@ -155,8 +155,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
             dame = true;
             if (!intro)
             {
-                GUIManager.Instance.disable_txtCountdown();
-                PlayerControlManager.Instance.StatusCam(true);
+                GUIManager.Instance!.disable_txtCountdown();
+                PlayerControlManager.Instance!.StatusCam(true);
             }
             return;
         }
@@ -166,8 +166,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         {
             if (!intro)
             {
-                GUIManager.Instance._Countdown(((int)MathF.Round(timer + 1f, MidpointRounding.ToEven)).ToString());
-                PlayerControlManager.Instance.StatusCam(false);
+                GUIManager.Instance!._Countdown(((int)MathF.Round(timer + 1f, MidpointRounding.ToEven)).ToString());
+                PlayerControlManager.Instance!.StatusCam(false);
             }
             dame = false;
         }
@@ -175,17 +175,17 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
         if (!intro)
         {
-            if (ScoreManager.Instance.curScore < 1)
+            if (ScoreManager.Instance!.curScore < 1)
             {
-                GUIManager.Instance._reset();
+                GUIManager.Instance!._reset();
             }
             else
             {
-                var vehicleBreaks = withVehicles ? PlayerControlManager.Instance.vehiclesMovement.CountBreakVehicles() : 0f;
-                ScoreManager.Instance.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
+                var vehicleBreaks = withVehicles ? PlayerControlManager.Instance!.vehiclesMovement!.CountBreakVehicles() : 0f;
+                ScoreManager.Instance!.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
                 BadLogic.playing = false;
-                GUIManager.Instance.OnEndGame();
-                GUIManager.Instance.disable_txtCountdown();
+                GUIManager.Instance!.OnEndGame();
+                GUIManager.Instance!.disable_txtCountdown();
             }
         }
         dame = false;

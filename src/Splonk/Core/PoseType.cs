@@ -5,6 +5,6 @@ namespace Splonk.Core;
 /// <summary>A pose: the stickman template to create and the marker that launches it.</summary>
 public sealed class PoseType
 {
-    public DirectionAddForce directionAddForce;
-    public Template playerPref;
+    public DirectionAddForce directionAddForce = null!;
+    public Template playerPref = null!;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 
@@ -12,7 +13,7 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class SlowMotionManager : Component
 {
-    public static SlowMotionManager Instance;
+    public static SlowMotionManager? Instance { get => Runtime.Current.Slots.Get<SlowMotionManager>(); set => Runtime.Current.Slots.Set(value); }
 
     public int countSlowOnHitLate;
     public int countSlowOnHit;

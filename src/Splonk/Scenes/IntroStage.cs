@@ -1,7 +1,6 @@
 using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
-using Splonk.Engine.Physics;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 using Splonk.Scenes.Vehicles;

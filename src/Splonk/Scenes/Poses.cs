@@ -82,12 +82,18 @@ public static class Poses
     private static readonly Sprite Arrow = new("arrow",
         new SpritePart
         {
-            Kind = ShapeKind.Polygon, Fill = Style.Marker.WithAlpha((byte)210), Outline = Style.MarkerOutline.WithAlpha((byte)210), OutlineWidth = 0.05f,
+            Kind = ShapeKind.Polygon,
+            Fill = Style.Marker.WithAlpha((byte)210),
+            Outline = Style.MarkerOutline.WithAlpha((byte)210),
+            OutlineWidth = 0.05f,
             Points = new Vector2[] { new(1.0f, -0.12f), new(2.2f, -0.12f), new(2.2f, 0.12f), new(1.0f, 0.12f) },
         },
         new SpritePart
         {
-            Kind = ShapeKind.Polygon, Fill = Style.Marker.WithAlpha((byte)230), Outline = Style.MarkerOutline.WithAlpha((byte)230), OutlineWidth = 0.05f,
+            Kind = ShapeKind.Polygon,
+            Fill = Style.Marker.WithAlpha((byte)230),
+            Outline = Style.MarkerOutline.WithAlpha((byte)230),
+            OutlineWidth = 0.05f,
             Points = new Vector2[] { new(2.15f, -0.32f), new(2.75f, 0), new(2.15f, 0.32f) },
         });
 }

@@ -1,4 +1,5 @@
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Screens;
@@ -8,10 +9,10 @@ namespace Splonk.Scoring;
 /// <summary>The "+ N" coin pop-up every reward path shows.</summary>
 public sealed class EffectAddCoin : Component
 {
-    public static EffectAddCoin Instance;
+    public static EffectAddCoin? Instance { get => Runtime.Current.Slots.Get<EffectAddCoin>(); set => Runtime.Current.Slots.Set(value); }
 
-    public PanelAnimator anim;
-    public UIText textCoin;
+    public PanelAnimator anim = null!;
+    public UIText textCoin = null!;
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Rewards;
@@ -13,11 +14,11 @@ namespace Splonk.Scoring;
 /// </summary>
 public sealed class MissionControl : Component
 {
-    public static MissionControl Instance;
+    public static MissionControl? Instance { get => Runtime.Current.Slots.Get<MissionControl>(); set => Runtime.Current.Slots.Set(value); }
 
-    public MissionManager missionMan;
-    public string infoMission;
-    public string status;
+    public MissionManager missionMan = null!;
+    public string infoMission = null!;
+    public string status = null!;
     public int coinComplete;
     public int valueComplete;
     public float curValue;

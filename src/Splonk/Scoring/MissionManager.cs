@@ -7,10 +7,10 @@ namespace Splonk.Scoring;
 /// <summary>The mission box: reward, text and progress, shown and hidden by its animations.</summary>
 public sealed class MissionManager : Component
 {
-    public Animator animator;
-    public UIText txtCoinCompleted;
-    public UIText txtInfoMission;
-    public UIText txtStatic;
+    public Animator animator = null!;
+    public UIText txtCoinCompleted = null!;
+    public UIText txtInfoMission = null!;
+    public UIText txtStatic = null!;
     public Color colorCompleted = Color.Hex("#7dff6a");
 
     protected override void Awake() => TickNormal();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Rewards;
@@ -14,15 +15,15 @@ namespace Splonk.Scoring;
 /// </summary>
 public sealed class ScoreEndGame : Component
 {
-    public static ScoreEndGame instance;
+    public static ScoreEndGame? instance { get => Runtime.Current.Slots.Get<ScoreEndGame>(); set => Runtime.Current.Slots.Set(value); }
 
-    public Animator anim;
+    public Animator anim = null!;
     public UIText[] TEXTS = Array.Empty<UIText>();
-    public GameObject btnGetCoin;
-    public UIText txtTitle;
-    public GameObject goPanelVe;
-    public GameObject btnX2;
-    public GameObject txtCoinbtnX2;
+    public GameObject btnGetCoin = null!;
+    public UIText txtTitle = null!;
+    public GameObject goPanelVe = null!;
+    public GameObject btnX2 = null!;
+    public GameObject txtCoinbtnX2 = null!;
 
     protected override void Start()
     {
@@ -34,7 +35,7 @@ public sealed class ScoreEndGame : Component
     protected override void OnEnable()
     {
         btnX2.SetActive(true);
-        txtCoinbtnX2.GetComponent<UIText>().Text = "+" + TEXTS[0].Text;
+        txtCoinbtnX2.GetComponent<UIText>()!.Text = "+" + TEXTS[0].Text;
     }
 
     public void SHOW()
@@ -55,7 +56,7 @@ public sealed class ScoreEndGame : Component
 
     public void btnX2Click()
     {
-        if (Ads.IsRewardedVideoAvailable(Scene)) Ads.Find(Scene).playRewardedVdeo(2);
+        if (Ads.IsRewardedVideoAvailable(Scene)) Ads.Find(Scene)?.playRewardedVdeo(2);
     }
 
     public void SetX2Coin()

@@ -1,4 +1,5 @@
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Rewards;
@@ -12,11 +13,11 @@ namespace Splonk.Scoring;
 /// </summary>
 public sealed class ScoreManager : Component
 {
-    public static ScoreManager Instance;
+    public static ScoreManager? Instance { get => Runtime.Current.Slots.Get<ScoreManager>(); set => Runtime.Current.Slots.Set(value); }
 
-    public ScoreEndGame _scoreUI;
-    public UIText txtScore;
-    public UIText txtBestScore;
+    public ScoreEndGame _scoreUI = null!;
+    public UIText txtScore = null!;
+    public UIText txtBestScore = null!;
     public int curScore;
     public SCORE CoinEarned = new();
     public SCORE DamageScore = new();
@@ -24,9 +25,9 @@ public sealed class ScoreManager : Component
     public SCORE FlipScore = new();
     public SCORE BoneBreakingScore = new();
     public SCORE VehicleBreakingScore = new();
-    public SCORE[] SCORES;
+    public SCORE[] SCORES = null!;
     public int bestScore;
-    public string[] texts;
+    public string[] texts = null!;
     public int coinEarned;
     public int totalScore;
 

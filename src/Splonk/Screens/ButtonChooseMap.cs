@@ -18,11 +18,11 @@ public sealed class ButtonChooseMap : Component
 
     public string key = "";
     public int price;
-    public GameObject panelBlock;
-    public UIText txtPrice;
-    public UIText txtName;
+    public GameObject panelBlock = null!;
+    public UIText txtPrice = null!;
+    public UIText txtName = null!;
     public bool unlocked;
-    public UIImage imgMap;
+    public UIImage imgMap = null!;
     public int indexMap;
     public bool bot;
 
@@ -54,7 +54,7 @@ public sealed class ButtonChooseMap : Component
         PlayerPrefs.SetInt(StoredKeys.Unlocked(key), 1);
         CoinManager.coin -= price;
         CoinManager.UpCoin();
-        SelectMapManager.Instance.SetTextCoin();
+        SelectMapManager.Instance?.SetTextCoin();
         unlocked = true;
         panelBlock.SetActive(false);
     }
@@ -63,7 +63,7 @@ public sealed class ButtonChooseMap : Component
     {
         if (unlocked)
         {
-            StartManager.Instance.fadeScipt.showFade();
+            StartManager.Instance?.fadeScipt.showFade();
             BadLogic.nameMap = indexMap;
             StartCoroutine(LoadPlayScene());
         }

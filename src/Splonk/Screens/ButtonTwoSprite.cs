@@ -8,7 +8,7 @@ namespace Splonk.Screens;
 public sealed class ButtonTwoSprite : Component
 {
     public Sprite[] sprs = new Sprite[2];
-    public UIImage img;
+    public UIImage img = null!;
 
     public void _Status(bool status) => img.Sprite = status ? sprs[0] : sprs[1];
 }

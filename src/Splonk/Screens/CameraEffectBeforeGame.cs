@@ -12,7 +12,7 @@ namespace Splonk.Screens;
 /// </summary>
 public sealed class CameraEffectBeforeGame : Component
 {
-    public Camera cameraMain;
+    public Camera cameraMain = null!;
     public float sizeCamOut;
     public float sizeCamIn;
     public Vector3 posZoomOut;
@@ -20,9 +20,9 @@ public sealed class CameraEffectBeforeGame : Component
     public bool zoomOut;
     public bool zoomIn;
     public float speedZoom = 100f;
-    public CameraFollow followCamera;
-    public UIButton btnZoomOut;
-    public UIButton btnDone;
+    public CameraFollow followCamera = null!;
+    public UIButton btnZoomOut = null!;
+    public UIButton btnDone = null!;
     public bool fake;
     public Color[] color = new Color[2];
 
@@ -48,8 +48,8 @@ public sealed class CameraEffectBeforeGame : Component
 
     public void StartZoomOut()
     {
-        GUIManager.Instance.panelUIGPL.SetActive(false);
-        PlayerControlManager.Instance.ModeReivew(false);
+        GUIManager.Instance?.panelUIGPL.SetActive(false);
+        PlayerControlManager.Instance?.ModeReivew(false);
         btnZoomOut.GameObject.SetActive(false);
         sizeCamIn = cameraMain.OrthographicSize;
         posZoomIn = cameraMain.Transform.Position;
@@ -97,8 +97,8 @@ public sealed class CameraEffectBeforeGame : Component
     {
         btnZoomOut.GameObject.SetActive(false);
         btnDone.GameObject.SetActive(false);
-        GUIManager.Instance.panelUIGPL.SetActive(true);
-        PlayerControlManager.Instance.ModeReivew(true);
+        GUIManager.Instance?.panelUIGPL.SetActive(true);
+        PlayerControlManager.Instance?.ModeReivew(true);
     }
 
     public bool checkZoomComplete(Vector3 target) => Vector3.Distance(cameraMain.Transform.Position, target) <= ArriveDistance;

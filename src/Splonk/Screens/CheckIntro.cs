@@ -7,7 +7,7 @@ namespace Splonk.Screens;
 /// <summary>The intro's trigger: whatever drives into it (not scenery on "Default") sets off the crash.</summary>
 public sealed class CheckIntro : Component, ITriggerEnter2D
 {
-    public ParticleSystem pars;
+    public ParticleSystem? pars;
     public bool play;
 
     public void OnTriggerEnter2D(Collider2D other)
@@ -16,8 +16,8 @@ public sealed class CheckIntro : Component, ITriggerEnter2D
         if (!play)
         {
             play = true;
-            pars.Play();
+            pars?.Play();
         }
-        SlowMotionIntro.Instance.startSlow();
+        SlowMotionIntro.Instance?.startSlow();
     }
 }

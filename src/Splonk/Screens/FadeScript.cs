@@ -6,7 +6,7 @@ namespace Splonk.Screens;
 /// <summary>The full-screen fade played when a map is chosen.</summary>
 public sealed class FadeScript : Component
 {
-    public Animator anim;
+    public Animator anim = null!;
 
     public void showFade()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
@@ -19,30 +20,30 @@ namespace Splonk.Screens;
 /// </summary>
 public sealed class GUIManager : Component
 {
-    public static GUIManager Instance;
+    public static GUIManager? Instance { get => Runtime.Current.Slots.Get<GUIManager>(); set => Runtime.Current.Slots.Set(value); }
 
-    public GameObject panelUIGPL;
-    public UIText txtCountdown;
-    public PlayerControlManager ControlManager;
-    public GameObject goBtnEject;
-    public UIText txtCoinmain;
-    public VehicleSelectManager vehicleSelect;
-    public MissionControl missionControl;
-    public PauseManager pauseManager;
-    public ScoreEndGame scoreEndGame;
-    public GameObject btnWatchVideo;
-    public GameObject panelWatchVideo;
-    public UIText textStatus;
-    public GameObject statusVehicle;
+    public GameObject panelUIGPL = null!;
+    public UIText txtCountdown = null!;
+    public PlayerControlManager ControlManager = null!;
+    public GameObject goBtnEject = null!;
+    public UIText txtCoinmain = null!;
+    public VehicleSelectManager vehicleSelect = null!;
+    public MissionControl missionControl = null!;
+    public PauseManager pauseManager = null!;
+    public ScoreEndGame scoreEndGame = null!;
+    public GameObject? btnWatchVideo;
+    public GameObject? panelWatchVideo;
+    public UIText textStatus = null!;
+    public GameObject statusVehicle = null!;
     public bool modeTest;
-    public GameObject btnPause;
-    public GameObject btnVehicle;
-    public GameObject btnZoomOn;
-    public GameObject btnDone;
-    public GameObject btnNext;
-    public GameObject btnPrev;
-    public GameObject bgGO;
-    public GameObject mission;
+    public GameObject btnPause = null!;
+    public GameObject btnVehicle = null!;
+    public GameObject btnZoomOn = null!;
+    public GameObject btnDone = null!;
+    public GameObject btnNext = null!;
+    public GameObject btnPrev = null!;
+    public GameObject bgGO = null!;
+    public GameObject mission = null!;
     public bool fake;
 
     protected override void Awake()
@@ -138,7 +139,7 @@ public sealed class GUIManager : Component
 
     public void ClickAgain()
     {
-        PlayerControlManager.Instance.click_Reset();
+        ControlManager.click_Reset();
         missionControl.resetsaukhiHoanthanh();
         missionControl.showMission();
         scoreEndGame.GameObject.SetActive(false);

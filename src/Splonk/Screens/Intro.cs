@@ -11,7 +11,7 @@ public sealed class Intro : Component
     /// <summary>Real seconds between seating the rider and driving off.</summary>
     public const float DriveDelay = 0.1f;
 
-    public VehiclesMovement vehiclesMovement;
+    public VehiclesMovement vehiclesMovement = null!;
 
     protected override void Awake()
     {

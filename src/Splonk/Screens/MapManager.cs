@@ -9,7 +9,7 @@ public sealed class MapManager : Component
 {
     public Template[] Maps = Array.Empty<Template>();
     public int indexMap;
-    public CameraEffectBeforeGame cameraEffect;
+    public CameraEffectBeforeGame cameraEffect = null!;
 
     protected override void Awake()
     {

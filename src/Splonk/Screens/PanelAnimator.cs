@@ -6,7 +6,7 @@ namespace Splonk.Screens;
 /// <summary>A panel shown and hidden by the animator triggers "show" and "hide".</summary>
 public sealed class PanelAnimator : Component
 {
-    public Animator anim;
+    public Animator anim = null!;
 
     public void show()
     {

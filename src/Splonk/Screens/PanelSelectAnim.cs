@@ -6,7 +6,7 @@ namespace Splonk.Screens;
 /// <summary>The map panel's entry animation: plays each time the panel opens, without rebinding.</summary>
 public sealed class PanelSelectAnim : Component
 {
-    public Animator anim;
+    public Animator anim = null!;
 
     protected override void OnEnable() => show();
 
@@ -19,6 +19,6 @@ public sealed class PanelSelectAnim : Component
     public void disableAnim()
     {
         anim.Enabled = false;
-        StartManager.Instance.statusCoin(true);
+        StartManager.Instance?.statusCoin(true);
     }
 }

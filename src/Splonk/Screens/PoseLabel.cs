@@ -7,11 +7,11 @@ namespace Splonk.Screens;
 /// <summary>Shows the name of the pose the launch control has placed, or of the rider's pose on a vehicle.</summary>
 public sealed class PoseLabel : Component
 {
-    public UIText label;
+    public UIText label = null!;
     public string[] names = Array.Empty<string>();
     /// <summary>The name of a rider template's pose, from the scene data that built it.</summary>
     public Func<Template, string> riderPoseName = _ => "";
-    private object _shownFor;
+    private object _shownFor = null!;
     private int _shown = -1;
 
     protected override void LateUpdate()

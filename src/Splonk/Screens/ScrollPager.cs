@@ -1,6 +1,5 @@
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
-using Splonk.Engine.UI;
 
 namespace Splonk.Screens;
 
@@ -10,7 +9,7 @@ namespace Splonk.Screens;
 /// </summary>
 public sealed class ScrollPager : Component
 {
-    public ScrollViewMap scroll;
+    public ScrollViewMap scroll = null!;
     public float step = 300f;
     /// <summary>How quickly the content closes on its target, per real second.</summary>
     public float glide = 12f;

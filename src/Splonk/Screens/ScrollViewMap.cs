@@ -6,7 +6,7 @@ namespace Splonk.Screens;
 /// <summary>Keeps a horizontal list's content between its bounds, every frame.</summary>
 public sealed class ScrollViewMap : Component
 {
-    public UIElement rectContent;
+    public UIElement rectContent = null!;
     public float minX;
     public float maxX;
 

@@ -6,7 +6,7 @@ namespace Splonk.Screens;
 /// <summary>Keeps a vertical list's content between its bounds, every frame.</summary>
 public sealed class ScrollViewScript : Component
 {
-    public UIElement rectContent;
+    public UIElement rectContent = null!;
     public float min;
     public float max;
 

@@ -1,4 +1,5 @@
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
@@ -12,16 +13,16 @@ namespace Splonk.Screens;
 /// </summary>
 public sealed class SelectMapManager : Component
 {
-    public static SelectMapManager Instance;
+    public static SelectMapManager? Instance { get => Runtime.Current.Slots.Get<SelectMapManager>(); set => Runtime.Current.Slots.Set(value); }
 
-    public Transform btnMaps;
+    public Transform btnMaps = null!;
     public ButtonChooseMap[] btnsChooseMap = Array.Empty<ButtonChooseMap>();
-    public UIText txtCoin;
+    public UIText txtCoin = null!;
     public Sprite[] imgMaps = Array.Empty<Sprite>();
     public string[] nameMaps = Array.Empty<string>();
     public int[] prices = Array.Empty<int>();
-    public GameObject status;
-    public UIText textStatus;
+    public GameObject status = null!;
+    public UIText textStatus = null!;
     public int count;
 
     protected override void Awake()

@@ -1,5 +1,6 @@
 using System.Collections;
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 
@@ -14,12 +15,12 @@ public sealed class SlowMotionIntro : Component
 {
     public const float DriveScale = 2f, HitScale = 0.001f, SlowScale = 0.002f;
 
-    public static SlowMotionIntro Instance;
+    public static SlowMotionIntro? Instance { get => Runtime.Current.Slots.Get<SlowMotionIntro>(); set => Runtime.Current.Slots.Set(value); }
 
     public bool slow;
     public float duration;
     public float magnitude;
-    public PanelAnimator anim;
+    public PanelAnimator anim = null!;
     public bool locked;
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Rewards;
 using Splonk.Services;
@@ -14,16 +15,16 @@ public sealed class StartManager : Component
     /// <summary>The wallet of a brand-new player.</summary>
     public const int FirstStartCoins = 768;
 
-    public static StartManager Instance;
+    public static StartManager? Instance { get => Runtime.Current.Slots.Get<StartManager>(); set => Runtime.Current.Slots.Set(value); }
 
-    public SelectMapManager selectmapMan;
-    public GameObject panelMap;
-    public GameObject panelExit;
+    public SelectMapManager selectmapMan = null!;
+    public GameObject panelMap = null!;
+    public GameObject panelExit = null!;
     public bool firstTimePlayGame;
-    public FadeScript fadeScipt;
-    public GameObject coinHUD;
-    public GameObject panelWatchVideo;
-    public GameObject btnWatchVideo;
+    public FadeScript fadeScipt = null!;
+    public GameObject coinHUD = null!;
+    public GameObject? panelWatchVideo;
+    public GameObject? btnWatchVideo;
     public bool dontHideCoin;
 
     /// <summary>Store pages, set in the scene: another game of ours, and the store's app-details address.</summary>

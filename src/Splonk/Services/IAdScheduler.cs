@@ -18,7 +18,7 @@ public interface IAdScheduler
 /// </summary>
 public static class Ads
 {
-    public static IAdScheduler Find(Scene scene) => scene.FindObjectOfType<IAdScheduler>();
+    public static IAdScheduler? Find(Scene scene) => scene.FindObjectOfType<IAdScheduler>();
 
     public static bool IsRewardedVideoAvailable(Scene scene) => Find(scene)?.isRewardedVideoAvailable() ?? false;
 }

@@ -16,13 +16,13 @@ public sealed class ItemVehicleScript : Component
     public const string NoVehicleLabel = "NONE";
 
     public string keyName = "";
-    public Sprite spAvatar;
-    public UIImage imgAvatar;
+    public Sprite? spAvatar;
+    public UIImage imgAvatar = null!;
     public int price;
-    public UIText txtName;
-    public UIText txtPrice;
-    public UIButton btnUnlock;
-    public UIButton btnSelect;
+    public UIText txtName = null!;
+    public UIText txtPrice = null!;
+    public UIButton btnUnlock = null!;
+    public UIButton btnSelect = null!;
     public bool unlocked;
     public bool notVehicle;
 
@@ -86,14 +86,17 @@ public sealed class ItemVehicleScript : Component
         if (!unlocked) return;
         if (notVehicle)
         {
-            PlayerControlManager.Instance.isVehicles = false;
-            PlayerControlManager.Instance.click_Reset();
+            if (PlayerControlManager.Instance is { } control)
+            {
+                control.isVehicles = false;
+                control.click_Reset();
+            }
         }
         else
         {
-            VehiclesManager.Instance.ChangeVehicle(keyName);
+            VehiclesManager.Instance?.ChangeVehicle(keyName);
         }
-        GUIManager.Instance.HideSelectVehicle();
+        GUIManager.Instance?.HideSelectVehicle();
     }
 
     public int CheckStatus() => unlocked ? 0 : CoinManager.CheckBuy(price) ? 1 : 0;

@@ -10,10 +10,10 @@ namespace Splonk.Vehicles;
 /// </summary>
 public sealed class VehicleSelectManager : Component
 {
-    public Transform content;
+    public Transform content = null!;
     public ItemVehicleScript[] itemVehicles = Array.Empty<ItemVehicleScript>();
     public ITEM_VEHICLE[] _Vehicle = Array.Empty<ITEM_VEHICLE>();
-    public Animator anim;
+    public Animator anim = null!;
     public bool hide;
 
     protected override void Awake()
@@ -22,7 +22,7 @@ public sealed class VehicleSelectManager : Component
         itemVehicles = new ItemVehicleScript[n];
         for (var i = 0; i < n; i++)
         {
-            itemVehicles[i] = content.GetChild(i).GameObject.GetComponent<ItemVehicleScript>();
+            itemVehicles[i] = content.GetChild(i).GameObject.GetComponent<ItemVehicleScript>()!;
             itemVehicles[i].SetInfo(_Vehicle[i]);
         }
     }

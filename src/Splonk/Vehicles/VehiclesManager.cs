@@ -1,4 +1,5 @@
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Vehicles;
@@ -9,9 +10,9 @@ namespace Splonk.Vehicles;
 /// </summary>
 public sealed class VehiclesManager : Component
 {
-    public static VehiclesManager Instance;
+    public static VehiclesManager? Instance { get => Runtime.Current.Slots.Get<VehiclesManager>(); set => Runtime.Current.Slots.Set(value); }
 
-    public VehiclesCreatePlayer vehicles_;
+    public VehiclesCreatePlayer vehicles_ = null!;
     public int indexVehicles;
 
     protected override void Awake() => Instance = this;
@@ -19,14 +20,15 @@ public sealed class VehiclesManager : Component
     public VehiclesMovement create_vehiclesMovement()
     {
         Debug.Info("vccc");
-        return vehicles_._Player(indexVehicles).GetComponent<VehiclesMovement>();
+        return vehicles_._Player(indexVehicles).GetComponent<VehiclesMovement>()!;
     }
 
     public void ChangeVehicle(string name)
     {
         indexVehicles = _GetIndex(name);
-        PlayerControlManager.Instance.isVehicles = true;
-        PlayerControlManager.Instance.click_Reset();
+        var control = PlayerControlManager.Instance!;
+        control.isVehicles = true;
+        control.click_Reset();
     }
 
     /// <summary>Exact, case-sensitive names; anything else is the first vehicle.</summary>

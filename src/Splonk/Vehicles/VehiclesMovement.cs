@@ -27,29 +27,29 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
     public const float IntroRiderTurn = -86.47552f;
     public const int ShopcartPose = 3;
 
-    public PlayerMovement playerMovenent;
+    public PlayerMovement? playerMovenent;
     public WheelJoint2D[] wheelJonit2D = Array.Empty<WheelJoint2D>();
-    public Rigidbody2D rg2d;
+    public Rigidbody2D rg2d = null!;
     public float duration;
     public float speedMotor;
     public JointMotor2D motor;
     public int maskPlayer;
     public int maskVehicles;
-    public Transform from_;
-    public Transform _to;
+    public Transform from_ = null!;
+    public Transform _to = null!;
     public bool ignorePlayer;
-    public VehiclesCreatePlayer _CreatePlayer;
+    public VehiclesCreatePlayer? _CreatePlayer;
     public int currentIndexPose;
     public WheelScript[] wheelScripts = Array.Empty<WheelScript>();
     public Transform[] directionEject = new Transform[2];
     public bool contactARM;
-    public Rigidbody2D ShopcartContact;
+    public Rigidbody2D? ShopcartContact;
     public bool isChair;
     public bool intro;
     public float countBreak;
     public bool ignore_;
     public bool playerExit;
-    public RigidbodyContact rgTemp;
+    public RigidbodyContact? rgTemp;
     public int maxIndexPose;
     public bool showdust;
 
@@ -84,8 +84,8 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
 
     public void createPlayer()
     {
-        var rider = _CreatePlayer._Player(currentIndexPose);
-        playerMovenent = rider.GetComponent<PlayerMovement>();
+        var rider = _CreatePlayer!._Player(currentIndexPose);
+        playerMovenent = rider.GetComponent<PlayerMovement>()!;
         if (intro) rider.Transform.Rotation += IntroRiderTurn;
         if (playerMovenent.contactRg)
         {
@@ -101,7 +101,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
 
     public void _ContactToARM()
     {
-        rgTemp = playerMovenent.GetComponent<RigidbodyContact>();
+        rgTemp = playerMovenent!.GetComponent<RigidbodyContact>();
         if (!rgTemp.IsAlive()) return;
         var handle = isChair || currentIndexPose == ShopcartPose ? ShopcartContact : rg2d;
         // A vehicle without a handle lets the hands hold its body: holding nothing would pin them to the world.
@@ -112,14 +112,14 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
 
     public void PrevPose()
     {
-        Destroy(playerMovenent.GameObject);
+        Destroy(playerMovenent!.GameObject);
         currentIndexPose = currentIndexPose <= 0 ? maxIndexPose - 1 : currentIndexPose - 1;
         ChangedPose();
     }
 
     public void NextPose()
     {
-        Destroy(playerMovenent.GameObject);
+        Destroy(playerMovenent!.GameObject);
         currentIndexPose = currentIndexPose >= maxIndexPose - 1 ? 0 : currentIndexPose + 1;
         ChangedPose();
     }
@@ -127,14 +127,14 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
     private void ChangedPose()
     {
         createPlayer();
-        if (!intro && PlayerControlManager.Instance.IsAlive()) PlayerControlManager.Instance.addTargetToCamera(playerMovenent.Transform);
+        if (!intro && PlayerControlManager.Instance.IsAlive()) PlayerControlManager.Instance.addTargetToCamera(playerMovenent!.Transform);
     }
 
     public void _MoveVehicles(float ratioDuration)
     {
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.showButtonEject();
         rg2d.IsKinematic = false;
-        playerMovenent.StartWithVehicles();
+        playerMovenent!.StartWithVehicles();
         SetMotors(true);
         StartCoroutine(StopMotorsAfter(duration * ratioDuration));
     }
@@ -165,7 +165,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
         }
         // Not normalised: the farther apart the two points, the harder the throw.
         var direction = directionEject[1].Position2D - directionEject[0].Position2D;
-        playerMovenent._Eject(direction);
+        playerMovenent!._Eject(direction);
     }
 
     public float CountBreakVehicles()
@@ -180,7 +180,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
         // Broken parts are no longer children of the vehicle: they go one by one.
         foreach (var part in wheelScripts)
             if (part.IsAlive()) Destroy(part.GameObject);
-        if (playerMovenent.IsAlive()) Destroy(playerMovenent.GameObject);
+        if (playerMovenent.IsAlive()) Destroy(playerMovenent!.GameObject);
         Destroy(GameObject);
     }
 

@@ -11,8 +11,8 @@ namespace Splonk.Vehicles;
 public sealed class WheelScript : Component
 {
     public bool isWheel;
-    public WheelJoint2D wheelJoint2D;
-    public FixedJoint2D fixedJoint2D;
+    public WheelJoint2D wheelJoint2D = null!;
+    public FixedJoint2D fixedJoint2D = null!;
     public bool breaked;
 
     protected override void Awake() => breaked = false;

@@ -1,6 +1,4 @@
 using Splonk.Core;
-using Splonk.Engine.Objects;
-using Splonk.Rewards;
 using Splonk.Scoring;
 using Splonk.Testing;
 using Xunit;
@@ -26,8 +24,8 @@ public class AttemptFlowTests
     public void A_full_charge_launch_flies_crashes_and_ends_in_the_result()
     {
         using var d = FullChargeAttempt(pose: 0);
-        var body = PlayerControlManager.Instance.playerMovement;
-        var startY = body.rg2d.Position.Y;
+        var body = PlayerControlManager.Instance!.playerMovement;
+        var startY = body!.rg2d.Position.Y;
         Assert.True(BadLogic.playing);
         Assert.Equal(1f, body.ratio);
 
@@ -43,7 +41,7 @@ public class AttemptFlowTests
         Assert.True(body.rg2d.Position.X > 20, "a full charge should carry the body well into the landscape");
         Assert.True(body.timerAir > 1);
         Assert.True(body.countTimeBone >= 2, $"bones broken: {body.countTimeBone}");
-        Assert.True(ScoreManager.Instance.totalScore > 0);
+        Assert.True(ScoreManager.Instance!.totalScore > 0);
         Assert.False(BadLogic.playing);
         Assert.True(d.Find("scoreEndGame") is { ActiveSelf: true });
     }
@@ -53,8 +51,8 @@ public class AttemptFlowTests
     public void Joints_never_visibly_tear_in_a_full_charge_crash(int pose)
     {
         using var d = FullChargeAttempt(pose);
-        var body = PlayerControlManager.Instance.playerMovement;
-        d.StepUntil(() => !body.checking, 60 * 30);
+        var body = PlayerControlManager.Instance!.playerMovement;
+        d.StepUntil(() => !body!.checking, 60 * 30);
         Assert.True(d.MaxJointGap < 0.05f, $"largest gap between the two anchors of a hinge: {d.MaxJointGap:0.000} m");
     }
 
@@ -64,10 +62,10 @@ public class AttemptFlowTests
         static string Run()
         {
             using var d = FullChargeAttempt(pose: 3, seed: 7);
-            var body = PlayerControlManager.Instance.playerMovement;
-            d.StepUntil(() => !body.checking, 60 * 30);
-            var bodies = string.Join(";", body.rg2dchils.Select(rb => $"{rb.Position.X:R},{rb.Position.Y:R},{rb.Rotation:R}"));
-            return $"{d.Frame}|{body.countTimeBone}|{body.timerAir:R}|{body.angleMove}|{ScoreManager.Instance.totalScore}|{bodies}";
+            var body = PlayerControlManager.Instance!.playerMovement;
+            d.StepUntil(() => !body!.checking, 60 * 30);
+            var bodies = string.Join(";", body!.rg2dchils.Select(rb => $"{rb.Position.X:R},{rb.Position.Y:R},{rb.Rotation:R}"));
+            return $"{d.Frame}|{body.countTimeBone}|{body.timerAir:R}|{body.angleMove}|{ScoreManager.Instance!.totalScore}|{bodies}";
         }
         Assert.Equal(Run(), Run());
     }

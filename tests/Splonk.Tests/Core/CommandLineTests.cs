@@ -1,4 +1,3 @@
-using Splonk.Core;
 using Xunit;
 
 namespace Splonk.Tests.Core;
@@ -12,10 +11,7 @@ public sealed class CommandLineTests : IDisposable
     private static (int Code, string Error) Run(params string[] args)
     {
         var error = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(error);
-        try { return (Game.Run(args), error.ToString()); }
-        finally { Console.SetError(before); BadLogic.ResetForNewProcess(); }
+        return (Game.Run(args, TextWriter.Null, error), error.ToString());
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public class DamageTests
     {
         var d = GameDriver.Start();
         d.Step(2);
-        var limb = PlayerControlManager.Instance.playerMovement.collisionControl.Single(c => c.Name == "arm_A");
+        var limb = PlayerControlManager.Instance!.playerMovement!.collisionControl.Single(c => c.Name == "arm_A");
         var ground = d.Scene.Objects.First(o => o.Layer == Splonk.Scenes.Layers.Ground);
         return (d, limb, ground);
     }
@@ -37,7 +37,7 @@ public class DamageTests
         using (d)
         {
             limb.TakeImpact(ground, Vector2.Zero, () => limb.maxForce * 2);
-            Assert.Equal((int)(limb.maxForce * 2 * 0.2f), ScoreManager.Instance.curScore);
+            Assert.Equal((int)(limb.maxForce * 2 * 0.2f), ScoreManager.Instance!.curScore);
             Assert.Equal(1, limb.movement.countTimeBone);
             Assert.Equal(255, limb.sprStatus.Color.A);
             Assert.True(limb.sprHit.Enabled);
@@ -66,7 +66,7 @@ public class DamageTests
             var otherLimb = limb.movement.collisionControl.First(c => c != limb);
             limb.TakeImpact(otherLimb.GameObject, Vector2.Zero, () => 5000f);
             Assert.False(limb.blockdame);
-            Assert.Equal(0, ScoreManager.Instance.curScore);
+            Assert.Equal(0, ScoreManager.Instance!.curScore);
             Assert.Equal(0, limb.sprStatus.Color.A);
         }
     }
@@ -107,7 +107,7 @@ public class DamageTests
     {
         using var d = GameDriver.Start();
         d.Step();
-        var limbs = PlayerControlManager.Instance.playerMovement.collisionControl.ToDictionary(c => c.Name);
+        var limbs = PlayerControlManager.Instance!.playerMovement!.collisionControl.ToDictionary(c => c.Name);
         var template = Splonk.Scenes.Templates.Stickman.Limbs.ToDictionary(l => l.Name);
         foreach (var (name, widen) in new[] { ("spine", 15f), ("spine (1)", 20f), ("spine (2)", 30f), ("head", 0f), ("leg_A", 0f) })
         {

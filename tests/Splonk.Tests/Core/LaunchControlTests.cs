@@ -19,7 +19,7 @@ public class LaunchControlTests
         using var d = GameDriver.Start();
         d.Step(5);
         d.LaunchAfter(holdFrames);
-        Assert.Equal(expectedRatio, PlayerControlManager.Instance.playerMovement.ratio, 0.02f);
+        Assert.Equal(expectedRatio, PlayerControlManager.Instance!.playerMovement!.ratio, 0.02f);
         Assert.True(BadLogic.playing);
     }
 
@@ -30,7 +30,7 @@ public class LaunchControlTests
         d.Step(5);
         d.Press("btnPlay");
         d.Step(20);
-        var value = PlayerControlManager.Instance.value;
+        var value = PlayerControlManager.Instance!.value;
         d.Runtime.Time.TimeScale = 0;
         BadLogic.pause = true;
         d.Step(30);
@@ -43,7 +43,7 @@ public class LaunchControlTests
         using var d = GameDriver.Start();
         d.Step(2);
         var control = PlayerControlManager.Instance;
-        var last = control.maxIndexPose - 1;
+        var last = control!.maxIndexPose - 1;
         d.Click("btnPrev");
         d.Step();
         Assert.Equal(last, control.currentIndexPose);
@@ -63,14 +63,14 @@ public class LaunchControlTests
         d.Step(2);
         d.Click("btnNext");
         d.Step();
-        var first = PlayerControlManager.Instance.playerMovement;
+        var first = PlayerControlManager.Instance!.playerMovement;
         d.Key(Splonk.Engine.Input.Key.R);
         d.Step();
         var second = PlayerControlManager.Instance.playerMovement;
         Assert.NotSame(first, second);
         Assert.False(first.IsAlive());
         Assert.Equal(1, PlayerControlManager.Instance.currentIndexPose);
-        Assert.True(second.rg2d.IsKinematic);
+        Assert.True(second!.rg2d.IsKinematic);
         Assert.False(second.checking);
     }
 
@@ -80,7 +80,7 @@ public class LaunchControlTests
         using var d = GameDriver.Start(beforeLoad: _ => BadLogic.fake = true);
         d.Step(2);
         var control = PlayerControlManager.Instance;
-        Assert.Same(control.posFake.directionAddForce, control.curDirection);
+        Assert.Same(control!.posFake.directionAddForce, control.curDirection);
         Assert.False(d.Scene.Objects.Single(o => o.Name == "btnNext").ActiveSelf); // hidden in fake mode
         control.NextPose();
         d.Step();

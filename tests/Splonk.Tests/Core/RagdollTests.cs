@@ -17,13 +17,13 @@ public class RagdollTests
     {
         using var d = GameDriver.Start();
         d.Step(2);
-        var body = PlayerControlManager.Instance.playerMovement;
+        var body = PlayerControlManager.Instance!.playerMovement;
         foreach (var angle in angles)
         {
-            body.Transform.Rotation = angle; // posed bodies are kinematic: the transform leads
+            body!.Transform.Rotation = angle; // posed bodies are kinematic: the transform leads
             d.Step();
         }
-        Assert.Equal(expected, body.angleMove);
+        Assert.Equal(expected, body!.angleMove);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public class RagdollTests
         using var d = GameDriver.Start();
         d.Step(5);
         d.LaunchAfter(0);
-        var body = PlayerControlManager.Instance.playerMovement;
-        Assert.True(body.checking);
+        var body = PlayerControlManager.Instance!.playerMovement;
+        Assert.True(body!.checking);
         Assert.False(body.rg2d.IsKinematic);
 
         var shown = new List<string>();
@@ -43,7 +43,7 @@ public class RagdollTests
             if (!body.IsAlive()) return true;
             if (body.rg2d.Velocity.Length() >= 1) restStart = -1;
             else if (restStart < 0) restStart = d.Frame;
-            var countdown = GUIManager.Instance.txtCountdown;
+            var countdown = GUIManager.Instance!.txtCountdown;
             if (!countdown.Enabled) shown.Clear(); // a stir restarts the count: keep the last stretch
             else if (shown.Count == 0 || shown[^1] != countdown.Text) shown.Add(countdown.Text);
             return false;
@@ -64,11 +64,11 @@ public class RagdollTests
         using var d = GameDriver.Start();
         d.Step(5);
         d.LaunchAfter(0);
-        var body = PlayerControlManager.Instance.playerMovement;
-        var countdown = GUIManager.Instance.txtCountdown;
+        var body = PlayerControlManager.Instance!.playerMovement;
+        var countdown = GUIManager.Instance!.txtCountdown;
         Assert.True(d.StepUntil(() => countdown.Enabled && countdown.Text == "2", 60 * 10));
 
-        body.rg2d.Velocity = new System.Numerics.Vector2(0, 6);
+        body!.rg2d.Velocity = new System.Numerics.Vector2(0, 6);
         d.Step();
         Assert.False(countdown.Enabled);
         Assert.Equal(3f, body.timer);
@@ -82,10 +82,10 @@ public class RagdollTests
         using var d = GameDriver.Start();
         d.Step(5);
         d.LaunchAfter(0);
-        var body = PlayerControlManager.Instance.playerMovement;
+        var body = PlayerControlManager.Instance!.playerMovement;
         for (var i = 0; i < 60 * 6; i++)
         {
-            body.rg2d.Velocity = new System.Numerics.Vector2(0, 1.5f);
+            body!.rg2d.Velocity = new System.Numerics.Vector2(0, 1.5f);
             body.rg2d.GravityScale = 0;
             d.Step();
         }

@@ -24,16 +24,16 @@ public class TuningTests
         {
             using var d = Posed(pose, seed);
             d.LaunchAfter(0);
-            var body = PlayerControlManager.Instance.playerMovement;
+            var body = PlayerControlManager.Instance!.playerMovement;
             var strongest = 0;
             d.StepUntil(() =>
             {
-                foreach (var limb in body.collisionControl) strongest = Math.Max(strongest, limb.sprStatus.Color.A);
+                foreach (var limb in body!.collisionControl) strongest = Math.Max(strongest, limb.sprStatus.Color.A);
                 return !body.checking;
             }, 60 * 20);
-            Assert.Equal(0, body.countTimeBone);
+            Assert.Equal(0, body!.countTimeBone);
             Assert.True(strongest < 220, $"pose {pose}: a tint of {strongest} is a bone");
-            Assert.Equal(0, ScoreManager.Instance.totalScore + ScoreManager.Instance.curScore);
+            Assert.Equal(0, ScoreManager.Instance!.totalScore + ScoreManager.Instance.curScore);
         }
     }
 
@@ -46,9 +46,9 @@ public class TuningTests
         {
             using var d = Posed(pose: 2, seed);
             d.LaunchFullCharge();
-            var body = PlayerControlManager.Instance.playerMovement;
-            d.StepUntil(() => !body.checking, 60 * 30);
-            Assert.True(body.rg2d.Position.X < 31, "the flight should end at the wall");
+            var body = PlayerControlManager.Instance!.playerMovement;
+            d.StepUntil(() => !body!.checking, 60 * 30);
+            Assert.True(body!.rg2d.Position.X < 31, "the flight should end at the wall");
             bones.Add(body.countTimeBone);
         }
         bones.Sort();
@@ -60,8 +60,8 @@ public class TuningTests
     {
         using var d = Posed(pose: 0, seed: 1);
         d.LaunchFullCharge();
-        var body = PlayerControlManager.Instance.playerMovement;
-        d.StepUntil(() => !body.checking, 60 * 30);
-        Assert.InRange(body.countTimeBone, 2, 7);
+        var body = PlayerControlManager.Instance!.playerMovement;
+        d.StepUntil(() => !body!.checking, 60 * 30);
+        Assert.InRange(body!.countTimeBone, 2, 7);
     }
 }

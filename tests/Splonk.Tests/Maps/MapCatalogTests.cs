@@ -56,12 +56,12 @@ public sealed class MapCatalogTests
         using var d = GameDriver.Start(map: index);
         d.Step(3);
         d.LaunchFullCharge();
-        var body = PlayerControlManager.Instance.playerMovement;
+        var body = PlayerControlManager.Instance!.playerMovement;
         var ended = d.StepUntil(() => ScoreEndGame.instance.IsAlive() && ScoreEndGame.instance.GameObject.ActiveSelf, 60 * 30);
         Assert.True(ended, $"the attempt on map {index} did not end within 30 s");
         var config = d.Find("Map " + MapCatalog.All[index].Name)!.GetComponent<MapConfigScript>()!;
         var c = config._Center.Position2D;
-        var p = body.rg2d.Position;
+        var p = body!.rg2d.Position;
         Assert.InRange(p.X, c.X - config.sizeCam * 16 / 9, c.X + config.sizeCam * 16 / 9);
         Assert.InRange(p.Y, c.Y - config.sizeCam, c.Y + config.sizeCam);
         Assert.True(CoinManager.coin > 0);

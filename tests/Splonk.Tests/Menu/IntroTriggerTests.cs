@@ -78,7 +78,7 @@ public sealed class IntroTriggerTests
             s.Player.Velocity = new Vector2(6, 0);
             Assert.True(d.StepUntil(() => s.Trigger.play, 120));
             Assert.True(s.Slow.locked);
-            Assert.True(s.Trigger.pars.IsEmitting || s.Trigger.pars.ParticleCount > 0);
+            Assert.True(s.Trigger.pars!.IsEmitting || s.Trigger.pars.ParticleCount > 0);
             Assert.Equal("show", s.PanelAnim.CurrentClip?.Name);
             d.Step();
             Assert.Equal(SlowMotionIntro.HitScale, d.Runtime.Time.TimeScale);
@@ -123,7 +123,7 @@ public sealed class IntroTriggerTests
             Assert.True(s.Scenery.Position.Y < -2, "the body should have passed through the trigger");
             Assert.False(s.Trigger.play);
             Assert.False(s.Slow.locked);
-            Assert.True(s.Trigger.pars.IsStopped);
+            Assert.True(s.Trigger.pars!.IsStopped);
             Assert.Null(s.PanelAnim.CurrentClip);
             Assert.Equal(SlowMotionIntro.DriveScale, d.Runtime.Time.TimeScale);
         }
@@ -194,14 +194,14 @@ public sealed class MenuIntroTests
         var front = d.Find("panelMenu")!.GetComponent<Animator>()!;
         Assert.Null(front.CurrentClip);
 
-        Assert.True(d.StepUntil(() => slow.locked, 60 * 5), "the vehicle should reach the trigger within a few seconds");
+        Assert.True(d.StepUntil(() => slow!.locked, 60 * 5), "the vehicle should reach the trigger within a few seconds");
         var trigger = d.Find<CheckIntro>()!;
         Assert.True(trigger.play);
-        Assert.True(trigger.pars.IsPlaying);
+        Assert.True(trigger.pars!.IsPlaying);
         Assert.Equal("show", front.CurrentClip?.Name);
         d.Step();
         Assert.Equal(SlowMotionIntro.HitScale, d.Runtime.Time.TimeScale);
-        Assert.True(d.StepUntil(() => slow.slow, (int)(60 * (slow.duration + 0.2f))));
+        Assert.True(d.StepUntil(() => slow!.slow, (int)(60 * (slow!.duration + 0.2f))));
         d.Step();
         Assert.Equal(SlowMotionIntro.SlowScale, d.Runtime.Time.TimeScale);
         Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);

@@ -1,5 +1,4 @@
 using Splonk.Core;
-using Splonk.Engine;
 using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
@@ -26,14 +25,14 @@ public sealed class MapSelectionTests
         return d;
     }
 
-    private static ButtonChooseMap Button(int index) => SelectMapManager.Instance.btnsChooseMap[index];
+    private static ButtonChooseMap Button(int index) => SelectMapManager.Instance!.btnsChooseMap[index];
 
     [Fact]
     public void The_list_is_built_from_the_buttons_in_catalogue_order()
     {
         using var d = OpenList(0, 2);
         var list = SelectMapManager.Instance;
-        Assert.Equal(MapCatalog.All.Length, list.count);
+        Assert.Equal(MapCatalog.All.Length, list!.count);
         for (var i = 0; i < list.count; i++)
         {
             var b = list.btnsChooseMap[i];
@@ -60,7 +59,7 @@ public sealed class MapSelectionTests
         Assert.Equal(1, d.Runtime.Prefs.GetInt(MapCatalog.All[3].Name + "unlocked"));
         Assert.True(Button(3).unlocked);
         Assert.False(Button(3).panelBlock.ActiveSelf);
-        Assert.Equal("0", SelectMapManager.Instance.txtCoin.Text);
+        Assert.Equal("0", SelectMapManager.Instance!.txtCoin.Text);
         Assert.True(d.Runtime.Log.Contains("Unlock Map!"));
         Assert.Equal(MenuScene.Name, d.Scene.Name); // unlocking never starts the map
     }
@@ -113,7 +112,7 @@ public sealed class MapSelectionTests
         Assert.Equal(0, d.Runtime.Prefs.GetInt(MapCatalog.All[map].Name + "unlocked"));
         Assert.False(Button(map).unlocked);
         Assert.True(Button(map).panelBlock.ActiveSelf);
-        Assert.Equal(coins.ToString(), SelectMapManager.Instance.txtCoin.Text);
+        Assert.Equal(coins.ToString(), SelectMapManager.Instance!.txtCoin.Text);
     }
 
     [Fact]
@@ -150,7 +149,7 @@ public sealed class MapSelectionTests
         result.btnX2 = d.Scene.CreateObject("btnX2");
         result.SetX2Coin();
         Assert.Equal(125, CoinManager.coin);
-        Assert.Equal("125", SelectMapManager.Instance.txtCoin.Text);
+        Assert.Equal("125", SelectMapManager.Instance!.txtCoin.Text);
         Assert.False(result.btnX2.ActiveSelf);
     }
 }

@@ -43,7 +43,7 @@ public sealed class MenuFlowTests
         Assert.Equal(1, d.Runtime.Prefs.GetInt(MapCatalog.All[1].Name + "unlocked"));
 
         d.Step(1490 - 100);
-        Assert.True(ScoreEndGame.instance.GameObject.ActiveSelf, "the attempt should have ended with a result");
+        Assert.True(ScoreEndGame.instance!.GameObject.ActiveSelf, "the attempt should have ended with a result");
         var earned = int.Parse(ScoreEndGame.instance.TEXTS[0].Text);
         Assert.True(earned > 0);
         Assert.Equal(afterBuying + earned, CoinManager.coin);
@@ -51,8 +51,8 @@ public sealed class MenuFlowTests
         d.Step(1600 - 1490);
         Assert.Equal(MenuScene.Name, d.Scene.Name);
         Assert.True(BadLogic.pause); // the map list holds the menu still
-        Assert.True(StartManager.Instance.coinHUD.ActiveSelf);
-        Assert.Equal((afterBuying + earned).ToString(), SelectMapManager.Instance.txtCoin.Text);
+        Assert.True(StartManager.Instance!.coinHUD.ActiveSelf);
+        Assert.Equal((afterBuying + earned).ToString(), SelectMapManager.Instance!.txtCoin.Text);
         Assert.Equal(afterBuying + earned, d.Runtime.Prefs.GetInt("COIN"));
         Assert.True(SelectMapManager.Instance.btnsChooseMap[1].unlocked);
         Assert.Equal(new[] { "Unlock Map!", "Click ChooseMap!" },

@@ -23,7 +23,7 @@ public sealed class MenuStartTests : IDisposable
     {
         using (var d = GameDriver.Start(MenuScene.Name, prefsPath: Prefs, beforeLoad: On(2026, 3, 17)))
         {
-            Assert.True(StartManager.Instance.firstTimePlayGame);
+            Assert.True(StartManager.Instance!.firstTimePlayGame);
             Assert.Equal(768, CoinManager.coin);
             // Already on disk while the game runs: the first start flushes.
             var disk = new KeyValueStore(Prefs);
@@ -59,7 +59,7 @@ public sealed class MenuStartTests : IDisposable
             r.Prefs.SetInt("COIN", 0);
         });
         Assert.Equal(0, CoinManager.coin);
-        Assert.False(StartManager.Instance.firstTimePlayGame);
+        Assert.False(StartManager.Instance!.firstTimePlayGame);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class MenuStartTests : IDisposable
         d.Step();
         Assert.Null(d.Find("panelMap"));
         Assert.False(BadLogic.pause);
-        Assert.False(StartManager.Instance.coinHUD.ActiveSelf);
+        Assert.False(StartManager.Instance!.coinHUD.ActiveSelf);
     }
 
     [Fact]
@@ -106,11 +106,11 @@ public sealed class MenuStartTests : IDisposable
             r.Prefs.SetInt("COIN", 4321);
         });
         d.Step(2);
-        var box = StartManager.Instance.coinHUD;
+        var box = StartManager.Instance!.coinHUD;
         Assert.False(box.ActiveSelf);
         d.Click("btnPlay");
         Assert.True(d.StepUntil(() => box.ActiveSelf, 60));
-        Assert.Equal("4321", SelectMapManager.Instance.txtCoin.Text);
+        Assert.Equal("4321", SelectMapManager.Instance!.txtCoin.Text);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class MenuStartTests : IDisposable
         using var d = GameDriver.Start(MenuScene.Name);
         d.Step(2);
         var menu = StartManager.Instance;
-        menu.statusCoin(true);
+        menu!.statusCoin(true);
         menu.FixhideCoin();
         menu.statusCoin(false);
         Assert.True(menu.coinHUD.ActiveSelf);
@@ -171,7 +171,7 @@ public sealed class VideoOfferButtonTests
     {
         using var d = GameDriver.Start(MenuScene.Name);
         d.Step(3);
-        Assert.False(StartManager.Instance.btnWatchVideo.ActiveSelf);
+        Assert.False(StartManager.Instance!.btnWatchVideo!.ActiveSelf);
     }
 
     [Fact]
@@ -179,10 +179,10 @@ public sealed class VideoOfferButtonTests
     {
         using var d = GameDriver.Start(MenuScene.Name);
         var ads = d.Scene.CreateObject("ads").AddComponent<FakeAds>();
-        var button = StartManager.Instance.btnWatchVideo;
+        var button = StartManager.Instance!.btnWatchVideo;
         ads.videoReady = true;
         d.Step();
-        Assert.True(button.ActiveSelf);
+        Assert.True(button!.ActiveSelf);
         ads.videoReady = false;
         d.Step();
         Assert.False(button.ActiveSelf);

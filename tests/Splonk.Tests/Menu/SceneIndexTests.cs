@@ -1,4 +1,3 @@
-using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Scenes;
 using Xunit;
@@ -35,7 +34,6 @@ public sealed class SceneIndexTests
         }
         finally
         {
-            BadLogic.ResetForNewProcess();
             Directory.Delete(dir, recursive: true);
         }
     }

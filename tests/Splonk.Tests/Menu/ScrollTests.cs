@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Engine;
 using Splonk.Engine.UI;
 using Splonk.Scenes;
 using Splonk.Screens;

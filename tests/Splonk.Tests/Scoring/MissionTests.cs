@@ -11,7 +11,7 @@ public class MissionTests
     {
         d.Step(2);
         var m = MissionControl.Instance;
-        m.indexMission = kind;
+        m!.indexMission = kind;
         m.valueComplete = target;
         m.tempMission.valueComplete = target;
         m.tempMission.coinCompleted = reward;
@@ -89,7 +89,7 @@ public class MissionTests
         var m = MissionControl.Instance;
         for (var i = 0; i < 200; i++)
         {
-            m.RefeshMission();
+            m!.RefeshMission();
             var (targets, rewards, text) = m.indexMission switch
             {
                 1 => ((10, 24), (50, 249), $"BODY BREAKING {m.valueComplete} TIME!"),
@@ -109,7 +109,7 @@ public class MissionTests
     {
         using var d = GameDriver.Start();
         d.Step(2);
-        var box = MissionControl.Instance.missionMan;
+        var box = MissionControl.Instance!.missionMan;
         d.Runtime.Time.TimeScale = 0;
         Splonk.Core.BadLogic.pause = true;
         d.Step(170);

@@ -14,7 +14,7 @@ public class ScoreTallyTests
         var d = GameDriver.Start(prefsPath: prefs, map: map);
         d.Step(2);
         var s = ScoreManager.Instance;
-        s.AirTimeScore.value = air;
+        s!.AirTimeScore.value = air;
         s.BoneBreakingScore.value = bone;
         s.FlipScore.value = flip;
         s.VehicleBreakingScore.value = vehicle;
@@ -44,7 +44,7 @@ public class ScoreTallyTests
         var bones = index == 4 ? amount : 0;
         var flips = index == 3 ? amount : 0;
         var breaks = index == 5 ? amount : 0;
-        s.SetScore(1);
+        s!.SetScore(1);
         s.SetScoreALL(timeAir, bones, flips, breaks);
         Assert.Equal(line, s._scoreUI.TEXTS[index].Text);
     }
@@ -57,7 +57,7 @@ public class ScoreTallyTests
     {
         using var d = WithMultipliers(0, 0, 0, 0);
         CoinManager.coin = 5;
-        ScoreManager.Instance.SetScore(damage);
+        ScoreManager.Instance!.SetScore(damage);
         ScoreManager.Instance.SetScoreALL(1f, 0, 0, 0);
         Assert.Equal(coinLine, ScoreManager.Instance._scoreUI.TEXTS[0].Text);
         Assert.Equal(damage.ToString(), ScoreManager.Instance._scoreUI.TEXTS[1].Text);
@@ -73,7 +73,7 @@ public class ScoreTallyTests
         using (var d = WithMultipliers(0, 0, 0, 0, prefs))
         {
             var s = ScoreManager.Instance;
-            s.SetScore(300);
+            s!.SetScore(300);
             s.SetScoreALL(0, 0, 0, 0);
             Assert.Equal("BEST: 300", s.txtBestScore.Text);
             s._resetScore();
@@ -90,7 +90,7 @@ public class ScoreTallyTests
         using (var again = GameDriver.Start(prefsPath: prefs))
         {
             again.Step(2);
-            Assert.Equal("BEST: 301", ScoreManager.Instance.txtBestScore.Text);
+            Assert.Equal("BEST: 301", ScoreManager.Instance!.txtBestScore.Text);
             Assert.Equal(0, again.Runtime.Prefs.GetInt("1BESTSCORE")); // another map's record is its own
         }
     }
@@ -100,10 +100,10 @@ public class ScoreTallyTests
     {
         using var d = WithMultipliers(100, 0, 0, 0);
         var s = ScoreManager.Instance;
-        s.SetScore(500);
+        s!.SetScore(500);
         s.SetScoreALL(2, 0, 0, 0);
         Assert.Equal(700, s.totalScore);
-        PlayerControlManager.Instance.click_Reset();
+        PlayerControlManager.Instance!.click_Reset();
         Assert.Equal((0, 0, 0), (s.curScore, s.totalScore, s.coinEarned));
         Assert.Equal("0", s.txtScore.Text);
     }

@@ -13,7 +13,7 @@ public class SlowMotionTests
     {
         var d = GameDriver.Start();
         d.Step(2);
-        return (d, SlowMotionManager.Instance);
+        return (d, SlowMotionManager.Instance!);
     }
 
     private static int FramesOfRealTime(float seconds) => (int)MathF.Ceiling(seconds * 60);
@@ -63,7 +63,7 @@ public class SlowMotionTests
         {
             slow._SlowOnHit();
             d.Step();
-            GUIManager.Instance.showPause();
+            GUIManager.Instance!.showPause();
             d.Step(FramesOfRealTime(slow.realtimeCDOnHit) + 3);
             Assert.Equal(0f, d.Runtime.Time.TimeScale); // paused: left alone
             Assert.False(slow.slowOnHit);               // but the window ended in real time
@@ -116,11 +116,11 @@ public class AttemptLoopTests
         d.Step(3);
         Assert.Equal("768", d.Find("txtCoinmain")!.GetComponent<Splonk.Engine.UI.UIText>()!.Text);
         d.LaunchFullCharge();
-        var body = PlayerControlManager.Instance.playerMovement;
-        Assert.True(d.StepUntil(() => !body.checking, 60 * 30));
+        var body = PlayerControlManager.Instance!.playerMovement;
+        Assert.True(d.StepUntil(() => !body!.checking, 60 * 30));
 
         var score = ScoreManager.Instance;
-        Assert.True(score.totalScore > 0);
+        Assert.True(score!.totalScore > 0);
         Assert.True(BadLogic.pause);
         Assert.Equal(0f, d.Runtime.Time.TimeScale);
         Assert.False(BadLogic.playing);
@@ -135,7 +135,7 @@ public class AttemptLoopTests
         // The reveal runs on real time while paused and ends with time frozen again.
         d.Step(150);
         var panel = ScoreEndGame.instance;
-        Assert.False(panel.anim.Enabled);
+        Assert.False(panel!.anim.Enabled);
         Assert.Equal(0f, d.Runtime.Time.TimeScale);
         Assert.Equal("SPLONK COMPLETED!", panel.txtTitle.Text);
         Assert.Equal("+" + panel.TEXTS[0].Text, panel.txtCoinbtnX2.GetComponent<Splonk.Engine.UI.UIText>()!.Text);
@@ -149,7 +149,7 @@ public class AttemptLoopTests
         Assert.True(d.Find("btnPause") is { ActiveSelf: true });
         var fresh = PlayerControlManager.Instance.playerMovement;
         Assert.NotSame(body, fresh);
-        Assert.True(fresh.rg2d.IsKinematic);
+        Assert.True(fresh!.rg2d.IsKinematic);
         Assert.Equal(0, score.curScore);
     }
 
@@ -158,7 +158,7 @@ public class AttemptLoopTests
     {
         using var d = GameDriver.Start();
         d.Step(2);
-        var panel = GUIManager.Instance.scoreEndGame;
+        var panel = GUIManager.Instance!.scoreEndGame;
         CoinManager.coin = 100;
         CoinManager.UpCoin();
         panel.TEXTS[0].Text = "37";
@@ -175,7 +175,7 @@ public class AttemptLoopTests
         Assert.Equal(137, d.Runtime.Prefs.GetInt(StoredKeys.Coin));
         Assert.Equal("137", GUIManager.Instance.txtCoinmain.Text);
         Assert.False(panel.btnX2.ActiveSelf);
-        Assert.Equal("+ 37", EffectAddCoin.Instance.textCoin.Text);
+        Assert.Equal("+ 37", EffectAddCoin.Instance!.textCoin.Text);
         Assert.True(d.Runtime.Log.Contains("11111"));
 
         // The next result offers the doubling again.
@@ -191,9 +191,9 @@ public class AttemptLoopTests
         d.Step(2);
         foreach (var name in new[] { "btnVehicle", "btnZoomOn", "btnDone", "btnNext", "btnPrev", "bgGO", "mission" })
             Assert.Null(d.Find(name));
-        GUIManager.Instance.showEndGame();
+        GUIManager.Instance!.showEndGame();
         d.Step();
-        Assert.Equal("CRASH COMPLETED!", ScoreEndGame.instance.txtTitle.Text);
+        Assert.Equal("CRASH COMPLETED!", ScoreEndGame.instance!.txtTitle.Text);
         Assert.False(ScoreEndGame.instance.goPanelVe.ActiveSelf);
     }
 
@@ -211,7 +211,7 @@ public class AttemptLoopTests
         {
             again.Step(2);
             Assert.Equal(512, CoinManager.coin);
-            Assert.Equal("512", GUIManager.Instance.txtCoinmain.Text);
+            Assert.Equal("512", GUIManager.Instance!.txtCoinmain.Text);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Scenes;
 using Splonk.Testing;

@@ -47,16 +47,16 @@ public sealed class GarageTests : IDisposable
     public void A_name_chooses_its_vehicle_and_anything_else_the_first(string name, int index)
     {
         using var d = StartWithCoins(0);
-        VehiclesManager.Instance.ChangeVehicle(name);
+        VehiclesManager.Instance!.ChangeVehicle(name);
         d.Step();
 
         Assert.Equal(index, VehiclesManager.Instance.indexVehicles);
-        var control = PlayerControlManager.Instance;
-        Assert.True(control.isVehicles);
+        var control = PlayerControlManager.Instance!;
+        Assert.True(control!.isVehicles);
         // The vehicle placed on the tower is the one the index names, seated and held.
-        Assert.Equal(VehicleCatalog.All[index].Name, control.vehiclesMovement.Name);
+        Assert.Equal(VehicleCatalog.All[index].Name, control.vehiclesMovement!.Name);
         Assert.True(control.vehiclesMovement.rg2d.IsKinematic);
-        Assert.True(control.vehiclesMovement.playerMovenent.rg2d.IsKinematic);
+        Assert.True(control.vehiclesMovement!.playerMovenent!.rg2d.IsKinematic);
         Assert.Contains(d.Runtime.Log.Entries, e => e.Text == "vccc");
     }
 
@@ -97,9 +97,9 @@ public sealed class GarageTests : IDisposable
             Assert.True(jeep.unlocked);
             Assert.False(jeep.btnUnlock.GameObject.ActiveSelf);
             Assert.True(jeep.btnSelect.GameObject.ActiveSelf);
-            Assert.Equal("0", GUIManager.Instance.txtCoinmain.Text);
+            Assert.Equal("0", GUIManager.Instance!.txtCoinmain.Text);
             // Buying is not choosing.
-            Assert.False(PlayerControlManager.Instance.isVehicles);
+            Assert.False(PlayerControlManager.Instance!.isVehicles);
 
             d.Click("btnCloseVehicle");
             d.Step(30);
@@ -111,7 +111,7 @@ public sealed class GarageTests : IDisposable
             d.Click("btnSelect JEEP");
             d.Step();
             Assert.True(PlayerControlManager.Instance.isVehicles);
-            Assert.Equal("JEEP", PlayerControlManager.Instance.vehiclesMovement.Name);
+            Assert.Equal("JEEP", PlayerControlManager.Instance!.vehiclesMovement!.Name);
         }
 
         using (var again = GameDriver.Start(prefsPath: PrefsPath))
@@ -142,7 +142,7 @@ public sealed class GarageTests : IDisposable
         Assert.False(cart.btnSelect.GameObject.ActiveSelf);
         cart.SelectVehicle();
         d.Step();
-        Assert.False(PlayerControlManager.Instance.isVehicles);
+        Assert.False(PlayerControlManager.Instance!.isVehicles);
         Assert.Null(d.Find<VehiclesMovement>());
     }
 
@@ -159,9 +159,9 @@ public sealed class GarageTests : IDisposable
         d.Step();
         d.Click("btnSelect BED");
         d.Step();
-        var control = PlayerControlManager.Instance;
-        var bed = control.vehiclesMovement;
-        var rider = bed.playerMovenent;
+        var control = PlayerControlManager.Instance!;
+        var bed = control.vehiclesMovement!;
+        var rider = bed.playerMovenent!;
         Assert.True(control.isVehicles);
         Assert.False(control.playerMovement.IsAlive());
 

@@ -17,12 +17,12 @@ public class VehicleDriveTests
     {
         var d = GameDriver.Start(seed: seed);
         d.Step(2);
-        VehiclesManager.Instance.ChangeVehicle(name);
+        VehiclesManager.Instance!.ChangeVehicle(name);
         d.Step(10);
         return d;
     }
 
-    private static VehiclesMovement Vehicle => PlayerControlManager.Instance.vehiclesMovement;
+    private static VehiclesMovement Vehicle => PlayerControlManager.Instance!.vehiclesMovement!;
 
     private static bool AnyMotor(VehiclesMovement v) => v.wheelJonit2D.Any(w => w.IsAlive() && w.UseMotor);
 
@@ -34,7 +34,7 @@ public class VehicleDriveTests
         d.LaunchAfter(0);
         Assert.False(AnyMotor(v));
         Assert.False(v.rg2d.IsKinematic);
-        Assert.True(v.playerMovenent.checking);
+        Assert.True(v.playerMovenent!.checking);
         Assert.True(BadLogic.playing);
         Assert.Equal(VehiclesMovement.MotorTorque, v.wheelJonit2D[0].Motor.MaxMotorTorque);
     }
@@ -45,7 +45,7 @@ public class VehicleDriveTests
         using var d = OnVehicle(Jeep.Name);
         var v = Vehicle;
         // Slow motion the whole time: scaled time runs at a quarter of real time.
-        SlowMotionManager.Instance.timeScale = 0.25f;
+        SlowMotionManager.Instance!.timeScale = 0.25f;
         d.Step();
         v._MoveVehicles(1.5f / v.duration); // 1.5 s of driving
         d.Step(84); // 1.4 s
@@ -97,7 +97,7 @@ public class VehicleDriveTests
         var v = Vehicle;
         for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
         Assert.Equal(pose, v.currentIndexPose);
-        var hands = v.playerMovenent.GetComponent<RigidbodyContact>()!.fixedJoint2DARM;
+        var hands = v.playerMovenent!.GetComponent<RigidbodyContact>()!.fixedJoint2DARM;
         Assert.Equal(2, hands.Length);
         Assert.True(v.contactARM);
         foreach (var hand in hands)
@@ -120,7 +120,7 @@ public class VehicleDriveTests
         d.Step();
         Assert.Equal(0, v.currentIndexPose);
         Assert.Single(d.Scene.FindObjectsOfType<PlayerMovement>());
-        Assert.Same(v, PlayerControlManager.Instance.vehiclesMovement); // the vehicle stays, its rider changes
+        Assert.Same(v, PlayerControlManager.Instance!.vehiclesMovement); // the vehicle stays, its rider changes
     }
 
     /// <summary>The rider's momentum just before and just after the one physics step that carries the push.</summary>
@@ -132,7 +132,7 @@ public class VehicleDriveTests
         v.directionEject[1].Position2D = from + (v.directionEject[1].Position2D - from) * scale;
         d.LaunchFullCharge();
         d.Step(40); // riding on the tower
-        var bodies = v.playerMovenent.GetComponentsInChildren<Rigidbody2D>();
+        var bodies = v.playerMovenent!.GetComponentsInChildren<Rigidbody2D>();
         Vector2 Momentum() => bodies.Aggregate(Vector2.Zero, (p, b) => p + b.Velocity * b.Mass!.Value);
         var before = Momentum();
         d.Click("goBtnEject");
@@ -165,9 +165,9 @@ public class VehicleDriveTests
         Assert.True(d.StepUntil(() => v.playerExit, 60));
         d.Step();
         Assert.False(v.ignorePlayer);
-        Assert.Equal(0.05f, v.playerMovenent.rg2dchils[0].Inertia, 3);
+        Assert.Equal(0.05f, v.playerMovenent!.rg2dchils[0].Inertia, 3);
         Assert.False(d.Find("goBtnEject") is { ActiveSelf: true });
-        Assert.False(v.contactARM && v.rgTemp.fixedJoint2DARM.Any(h => h.IsAlive() && h.Enabled));
+        Assert.False(v.contactARM && v.rgTemp!.fixedJoint2DARM.Any(h => h.IsAlive() && h.Enabled));
     }
 
     [Fact]
@@ -177,15 +177,15 @@ public class VehicleDriveTests
         var v = Vehicle;
         var rider = v.playerMovenent;
         d.LaunchFullCharge();
-        Assert.True(d.StepUntil(() => !rider.checking, 60 * 30));
+        Assert.True(d.StepUntil(() => !rider!.checking, 60 * 30));
         var broken = v.wheelScripts.Where(p => p.breaked).ToList();
         Assert.NotEmpty(broken);
         Assert.All(broken, p => Assert.Null(p.Transform.Parent));
         Assert.All(v.wheelScripts.Except(broken), p => Assert.Same(v.Transform, p.Transform.Parent));
         // The end of the attempt asked once: the result's vehicle line is that count.
         var line = $"{PlayScene.VehicleBreakPoints * broken.Count} ({broken.Count} TIMES)";
-        Assert.Equal(line, Splonk.Scoring.ScoreManager.Instance.texts[5]);
-        Assert.Equal(line, Splonk.Screens.GUIManager.Instance.scoreEndGame.TEXTS[5].Text);
+        Assert.Equal(line, Splonk.Scoring.ScoreManager.Instance!.texts[5]);
+        Assert.Equal(line, Splonk.Screens.GUIManager.Instance!.scoreEndGame.TEXTS[5].Text);
 
         Splonk.Screens.GUIManager.Instance.ClickAgain();
         d.Step();

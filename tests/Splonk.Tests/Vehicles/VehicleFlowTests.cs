@@ -1,12 +1,10 @@
 using Splonk.Core;
-using Splonk.Engine.Objects;
 using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Vehicles;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Testing;
-using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Vehicles;
@@ -31,9 +29,9 @@ public class VehicleFlowTests
         Assert.Equal(coins - TruckPrice, CoinManager.coin);
         Assert.False(d.Find("panelVehicle") is { ActiveSelf: true });
 
-        var control = PlayerControlManager.Instance;
-        var truck = control.vehiclesMovement;
-        var rider = truck.playerMovenent;
+        var control = PlayerControlManager.Instance!;
+        var truck = control.vehiclesMovement!;
+        var rider = truck.playerMovenent!;
         Assert.Equal(Truck.Name, truck.Name);
         var startX = truck.rg2d.Position.X;
 
@@ -43,7 +41,7 @@ public class VehicleFlowTests
         Assert.True(truck.rg2d.Position.X > startX + 1.5f, "the truck drives");
         Assert.False(truck.playerExit, "the rider is still aboard");
 
-        var before = rider.rg2d.Velocity;
+        var before = rider!.rg2d.Velocity;
         d.Click("goBtnEject");
         d.Step(3);
         Assert.True((rider.rg2d.Velocity - before).Y > 5, "the eject throws the rider up and clear");
@@ -55,7 +53,7 @@ public class VehicleFlowTests
         Assert.True(truck.playerExit);
         Assert.True(d.Find("scoreEndGame") is { ActiveSelf: true });
         var line = $"{PlayScene.VehicleBreakPoints * broken} ({broken} TIMES)";
-        Assert.Equal(line, GUIManager.Instance.scoreEndGame.TEXTS[5].Text);
-        Assert.Equal(coins - TruckPrice + ScoreManager.Instance.totalScore / 100, CoinManager.coin);
+        Assert.Equal(line, GUIManager.Instance!.scoreEndGame.TEXTS[5].Text);
+        Assert.Equal(coins - TruckPrice + ScoreManager.Instance!.totalScore / 100, CoinManager.coin);
     }
 }

@@ -159,7 +159,10 @@ public sealed class MapBuilder
         var strip = MathF.Min(0.35f, size.Y * 0.4f);
         return new Sprite(material.Name, body, new SpritePart
         {
-            Kind = ShapeKind.Box, Center = new Vector2(0, size.Y / 2 - strip / 2), Size = new Vector2(size.X, strip), Fill = top,
+            Kind = ShapeKind.Box,
+            Center = new Vector2(0, size.Y / 2 - strip / 2),
+            Size = new Vector2(size.X, strip),
+            Fill = top,
         });
     }
 }

@@ -20,7 +20,7 @@ public static class MapPicture
     /// <summary>The picture of a map; making it places a copy in the scene for a moment.</summary>
     public static Sprite Of(Scene scene, Template map)
     {
-        if (Made.TryGetValue(map, out var picture)) return picture;
+        lock (Made) if (Made.TryGetValue(map, out var made)) return made;
         var copy = scene.Instantiate(map, Vector3.Zero);
         var config = copy.GetComponent<MapConfigScript>()!;
         var c = copy.Transform.InverseTransformPoint(config._Center.Position2D);
@@ -43,14 +43,17 @@ public static class MapPicture
                 if (points.Count < 3) continue;
                 parts.Add(new SpritePart
                 {
-                    Kind = ShapeKind.Polygon, Points = points.ToArray(), Fill = part.Fill,
-                    Outline = part.Outline, OutlineWidth = part.OutlineWidth > 0 ? Outline : 0,
+                    Kind = ShapeKind.Polygon,
+                    Points = points.ToArray(),
+                    Fill = part.Fill,
+                    Outline = part.Outline,
+                    OutlineWidth = part.OutlineWidth > 0 ? Outline : 0,
                 });
             }
         }
         Component.Destroy(copy);
-        picture = new Sprite(map.Name + " picture", parts.ToArray());
-        Made[map] = picture;
+        var picture = new Sprite(map.Name + " picture", parts.ToArray());
+        lock (Made) Made[map] = picture;
         return picture;
     }
 

@@ -100,8 +100,13 @@ public static class MapPieces
             box.Bounciness = material.Bounciness;
             parts.Add(new SpritePart
             {
-                Kind = ShapeKind.RoundedBox, Size = new Vector2(length, thickness), Radius = thickness / 2, Rotation = angle,
-                Fill = material.Fill, Outline = material.Outline, OutlineWidth = 0.08f,
+                Kind = ShapeKind.RoundedBox,
+                Size = new Vector2(length, thickness),
+                Radius = thickness / 2,
+                Rotation = angle,
+                Fill = material.Fill,
+                Outline = material.Outline,
+                OutlineWidth = 0.08f,
             });
         }
         parts.Add(new SpritePart { Kind = ShapeKind.Circle, Radius = thickness * 0.8f, Fill = Style.Danger, Outline = Style.DangerBottom, OutlineWidth = 0.08f });

@@ -82,7 +82,10 @@ public static class Rider
     {
         var angles = new Dictionary<string, float>
         {
-            ["spine"] = g.Spine.Low, ["spine (1)"] = g.Spine.Mid, ["spine (2)"] = g.Spine.High, ["head"] = g.Head,
+            ["spine"] = g.Spine.Low,
+            ["spine (1)"] = g.Spine.Mid,
+            ["spine (2)"] = g.Spine.High,
+            ["head"] = g.Head,
         };
         var placed = Stickman.Solve(new Pose(g.Name, 0, angles));
         var chest = placed["spine (2)"].Rotation;

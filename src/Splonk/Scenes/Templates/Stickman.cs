@@ -201,20 +201,31 @@ public static class Stickman
 
     private static readonly Sprite PelvisSprite = new("pelvis", new SpritePart
     {
-        Kind = ShapeKind.RoundedBox, Size = PelvisSize, Radius = 0.08f, Fill = Color.White, Outline = Style.BodyOutline, OutlineWidth = Outline,
+        Kind = ShapeKind.RoundedBox,
+        Size = PelvisSize,
+        Radius = 0.08f,
+        Fill = Color.White,
+        Outline = Style.BodyOutline,
+        OutlineWidth = Outline,
     });
 
     private static readonly Sprite NeckSprite = new("neck", new SpritePart
     {
-        Kind = ShapeKind.Capsule, Center = new Vector2(0, 0.02f), Size = new Vector2(0.12f, 0.09f), Rotation = 90,
-        Fill = Color.White, Outline = Style.BodyOutline, OutlineWidth = Outline,
+        Kind = ShapeKind.Capsule,
+        Center = new Vector2(0, 0.02f),
+        Size = new Vector2(0.12f, 0.09f),
+        Rotation = 90,
+        Fill = Color.White,
+        Outline = Style.BodyOutline,
+        OutlineWidth = Outline,
     });
 
     private static readonly Dictionary<string, Sprite> LimbSprites = new();
 
     private static Sprite LimbSprite(Limb limb)
     {
-        if (LimbSprites.TryGetValue(limb.Name, out var s)) return s;
+        Sprite? s;
+        lock (LimbSprites) if (LimbSprites.TryGetValue(limb.Name, out s)) return s;
         if (limb.Name == "head")
         {
             var r = limb.Thickness / 2;
@@ -228,12 +239,16 @@ public static class Stickman
         {
             s = new Sprite(limb.Name, new SpritePart
             {
-                Kind = ShapeKind.Capsule, Center = Angles.Rotate(new Vector2(limb.Length / 2, 0), limb.Direction),
-                Size = new Vector2(limb.Length + limb.Thickness, limb.Thickness * DrawnThickness), Rotation = limb.Direction,
-                Fill = Color.White, Outline = Style.BodyOutline, OutlineWidth = Outline,
+                Kind = ShapeKind.Capsule,
+                Center = Angles.Rotate(new Vector2(limb.Length / 2, 0), limb.Direction),
+                Size = new Vector2(limb.Length + limb.Thickness, limb.Thickness * DrawnThickness),
+                Rotation = limb.Direction,
+                Fill = Color.White,
+                Outline = Style.BodyOutline,
+                OutlineWidth = Outline,
             });
         }
-        LimbSprites[limb.Name] = s;
+        lock (LimbSprites) LimbSprites[limb.Name] = s;
         return s;
     }
 
@@ -242,7 +257,12 @@ public static class Stickman
         var shape = LimbSprite(limb).Parts[0];
         return new Sprite(limb.Name + " impact", new SpritePart
         {
-            Kind = shape.Kind, Center = shape.Center, Size = shape.Size, Radius = shape.Radius * 1.02f, Rotation = shape.Rotation, Fill = Color.White,
+            Kind = shape.Kind,
+            Center = shape.Center,
+            Size = shape.Size,
+            Radius = shape.Radius * 1.02f,
+            Rotation = shape.Rotation,
+            Fill = Color.White,
         });
     }
 
@@ -256,19 +276,32 @@ public static class Stickman
         var normal = new Vector2(-axis.Y, axis.X);
         SpritePart Knob(float along, float across) => new()
         {
-            Kind = ShapeKind.Circle, Center = center + axis * along + normal * across, Radius = knob,
-            Fill = Style.Bone, Outline = Style.BoneOutline, OutlineWidth = 0.012f, Tinted = false,
+            Kind = ShapeKind.Circle,
+            Center = center + axis * along + normal * across,
+            Radius = knob,
+            Fill = Style.Bone,
+            Outline = Style.BoneOutline,
+            OutlineWidth = 0.012f,
+            Tinted = false,
         };
         return new Sprite(limb.Name + " bone",
             Knob(-len / 2, knob * 0.6f), Knob(-len / 2, -knob * 0.6f), Knob(len / 2, knob * 0.6f), Knob(len / 2, -knob * 0.6f),
             new SpritePart
             {
-                Kind = ShapeKind.Box, Center = center, Size = new Vector2(len, knob * 1.3f), Rotation = dirAngle,
-                Fill = Style.Bone, Outline = Style.BoneOutline, OutlineWidth = 0.012f, Tinted = false,
+                Kind = ShapeKind.Box,
+                Center = center,
+                Size = new Vector2(len, knob * 1.3f),
+                Rotation = dirAngle,
+                Fill = Style.Bone,
+                Outline = Style.BoneOutline,
+                OutlineWidth = 0.012f,
+                Tinted = false,
             },
             new SpritePart
             {
-                Kind = ShapeKind.Polygon, Tinted = false, Fill = Style.BoneOutline,
+                Kind = ShapeKind.Polygon,
+                Tinted = false,
+                Fill = Style.BoneOutline,
                 Points = new[]
                 {
                     center + normal * knob * 0.7f + axis * 0.01f, center + normal * knob * 0.1f - axis * 0.02f,

@@ -2,9 +2,8 @@ using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Scenes.Templates;
-using static Splonk.Scenes.Vehicles.VehicleArt;
-
 using Splonk.Vehicles;
+using static Splonk.Scenes.Vehicles.VehicleArt;
 
 namespace Splonk.Scenes.Vehicles;
 

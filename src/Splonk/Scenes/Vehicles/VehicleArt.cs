@@ -1,6 +1,6 @@
 using System.Numerics;
-using Splonk.Engine.Objects;
 using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
 using Splonk.Scenes.Ui;
 
 namespace Splonk.Scenes.Vehicles;
@@ -37,8 +37,13 @@ public static class VehicleArt
         var d = b - a;
         return new SpritePart
         {
-            Kind = ShapeKind.Capsule, Center = (a + b) / 2, Size = new Vector2(d.Length() + thickness, thickness),
-            Rotation = MathF.Atan2(d.Y, d.X) * Angles.Rad2Deg, Fill = fill, Outline = Ink, OutlineWidth = outline,
+            Kind = ShapeKind.Capsule,
+            Center = (a + b) / 2,
+            Size = new Vector2(d.Length() + thickness, thickness),
+            Rotation = MathF.Atan2(d.Y, d.X) * Angles.Rad2Deg,
+            Fill = fill,
+            Outline = Ink,
+            OutlineWidth = outline,
         };
     }
 
@@ -49,8 +54,14 @@ public static class VehicleArt
     /// <summary>A flat stripe or window with no outline of its own.</summary>
     public static SpritePart Flat(SpritePart part) => new()
     {
-        Kind = part.Kind, Center = part.Center, Size = part.Size, Radius = part.Radius, Rotation = part.Rotation,
-        Points = part.Points, Fill = part.Fill, Tinted = part.Tinted,
+        Kind = part.Kind,
+        Center = part.Center,
+        Size = part.Size,
+        Radius = part.Radius,
+        Rotation = part.Rotation,
+        Points = part.Points,
+        Fill = part.Fill,
+        Tinted = part.Tinted,
     };
 
     /// <summary>A tyre with a rim and spokes; the spokes turn with the wheel.</summary>
@@ -96,8 +107,16 @@ public static class VehicleArt
             foreach (var p in sprite.Parts)
                 parts.Add(new SpritePart
                 {
-                    Kind = p.Kind, Center = p.Center + at, Size = p.Size, Radius = p.Radius, Rotation = p.Rotation, Points = p.Points,
-                    Fill = p.Fill, Outline = p.Outline, OutlineWidth = p.OutlineWidth, Tinted = p.Tinted,
+                    Kind = p.Kind,
+                    Center = p.Center + at,
+                    Size = p.Size,
+                    Radius = p.Radius,
+                    Rotation = p.Rotation,
+                    Points = p.Points,
+                    Fill = p.Fill,
+                    Outline = p.Outline,
+                    OutlineWidth = p.OutlineWidth,
+                    Tinted = p.Tinted,
                 });
         return new Sprite(name, parts.ToArray());
     }
