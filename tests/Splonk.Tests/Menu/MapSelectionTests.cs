@@ -147,6 +147,7 @@ public sealed class MapSelectionTests
         var result = go.AddComponent<Splonk.Scoring.ScoreEndGame>();
         result.TEXTS = new[] { line0 };
         result.btnX2 = d.Scene.CreateObject("btnX2");
+        result.coinsEarned = 25;
         result.SetX2Coin();
         Assert.Equal(125, CoinManager.coin);
         Assert.Equal("125", SelectMapManager.Instance!.txtCoin.Text);
