@@ -181,7 +181,7 @@ public sealed class PlayerControlManager : Component
         BadLogic.playing = true;
         btnPlay.SetActive(false);
         btnReset.SetActive(true);
-        Debug.Info("ratio = " + ratio.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.Info("ratio = " + NumberText.Float(ratio));
         if (isVehicles)
         {
             vehiclesMovement!._MoveVehicles(ratio);

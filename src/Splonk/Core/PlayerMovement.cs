@@ -20,7 +20,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     public Rigidbody2D rg2d = null!;
     public float power;
-    public DirectionAddForce directionI = null!;
+    /// <summary>The launch marker of the pose; riders of a vehicle have none.</summary>
+    public DirectionAddForce? directionI;
     public Rigidbody2D[] rg2dchils = Array.Empty<Rigidbody2D>();
     public float ratio;
     public bool checking;
@@ -78,6 +79,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     private IEnumerator LaunchAtEndOfFrame()
     {
         yield return Wait.EndOfFrame;
+        if (!directionI.IsAlive()) yield break;
         var d = directionI.Direction * power * ratio;
         rg2d.AddForceAtPosition(new Vector2(d.X, d.Y), directionI.Transform.Position2D);
         timerAir = 0;
@@ -139,7 +141,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+        // The development launch needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
+        if (Input.GetKeyDown(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
         if (checking) WatchForEnd();
         SwitchToFlightLimits();
         CountFlips();
@@ -166,7 +169,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         {
             if (!intro)
             {
-                GUIManager.Instance!._Countdown(((int)MathF.Round(timer + 1f, MidpointRounding.ToEven)).ToString());
+                GUIManager.Instance!._Countdown(NumberText.Int(NumberText.RoundToEven(timer + 1f)));
                 PlayerControlManager.Instance!.StatusCam(false);
             }
             dame = false;
