@@ -145,8 +145,16 @@ public sealed class MenuStartTests : IDisposable
     {
         using var d = GameDriver.Start(MenuScene.Name);
         d.Step(2);
+        d.Click("btnRate");
+        d.Click("btnMoreGames");
+        d.Step();
+        Assert.Equal(new[] { MenuScene.StoreDetailsUrl + d.Runtime.Device.PackageId, MenuScene.MoreGamesUrl }, d.Runtime.Device.OpenedUrls);
+
         d.Click("btnExit");
         d.Step();
+        d.Click("btnRate"); // beneath the question: nothing
+        d.Step();
+        Assert.Equal(2, d.Runtime.Device.OpenedUrls.Count);
         d.Click("btnExitNo");
         d.Step();
         Assert.Null(d.Find("panelExit"));
@@ -156,11 +164,6 @@ public sealed class MenuStartTests : IDisposable
         d.Click("btnExitYes");
         d.Step();
         Assert.True(d.Runtime.Device.QuitRequested);
-
-        d.Click("btnRate");
-        d.Click("btnMoreGames");
-        d.Step();
-        Assert.Equal(new[] { MenuScene.StoreDetailsUrl + d.Runtime.Device.PackageId, MenuScene.MoreGamesUrl }, d.Runtime.Device.OpenedUrls);
     }
 }
 
