@@ -125,6 +125,8 @@ public sealed class MenuStartTests : IDisposable
         Assert.True(menu.coinHUD.ActiveSelf);
 
         // The video offer shows the box whatever the freeze says.
+        menu.panelWatchVideo = d.Scene.CreateObject("panelWatchVideo");
+        menu.panelWatchVideo.SetActive(false);
         menu.coinHUD.SetActive(false);
         menu.showPanelWatchVideo();
         Assert.True(menu.coinHUD.ActiveSelf);
@@ -170,11 +172,16 @@ public sealed class MenuStartTests : IDisposable
 public sealed class VideoOfferButtonTests
 {
     [Fact]
-    public void Without_a_scheduler_the_video_offer_button_stays_hidden()
+    public void Without_a_scheduler_the_video_offer_button_stays_hidden_from_the_first_frame()
     {
         using var d = GameDriver.Start(MenuScene.Name);
-        d.Step(3);
         Assert.False(StartManager.Instance!.btnWatchVideo!.ActiveSelf);
+        d.Click("btnWatchVideo"); // a click in the very first frame reaches nothing
+        d.Step();
+        Assert.False(BadLogic.pause);
+        StartManager.Instance.showPanelWatchVideo(); // and with no offer panel the handler does nothing
+        Assert.False(BadLogic.pause);
+        Assert.True(d.StepUntil(() => SlowMotionIntro.Instance!.locked, 60 * 5), "the intro still reaches its crash");
     }
 
     [Fact]
