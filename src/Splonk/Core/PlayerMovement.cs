@@ -15,9 +15,6 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 {
-    public const string PlatformTag = "PLATFORM";
-    public const string CheckEndTag = "CheckEnd";
-
     public Rigidbody2D rg2d = null!;
     public float power;
     /// <summary>The launch marker of the pose; riders of a vehicle have none.</summary>
@@ -41,15 +38,27 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     public bool addFlipTime;
     public float timerAir;
     public bool isAir;
-    public float timer = 3f;
+    public float timer;
     public bool isShowBoneall;
     public int countTimeBone;
+
+    /// <summary>Scene data: the zones' tags, the rest test, the flight switch and the limb inertias.</summary>
+    public string platformTag = "";
+    public string checkEndTag = "";
+    public float restSpeed;
+    public float restCountdownFrom;
+    public float restCountdownShownBelow;
+    public float restOverBelow;
+    public float flightLimitsAboveSpeed;
+    public float inertiaPosed;
+    public float inertiaFlight;
 
     protected override void Awake()
     {
         collisionControl = new CollisionControl[rg2dchils.Length];
         for (var i = 0; i < rg2dchils.Length; i++) collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>()!;
         powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
+        timer = restCountdownFrom;
     }
 
     /// <summary>Set-up for posing: placed, every body held kinematic.</summary>
@@ -58,7 +67,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         if (pointStart is not null) Transform.Position = pointStart.Position;
         rg2d.IsKinematic = true;
         _KinematicOfRg2dChils(true);
-        setInertia(0.34f);
+        setInertia(inertiaPosed);
         checking = false;
         changeLimit = false;
         setOnSidedown = false;
@@ -100,7 +109,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         changeLimit = false;
         rg2d.IsKinematic = false;
         _KinematicOfRg2dChils(false);
-        setInertia(0.34f);
+        setInertia(inertiaPosed);
     }
 
     public void _Eject(Vector2 direction)
@@ -152,9 +161,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     private void WatchForEnd()
     {
         var speed = rg2d.Velocity.Length();
-        if (speed >= 1f)
+        if (speed >= restSpeed)
         {
-            timer = 3f;
+            timer = restCountdownFrom;
             dame = true;
             if (!intro)
             {
@@ -165,7 +174,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         }
 
         timer -= Time.DeltaTime;
-        if (timer < 2.5f)
+        if (timer < restCountdownShownBelow)
         {
             if (!intro)
             {
@@ -174,7 +183,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
             }
             dame = false;
         }
-        if (timer >= -0.4f) return;
+        if (timer >= restOverBelow) return;
 
         if (!intro)
         {
@@ -197,9 +206,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     private void SwitchToFlightLimits()
     {
-        if (withVehicles || !jump || setOnSidedown || rg2d.Velocity.Length() <= 10f) return;
+        if (withVehicles || !jump || setOnSidedown || rg2d.Velocity.Length() <= flightLimitsAboveSpeed) return;
         setOnSidedown = true;
-        setInertia(0.05f);
+        setInertia(inertiaFlight);
         setAllRgToJump();
     }
 
@@ -219,8 +228,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     public void OnTriggerStay2D(Collider2D other)
     {
-        if (other.GameObject.Tag == PlatformTag) isAir = false;
-        if (other.GameObject.Tag == CheckEndTag && !changeLimit)
+        if (other.GameObject.Tag == platformTag) isAir = false;
+        if (other.GameObject.Tag == checkEndTag && !changeLimit)
         {
             setAllToNormal();
             changeLimit = true;
@@ -229,6 +238,6 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.GameObject.Tag == PlatformTag) isAir = true;
+        if (other.GameObject.Tag == platformTag) isAir = true;
     }
 }
