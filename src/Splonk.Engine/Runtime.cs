@@ -54,6 +54,9 @@ public sealed class Runtime
         private set => _current = value;
     }
 
+    /// <summary>The runtime this thread last built or stepped, if any.</summary>
+    public static Runtime? CurrentOrNull => _current;
+
     /// <summary>Per-game values: registered scene managers and the game's session.</summary>
     public RuntimeSlots Slots { get; } = new();
 
@@ -84,19 +87,43 @@ public sealed class Runtime
     /// <summary>The screen size of the host's window; the reference size without one.</summary>
     public (int Width, int Height) ScreenSize { get; set; } = (1280, 720);
 
+    /// <summary>This frame's physics steps have run: what changes the world from here on meets its first step in the next frame.</summary>
+    public bool StepsRan { get; private set; }
+
+    /// <summary>What the last frame took of time, kept for a recorder to copy.</summary>
+    public FrameTiming LastFrame { get; } = new();
+
     /// <summary>One frame of <paramref name="realDelta"/> real seconds.</summary>
-    public void Frame(float realDelta)
+    public void Frame(float realDelta) => RunFrame(realDelta, null);
+
+    /// <summary>
+    /// One frame that repeats a recorded one: its real and scaled durations and exactly its physics
+    /// steps, whatever this runtime's own time scale and step accumulator would have made of it.
+    /// </summary>
+    public void Frame(FrameTiming recorded) => RunFrame(recorded.RealDelta, recorded);
+
+    /// <summary>Makes this the runtime the game's static names reach, after stepping another one on this thread.</summary>
+    public void MakeCurrent() => Current = this;
+
+    private void RunFrame(float realDelta, FrameTiming? recorded)
     {
         Current = this;
         var scene = Scenes.Active ?? throw new InvalidOperationException("No scene is loaded.");
-        Time.BeginFrame(realDelta);
+        if (recorded is null) Time.BeginFrame(realDelta);
+        else Time.BeginFrame(recorded.RealDelta, recorded.ScaledDelta);
+        LastFrame.RealDelta = Time.UnscaledDeltaTime;
+        LastFrame.ScaledDelta = Time.DeltaTime;
+        LastFrame.Steps.Clear();
+        StepsRan = false;
         ApplyScriptKeys();
         Input.BeginFrame();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
 
         scene.StartPending();
-        RunFixedSteps(scene);
+        if (recorded is null) RunFixedSteps(scene);
+        else RunRecordedSteps(scene, recorded.Steps);
+        StepsRan = true;
         scene.StartPending();
         scene.RunUpdate();
         scene.Coroutines.TickFrame();
@@ -121,24 +148,42 @@ public sealed class Runtime
                 break;
             }
             _accumulator -= step;
-            Time.InFixedStep = true;
-            try
-            {
-                scene.RunFixedUpdate();
-                scene.Physics.Step(step);
-                scene.Coroutines.TickFixedStep();
-            }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
-            scene.FlushDestroyed();
-            scene.StartPending();
+            RunStep(scene, step);
             steps++;
         }
         FixedStepsLastFrame = steps;
         var fixedStep = Time.FixedDeltaTime;
         InterpolationAlpha = fixedStep > 0 ? (float)Math.Clamp(_accumulator / fixedStep, 0, 1) : 1f;
+    }
+
+    private void RunRecordedSteps(Scene scene, List<float> steps)
+    {
+        foreach (var step in steps)
+        {
+            // Physics-step code reads the step's length from the clock, as it did when it was recorded.
+            Time.FixedDeltaTime = step;
+            RunStep(scene, step);
+        }
+        FixedStepsLastFrame = steps.Count;
+        InterpolationAlpha = 1f;
+    }
+
+    private void RunStep(Scene scene, float step)
+    {
+        Time.InFixedStep = true;
+        try
+        {
+            scene.RunFixedUpdate();
+            scene.Physics.Step(step);
+            scene.Coroutines.TickFixedStep();
+        }
+        finally
+        {
+            Time.InFixedStep = false;
+        }
+        LastFrame.Steps.Add(step);
+        scene.FlushDestroyed();
+        scene.StartPending();
     }
 
     private void ApplyScriptKeys()

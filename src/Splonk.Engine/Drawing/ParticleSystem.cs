@@ -10,7 +10,7 @@ namespace Splonk.Engine.Drawing;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    internal struct Particle
+    public struct Particle
     {
         public Vector2 Position, Velocity;
         public float Age, Life, Size;
@@ -58,7 +58,7 @@ public sealed class ParticleSystem : Component
     public bool IsStopped => !IsEmitting && _count == 0;
     public bool IsPlaying => !IsStopped;
 
-    internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public void Play()
     {
@@ -143,6 +143,6 @@ public sealed class ParticleSystem : Component
         };
     }
 
-    internal float SizeAt(in Particle p) => SizeStart + (SizeEnd - SizeStart) * (p.Age / p.Life);
-    internal Color ColorAt(in Particle p) => Color.Lerp(ColorStart, ColorEnd, p.Age / p.Life);
+    public float SizeAt(in Particle p) => SizeStart + (SizeEnd - SizeStart) * (p.Age / p.Life);
+    public Color ColorAt(in Particle p) => Color.Lerp(ColorStart, ColorEnd, p.Age / p.Life);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Engine.Drawing;
@@ -30,8 +29,7 @@ public sealed class WorldRenderer
         }
         _items.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
 
-        var ppu = h / (2f * camera.OrthographicSize);
-        var view = new ViewTransform(camPos, ppu, w, h);
+        var view = WorldView.Of(camPos, camera.OrthographicSize, 0, 0, w, h);
         foreach (var (_, _, item) in _items)
         {
             if (item is SpriteRenderer sr) DrawSprite(backend, view, sr, alpha);
@@ -39,42 +37,14 @@ public sealed class WorldRenderer
         }
     }
 
-    private readonly record struct ViewTransform(Vector2 Camera, float PixelsPerUnit, float Width, float Height)
-    {
-        public Vector2 ToScreen(Vector2 world)
-        {
-            var d = (world - Camera) * PixelsPerUnit;
-            return new Vector2(Width / 2 + d.X, Height / 2 - d.Y);
-        }
-    }
-
-    private static void DrawSprite(IRenderBackend backend, ViewTransform view, SpriteRenderer sr, float alpha)
+    private static void DrawSprite(IRenderBackend backend, in WorldView view, SpriteRenderer sr, float alpha)
     {
         var (pos, rot, scale) = RenderPose.Of(sr.Transform, alpha);
         if (sr.FlipX) scale.X = -scale.X;
-        var (sin, cos) = MathF.SinCos(rot * Angles.Deg2Rad);
-        foreach (var part in sr.Sprite!.Parts)
-        {
-            var fill = part.Tinted ? part.Fill.Multiply(sr.Color) : part.Fill;
-            var outline = part.Tinted ? part.Outline.Multiply(sr.Color) : part.Outline;
-            if (part.OutlineWidth > 0 && outline.A > 0) Fill(backend, view, part.OutlinePoints, pos, sin, cos, scale, outline);
-            if (fill.A > 0) Fill(backend, view, part.FillPoints, pos, sin, cos, scale, fill);
-        }
+        SpritePainter.Paint(backend, view, sr.Sprite!, pos, rot, scale, sr.Color);
     }
 
-    private static void Fill(IRenderBackend backend, ViewTransform view, Vector2[] local, Vector2 pos, float sin, float cos, Vector2 scale, Color color)
-    {
-        Span<Vector2> pts = stackalloc Vector2[local.Length];
-        for (var i = 0; i < local.Length; i++)
-        {
-            var p = local[i] * scale;
-            var world = new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos) + pos;
-            pts[i] = view.ToScreen(world);
-        }
-        backend.FillPolygon(pts, color);
-    }
-
-    private static void DrawParticles(IRenderBackend backend, ViewTransform view, ParticleSystem ps)
+    private static void DrawParticles(IRenderBackend backend, in WorldView view, ParticleSystem ps)
     {
         foreach (ref readonly var p in ps.Particles)
         {

@@ -74,6 +74,8 @@ public static class WindowHost
         runtime.Input.MovePointer(mouse);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) runtime.Input.TurnWheel(wheel);
     }
 
     /// <summary>Raylib's own screenshot drops folders from the path; read the screen back instead.</summary>

@@ -21,12 +21,17 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
     private bool _pendingPressed, _pendingReleased;
 
+    /// <summary>How far the wheel turned this frame, in notches (positive away from the player).</summary>
+    public float WheelDelta { get; private set; }
+    private float _pendingWheel;
+
     /// <summary>Queues a key press for the next frame (host, script or test).</summary>
     public void PressKey(Key key) => _pending[(int)key] = true;
 
     public void MovePointer(Vector2 screen) => PointerPosition = screen;
     public void PointerDown(Vector2 screen) { PointerPosition = screen; _pendingPressed = true; }
     public void PointerUp(Vector2 screen) { PointerPosition = screen; _pendingReleased = true; }
+    public void TurnWheel(float notches) => _pendingWheel += notches;
 
     internal void BeginFrame()
     {
@@ -35,6 +40,8 @@ public sealed class InputState
         PointerPressed = _pendingPressed;
         PointerReleased = _pendingReleased;
         _pendingPressed = _pendingReleased = false;
+        WheelDelta = _pendingWheel;
+        _pendingWheel = 0;
     }
 
     public static bool TryParseKey(string name, out Key key) => Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key);

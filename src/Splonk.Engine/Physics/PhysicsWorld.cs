@@ -14,10 +14,10 @@ namespace Splonk.Engine.Physics;
 /// carry the impact. World changes asked for while the world is locked or while contacts are being
 /// delivered wait for <see cref="ApplyDeferred"/>.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Scene _scene;
-    private readonly World _world;
+    private World _world;
     private readonly List<Rigidbody2D> _rigidbodies = new();
     private readonly List<Collider2D> _staticColliders = new();
     private readonly List<Collider2D> _colliders = new();
@@ -44,13 +44,20 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World(new AV2(0, -9.81f));
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
+        _world = CreateWorld(new AV2(0, -9.81f));
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapCandidate;
         SetIterations(velocity: 8, position: 4);
         scene.Runtime.Collisions.Changed += OnMatrixChanged;
+    }
+
+    /// <summary>Every setting of the Aether world lives here, so a world started afresh gets them all.</summary>
+    private World CreateWorld(AV2 gravity)
+    {
+        var world = new World(gravity);
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        return world;
     }
 
     /// <summary>

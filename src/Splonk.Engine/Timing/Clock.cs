@@ -43,8 +43,15 @@ public sealed class Clock
 
     internal void BeginFrame(float realDelta)
     {
-        UnscaledDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
-        _scaledFrame = UnscaledDeltaTime * _timeScale;
+        var real = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        BeginFrame(real, real * _timeScale);
+    }
+
+    /// <summary>A frame of given durations, as a recorded frame had them.</summary>
+    internal void BeginFrame(float realDelta, float scaledDelta)
+    {
+        UnscaledDeltaTime = realDelta;
+        _scaledFrame = scaledDelta;
         Time += _scaledFrame;
         RealTime += UnscaledDeltaTime;
     }

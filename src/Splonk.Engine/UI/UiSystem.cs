@@ -197,6 +197,7 @@ public sealed class UiSystem
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is UIImage img) DrawImage(backend, img, rect, n.Alpha, n.Scale, held);
                 else if (c is UIText txt) DrawText(backend, txt, rect, n.Alpha, n.Scale);
+                else if (c is IUiPainter painter) painter.Paint(backend, n.Rect, n.Alpha, n.Scale);
             }
         }
     }

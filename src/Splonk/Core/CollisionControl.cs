@@ -42,6 +42,9 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public float lastImpactForce;
     public int lastImpactValue;
 
+    /// <summary>Every judged impact as it happens, for what explains a score afterwards (the replay's timeline).</summary>
+    public event Action<CollisionControl, ImpactReport>? Impacted;
+
     protected override void Awake()
     {
         hingeJoint2D = GetComponent<HingeJoint2D>();
@@ -135,12 +138,14 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
 
         var f = jointForce();
         var (a, points) = impact.Judge(f, maxForce);
-        if (impact.Scores(f, maxForce) && !intro) ScoreManager.Instance!.SetScore(points);
+        var scored = impact.Scores(f, maxForce) && !intro;
+        if (scored) ScoreManager.Instance!.SetScore(points);
         lastImpactForce = f;
         lastImpactValue = a;
 
         if (f > impact.ShowAllBonesAbove) movement.showBoneALL();
         showbone = a > impact.BoneBreakAbove;
+        Impacted?.Invoke(this, new ImpactReport(f, maxForce, a, scored ? points : 0, showbone && !isShowbomeAll));
         if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
     }
 

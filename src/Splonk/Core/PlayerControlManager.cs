@@ -6,6 +6,7 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Scoring;
 using Splonk.Screens;
+using Splonk.Services;
 using Splonk.Vehicles;
 
 namespace Splonk.Core;
@@ -81,6 +82,7 @@ public sealed class PlayerControlManager : Component
 
         followCamera.AddCameraTarget(playerMovement.Transform, 1f, 1f, duration, Vector2.Zero);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Placed();
     }
 
     private void createWithVehicles(float duration)
@@ -91,6 +93,7 @@ public sealed class PlayerControlManager : Component
         vehiclesMovement._Start();
         followCamera.AddCameraTarget(vehiclesMovement.playerMovenent!.Transform, 1f, 1f, duration, Vector2.Zero);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Placed();
     }
 
     private void offDirection()
@@ -105,6 +108,7 @@ public sealed class PlayerControlManager : Component
     {
         if (isVehicles)
         {
+            if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.RiderPose(next: false);
             vehiclesMovement!.PrevPose();
             return;
         }
@@ -116,6 +120,7 @@ public sealed class PlayerControlManager : Component
     {
         if (isVehicles)
         {
+            if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.RiderPose(next: true);
             vehiclesMovement!.NextPose();
             return;
         }
@@ -141,6 +146,7 @@ public sealed class PlayerControlManager : Component
         timer = 0;
         isUp = true;
         pressing = true;
+        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.StartRecord();
     }
 
     protected override void Update()
@@ -186,6 +192,7 @@ public sealed class PlayerControlManager : Component
         btnPlay.SetActive(false);
         btnReset.SetActive(true);
         Debug.Info("ratio = " + NumberText.Float(ratio));
+        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Launch(ratio);
         if (isVehicles)
         {
             vehiclesMovement!._MoveVehicles(ratio);
@@ -198,6 +205,7 @@ public sealed class PlayerControlManager : Component
     public void __OnClickEject()
     {
         if (!vehiclesMovement.IsAlive()) return;
+        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Eject();
         vehiclesMovement._Eject();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
     }
@@ -207,6 +215,7 @@ public sealed class PlayerControlManager : Component
     public void click_Reset()
     {
         StatusCam(true);
+        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.StopRecord();
         progressBar.GameObject.SetActive(true);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.disable_txtCountdown();
         if (ScoreManager.Instance.IsAlive()) ScoreManager.Instance._resetScore();
@@ -225,6 +234,7 @@ public sealed class PlayerControlManager : Component
     {
         btnReset.SetActive(false);
         progressBar.GameObject.SetActive(false);
+        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.StopRecord();
     }
 
     public void StatusCam(bool status) => followCamera.Enabled = status;

@@ -30,6 +30,7 @@ public static class PlayScene
         slow.fixedStep = Tuning.FixedStep;
 
         var hud = PlayScreen.Build(scene);
+        PlayReplay.Build(scene, hud);
         var maps = PlayMap.Build(scene);
         var result = PlayPanels.BuildResult(hud.Canvas.Transform);
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming

@@ -1,0 +1,130 @@
+using Splonk.Core;
+using Splonk.Engine;
+using Splonk.Engine.Input;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Timing;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
+using Splonk.Scoring;
+using Splonk.Screens;
+using Splonk.Services;
+
+namespace Splonk.Replays;
+
+/// <summary>Watches a replay as it runs: once before its first frame, then after every frame.</summary>
+public interface IReplayObserver
+{
+    void Begin(Runtime runtime, Scene scene);
+    void AfterFrame(int frame, FrameTiming timing);
+}
+
+/// <summary>What a replay came to, beside what was recorded.</summary>
+public sealed class ReplayResult
+{
+    public List<string> ScoreLines { get; } = new();
+    public int Total { get; set; }
+    /// <summary>The attempt ended, with its result, on the recording's last frame.</summary>
+    public bool Ended { get; set; }
+    public bool WorldMatched { get; set; }
+
+    public bool Matches(AttemptRecording r) => Ended && WorldMatched && Total == r.Total && ScoreLines.SequenceEqual(r.ScoreLines);
+}
+
+/// <summary>
+/// Re-simulates a recording in a fresh copy of its map: a runtime of its own, headless, with its own
+/// session and an in-memory store, so a replay pays no coins, stores no best score and changes no
+/// mission. The copy places what was placed (the recorder there puts the recorded world state back),
+/// then runs the recorded frames with their own durations and physics steps, pressing in each frame
+/// the buttons that were pressed in it.
+/// </summary>
+public static class ReplayRun
+{
+    private const float SetupFrame = 1f / 60f;
+
+    public static ReplayResult Simulate(AttemptRecording r, IReplayObserver? observer = null, CancellationToken cancel = default)
+    {
+        if (r.Map < 0 || r.Map >= MapCatalog.All.Length) throw new ReplayFileException($"is on map {r.Map}, which this game does not have");
+        var previous = Runtime.CurrentOrNull;
+        var runtime = new Runtime(new RuntimeOptions { Seed = r.Seed });
+        var playback = new ReplayPlayback(r);
+        try
+        {
+            runtime.Slots.Set(playback);
+            var session = GameSession.Of(runtime);
+            session.nameMap = r.Map;
+            session.fake = r.Fake;
+            GameScenes.Register(runtime);
+            var scene = runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
+            runtime.Frame(SetupFrame);
+            var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The play scene has no launch control.");
+            playback.Armed = true;
+            Place(control, r);
+            if (!playback.Placed) throw new ReplayFileException("could not be placed: this game places nothing for it");
+
+            var gui = GUIManager.Instance!;
+            observer?.Begin(runtime, scene);
+            for (var i = 0; i < r.Frames.Count; i++)
+            {
+                cancel.ThrowIfCancellationRequested();
+                foreach (var input in r.Inputs)
+                    if (input.Frame == i) Press(runtime, control, gui, input.Kind, r.Ratio);
+                runtime.Frame(r.Frames[i]);
+                observer?.AfterFrame(i, r.Frames[i]);
+            }
+            return Result(control, playback);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            previous?.MakeCurrent();
+        }
+    }
+
+    /// <summary>Places the recorded pose, or vehicle, on the launch spot, as the garage and the pose buttons do.</summary>
+    private static void Place(PlayerControlManager control, AttemptRecording r)
+    {
+        if (r.OnVehicle)
+        {
+            if (r.Vehicle >= control.vehiclesManager.vehicles_._PlayerPref.Length) throw new ReplayFileException($"rides vehicle {r.Vehicle}, which this game does not have");
+            control.vehiclesManager.indexVehicles = r.Vehicle;
+            control.isVehicles = true;
+        }
+        else
+        {
+            if (r.Pose >= control.POSE.Length) throw new ReplayFileException($"uses pose {r.Pose}, which this game does not have");
+            control.isVehicles = false;
+            control.currentIndexPose = r.Pose;
+        }
+        control.click_Reset();
+    }
+
+    /// <summary>Gives an input the way the player gave it: through its button, in the input part of the frame.</summary>
+    private static void Press(Runtime runtime, PlayerControlManager control, GUIManager gui, ReplayInputKind kind, float ratio)
+    {
+        switch (kind)
+        {
+            case ReplayInputKind.Launch:
+                // The charge is a recorded number: the bar is set to it, and the press and release come at once.
+                control.progressBar.FillAmount = ratio;
+                runtime.Queue(ScriptAction.Click, control.btnPlay.Name);
+                break;
+            case ReplayInputKind.Eject: runtime.Queue(ScriptAction.Click, gui.goBtnEject.Name); break;
+            case ReplayInputKind.RiderPrev: runtime.Queue(ScriptAction.Click, gui.btnPrev.Name); break;
+            case ReplayInputKind.RiderNext: runtime.Queue(ScriptAction.Click, gui.btnNext.Name); break;
+            default: runtime.Input.PressKey(Key.Space); break;
+        }
+    }
+
+    private static ReplayResult Result(PlayerControlManager control, ReplayPlayback playback)
+    {
+        var result = new ReplayResult { WorldMatched = playback.WorldMatched };
+        var score = ScoreManager.Instance!;
+        var lines = RecordMananger.Instance?.resultLines ?? Array.Empty<(string, int)>();
+        foreach (var (label, index) in lines)
+            result.ScoreLines.Add(label + " " + (index < score.texts.Length ? score.texts[index] ?? "" : ""));
+        result.Total = score.totalScore;
+        var body = control.isVehicles ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
+        result.Ended = !BadLogic.playing && body is { checking: false };
+        return result;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Collections;
+using Splonk.Core;
+using Splonk.Engine;
+using Splonk.Engine.Input;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Timing;
+using Splonk.Engine.UI;
+using Splonk.Replays;
+using Splonk.Scoring;
+
+namespace Splonk.Services;
+
+/// <summary>
+/// The gameplay-recording hook the launch control calls, and the recorder behind it. Every placing of
+/// a body on the launch spot settles the world and starts a recording; every frame adds its timing and
+/// the inputs that reached the physics; the end of a launched attempt with a result keeps the recording
+/// as the last one (and as the map's best when it set a new best score); a reset drops it. In a runtime
+/// that replays a recording it records nothing and gives the recorded state back at the placing instead.
+/// </summary>
+public sealed class RecordMananger : Component
+{
+    public static RecordMananger? Instance { get => Runtime.Current.Slots.Get<RecordMananger>(); set => Runtime.Current.Slots.Set(value); }
+
+    public UIButton btnPlayLast = null!;
+    /// <summary>A recording runs: from a placing to the end of its attempt.</summary>
+    public bool isRecording;
+    /// <summary>The last attempt that ended with a result was recorded whole.</summary>
+    public bool isFinished;
+    /// <summary>A charge has begun and not yet been launched.</summary>
+    public bool isRecord;
+
+    /// <summary>Scene data: the maps' and vehicles' names, and the result panel's lines (label, score index).</summary>
+    public string[] mapNames = Array.Empty<string>();
+    public string[] vehicleNames = Array.Empty<string>();
+    public (string Label, int Index)[] resultLines = Array.Empty<(string, int)>();
+
+    /// <summary>The last attempt that ended with a result, whole; null when that attempt was not recorded.</summary>
+    public AttemptRecording? last;
+
+    /// <summary>A recorded attempt is launched; one ends with its result (true when it set a new best score).</summary>
+    public event Action? Launched;
+    public event Action<AttemptRecording, bool>? Finished;
+
+    private AttemptRecording? _recording;
+    private long _firstFrame;
+    private bool _launched;
+    private int _bestAtLaunch;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+        btnPlayLast.AddClick(() => { });
+        btnPlayLast.GameObject.SetActive(false);
+        StartCoroutine(Settle());
+    }
+
+    private static IEnumerator Settle()
+    {
+        yield return Wait.Seconds(1.2f);
+    }
+
+    private ReplayPlayback? Playback => ReplayPlayback.Of(Runtime);
+
+    /// <summary>
+    /// The launch control has just placed a body: the world starts afresh from where it stands, and a
+    /// recording of what follows begins. Whatever was recorded before and not launched is dropped.
+    /// </summary>
+    public void Placed()
+    {
+        if (Playback is { } playback)
+        {
+            if (playback.Armed) playback.OnPlaced(LaunchSnapshot.Apply(Runtime, Scene, playback.Recording));
+            return;
+        }
+        var control = PlayerControlManager.Instance;
+        if (!control.IsAlive()) return;
+        var map = BadLogic.nameMap;
+        var r = new AttemptRecording
+        {
+            GameVersion = ReplayFile.GameVersion,
+            Map = map,
+            MapName = map >= 0 && map < mapNames.Length ? mapNames[map] : "",
+            Fake = BadLogic.fake,
+        };
+        if (control.isVehicles)
+        {
+            r.Vehicle = control.vehiclesManager.indexVehicles;
+            r.VehicleName = r.Vehicle < vehicleNames.Length ? vehicleNames[r.Vehicle] : "";
+        }
+        else
+        {
+            r.Pose = control.currentIndexPose;
+        }
+        LaunchSnapshot.Capture(Runtime, Scene, r);
+        _recording = r;
+        _launched = false;
+        // Placed after this frame's physics steps, the body meets its first one in the next frame.
+        _firstFrame = Runtime.StepsRan ? Time.FrameCount + 1 : Time.FrameCount;
+        isRecording = true;
+    }
+
+    /// <summary>A charge begins.</summary>
+    public void StartRecord()
+    {
+        if (Playback is null) isRecord = true;
+    }
+
+    /// <summary>The launch control launches with this charge now.</summary>
+    public void Launch(float ratio)
+    {
+        isRecord = false;
+        if (!Note(ReplayInputKind.Launch)) return;
+        _recording!.Ratio = ratio;
+        _launched = true;
+        _bestAtLaunch = ScoreManager.Instance.IsAlive() ? ScoreManager.Instance.bestScore : 0;
+        Launched?.Invoke();
+    }
+
+    /// <summary>The eject button reached the vehicle.</summary>
+    public void Eject() => Note(ReplayInputKind.Eject);
+
+    /// <summary>The rider on the vehicle changed pose (a vehicle's rider is swapped, the vehicle stays).</summary>
+    public void RiderPose(bool next) => Note(next ? ReplayInputKind.RiderNext : ReplayInputKind.RiderPrev);
+
+    private bool Note(ReplayInputKind kind)
+    {
+        if (!isRecording || Playback is not null) return false;
+        _recording!.Inputs.Add(new ReplayInput(FrameIndex, kind));
+        return true;
+    }
+
+    private int FrameIndex => (int)(Time.FrameCount - _firstFrame);
+
+    protected override void Update()
+    {
+        if (!isRecording) return;
+        CaptureFrame();
+        if (!Input.GetKeyDown(Key.Space)) return;
+        // The development launch pushes the body again in flight; before any launch it launches without
+        // the launch control, and such an attempt has no replay.
+        if (_launched) Note(ReplayInputKind.KeySpace);
+        else Drop();
+    }
+
+    /// <summary>This frame's timing, once: its physics steps have all run by the time any update does.</summary>
+    private void CaptureFrame()
+    {
+        var frames = _recording!.Frames;
+        if (FrameIndex >= 0 && frames.Count == FrameIndex) frames.Add(Runtime.LastFrame.Copy());
+    }
+
+    /// <summary>An attempt ends: launched and with a result, its recording is kept; otherwise dropped.</summary>
+    public void StopRecord()
+    {
+        isRecord = false;
+        if (!isRecording) return;
+        CaptureFrame();
+        var r = _recording!;
+        var finished = _launched && !BadLogic.playing;
+        Drop();
+        if (!finished) return;
+
+        var score = ScoreManager.Instance!;
+        foreach (var (label, index) in resultLines)
+            r.ScoreLines.Add(label + " " + (index < score.texts.Length ? score.texts[index] ?? "" : ""));
+        r.Total = score.totalScore;
+        last = r;
+        isFinished = true;
+        Finished?.Invoke(r, score.bestScore > _bestAtLaunch && score.bestScore == score.totalScore);
+    }
+
+    private void Drop()
+    {
+        _recording = null;
+        _launched = false;
+        isRecording = false;
+        last = null;
+        isFinished = false;
+    }
+
+    /// <summary>Kept for the hidden replay button; the result panel's REPLAY opens the viewer instead.</summary>
+    public void PlayLastVideo() { }
+}
