@@ -105,6 +105,9 @@ public sealed class Runtime
     /// <summary>Makes this the runtime the game's static names reach, after stepping another one on this thread.</summary>
     public void MakeCurrent() => Current = this;
 
+    /// <summary>Gives this thread back the runtime it had (or none) after building and stepping another one.</summary>
+    public static void Restore(Runtime? previous) => _current = previous;
+
     private void RunFrame(float realDelta, FrameTiming? recorded)
     {
         Current = this;

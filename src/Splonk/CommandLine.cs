@@ -14,6 +14,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? ReplayPath { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -27,6 +28,7 @@ public sealed class CommandLine
           --seed N            seed for every random draw
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
+          --replay FILE       open a saved replay (headless: print its score lines and exit)
           --help              this text
         """;
 
@@ -61,6 +63,7 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--replay": o.ReplayPath = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }

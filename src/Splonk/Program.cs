@@ -3,6 +3,7 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
+using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 
@@ -22,6 +23,7 @@ namespace Splonk
         {
             CommandLine options;
             InputScript? script = null;
+            AttemptRecording? replay = null;
             try
             {
                 options = CommandLine.Parse(args);
@@ -37,6 +39,11 @@ namespace Splonk
                 }
                 if (options.Map >= MapCatalog.All.Length)
                     throw new UsageException($"--map: there is no map {options.Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
+                if (options.ReplayPath is { } file)
+                {
+                    try { replay = ReplayFile.Load(file); }
+                    catch (ReplayFileException e) { throw new UsageException($"--replay: '{file}' {e.Message}"); }
+                }
             }
             catch (Exception e) when (e is UsageException or FormatException)
             {
@@ -72,6 +79,7 @@ namespace Splonk
                 });
                 BadLogic.nameMap = options.Map;
                 GameScenes.Register(runtime);
+                if (replay is not null) return ReplayLaunch.Run(runtime, replay, options.Headless, stderr) ?? RunHosts(runtime, options, stderr);
                 if (!GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex))
                 {
                     stderr.WriteLine($"splonk: --scene: there is no scene '{options.Scene}' (menu or TEST)");
@@ -79,25 +87,29 @@ namespace Splonk
                 }
                 runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
                 runtime.Scenes.LoadNow(sceneIndex);
-
-                if (options.Headless)
-                {
-                    if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
-                    HeadlessHost.Run(runtime, options.Frames);
-                    return ExitOk;
-                }
-                var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
-                if (!WindowHost.Run(runtime, window, out var reason))
-                {
-                    stderr.WriteLine("splonk: " + reason);
-                    return ExitNoDisplay;
-                }
-                return ExitOk;
+                return RunHosts(runtime, options, stderr);
             }
             finally
             {
                 if (logWriter is not null && logWriter != stdout) logWriter.Dispose();
             }
+        }
+
+        private static int RunHosts(Runtime runtime, CommandLine options, TextWriter stderr)
+        {
+            if (options.Headless)
+            {
+                if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
+                HeadlessHost.Run(runtime, options.Frames);
+                return ExitOk;
+            }
+            var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+            if (!WindowHost.Run(runtime, window, out var reason))
+            {
+                stderr.WriteLine("splonk: " + reason);
+                return ExitNoDisplay;
+            }
+            return ExitOk;
         }
     }
 }

@@ -70,7 +70,7 @@ public static class ReplayFile
         var current = -1;
         void Flush()
         {
-            if (run.Length > 0) line($"frames {Int(current)} {run}");
+            if (run.Length > 0) line($"frames {Int(current)} {Fold(run.ToString())}");
             run.Clear();
         }
         foreach (var f in frames)
@@ -180,7 +180,9 @@ public static class ReplayFile
             case "timing": timings.Add((ParseBits(parts[0]), ParseBits(parts[1]), ParseBits(parts[2]))); break;
             case "frames":
                 var t = timings[ParseInt(parts[0])];
-                foreach (var digit in parts[1])
+                var counts = Unfold(parts[1]);
+                if (r.Frames.Count + counts.Length > MaxFrames) throw new FormatException();
+                foreach (var digit in counts)
                 {
                     if (digit is < '0' or > '9') throw new FormatException();
                     var f = new FrameTiming { RealDelta = t.Real, ScaledDelta = t.Scaled };
@@ -234,13 +236,69 @@ public static class ReplayFile
         }
     }
 
+    /// <summary>More frames than an hour at 60 a second: no attempt is that long, a damaged count could be.</summary>
+    private const int MaxFrames = 60 * 60 * 60;
+
+    /// <summary>
+    /// Step counts repeat in short patterns (five steps in six frames at 50 steps and 60 frames a second):
+    /// a stretch of repeats goes as "(PATTERN*TIMES)".
+    /// </summary>
+    private static string Fold(string counts)
+    {
+        var text = new StringBuilder();
+        var i = 0;
+        while (i < counts.Length)
+        {
+            var (bestLength, bestTimes, bestSaving) = (0, 0, 0);
+            for (var length = 1; length <= 12 && i + 2 * length <= counts.Length; length++)
+            {
+                var times = 1;
+                while (i + (times + 1) * length <= counts.Length
+                    && string.CompareOrdinal(counts, i, counts, i + times * length, length) == 0) times++;
+                var saving = length * times - (length + 3 + Int(times).Length);
+                if (times > 1 && saving > bestSaving) (bestLength, bestTimes, bestSaving) = (length, times, saving);
+            }
+            if (bestLength == 0)
+            {
+                text.Append(counts[i++]);
+                continue;
+            }
+            text.Append('(').Append(counts, i, bestLength).Append('*').Append(Int(bestTimes)).Append(')');
+            i += bestLength * bestTimes;
+        }
+        return text.ToString();
+    }
+
+    private static string Unfold(string folded)
+    {
+        var text = new StringBuilder();
+        var i = 0;
+        while (i < folded.Length)
+        {
+            if (folded[i] != '(')
+            {
+                text.Append(folded[i++]);
+                continue;
+            }
+            var close = folded.IndexOf(')', i);
+            var star = close < 0 ? -1 : folded.LastIndexOf('*', close, close - i);
+            if (star < 0) throw new FormatException();
+            var pattern = folded[(i + 1)..star];
+            var times = ParseInt(folded[(star + 1)..close]);
+            if (pattern.Length == 0 || times < 1 || (long)times * pattern.Length > MaxFrames) throw new FormatException();
+            for (var n = 0; n < times; n++) text.Append(pattern);
+            i = close + 1;
+        }
+        return text.ToString();
+    }
+
     private static string Check(string content)
         => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(content)), 0, 8);
 
     private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
-    private static string Hex(uint value) => value.ToString("X8", CultureInfo.InvariantCulture);
+    private static string Hex(uint value) => value.ToString("X", CultureInfo.InvariantCulture);
     private static string Bits(float value) => Hex(BitConverter.SingleToUInt32Bits(value));
     private static int ParseInt(string text) => int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-    private static uint ParseHex(string text) => text.Length == 8 ? uint.Parse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture) : throw new FormatException();
+    private static uint ParseHex(string text) => text.Length is > 0 and <= 8 ? uint.Parse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture) : throw new FormatException();
     private static float ParseBits(string text) => BitConverter.UInt32BitsToSingle(ParseHex(text));
 }

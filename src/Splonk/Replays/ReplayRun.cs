@@ -76,7 +76,7 @@ public static class ReplayRun
         finally
         {
             runtime.Shutdown();
-            previous?.MakeCurrent();
+            Runtime.Restore(previous);
         }
     }
 

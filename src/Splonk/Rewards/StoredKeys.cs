@@ -15,6 +15,8 @@ public static class StoredKeys
     public const string SkipVersion = "skipvs";
     public const string Fake = "fake";
     public const string Pass = "pass";
+    /// <summary>1 when the player has switched the ghost of the best attempt off.</summary>
+    public const string GhostOff = "GHOSTOFF";
 
     /// <summary>A map's or a vehicle's unlock flag; maps and vehicles share this key space.</summary>
     public static string Unlocked(string name) => name + "unlocked";

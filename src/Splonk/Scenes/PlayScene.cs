@@ -30,12 +30,12 @@ public static class PlayScene
         slow.fixedStep = Tuning.FixedStep;
 
         var hud = PlayScreen.Build(scene);
-        PlayReplay.Build(scene, hud);
         var maps = PlayMap.Build(scene);
         var result = PlayPanels.BuildResult(hud.Canvas.Transform);
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
         PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
+        PlayReplay.Build(scene, hud, result.Panel.Transform, pause.Pause.Transform);
 
         var missionControl = managers.AddComponent<MissionControl>();
         missionControl.missionMan = mission;

@@ -41,6 +41,9 @@ public sealed class RecordMananger : Component
     public event Action? Launched;
     public event Action<AttemptRecording, bool>? Finished;
 
+    /// <summary>The recorded attempt has been launched and has not ended yet.</summary>
+    public bool IsLaunched => _launched;
+
     private AttemptRecording? _recording;
     private long _firstFrame;
     private bool _launched;
@@ -166,7 +169,9 @@ public sealed class RecordMananger : Component
         r.Total = score.totalScore;
         last = r;
         isFinished = true;
-        Finished?.Invoke(r, score.bestScore > _bestAtLaunch && score.bestScore == score.totalScore);
+        var newBest = score.bestScore > _bestAtLaunch && score.bestScore == score.totalScore;
+        if (newBest) ReplayLibrary.Of(Runtime).KeepBest(Runtime, r);
+        Finished?.Invoke(r, newBest);
     }
 
     private void Drop()

@@ -1,0 +1,167 @@
+using Splonk.Core;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Services;
+
+namespace Splonk.Replays;
+
+/// <summary>
+/// The ghost of the map's best attempt: re-simulated in the background when the scene starts (and again
+/// whenever a new best is kept), then, from every recorded launch on, its body flies as faint copies of
+/// its sprites beside the live one, on the same real time (a pause holds it too). Only looks: it has
+/// no body in the physics and reads nothing the game decides by.
+/// </summary>
+public sealed class GhostRunner : Component
+{
+    public RecordMananger recorder = null!;
+    /// <summary>Scene data: the ghost's colours (its alpha is how faint it is), and where the setting is kept.</summary>
+    public Color fill;
+    public Color outline;
+    public string offKey = "";
+
+    public ReplayTape? Tape { get; private set; }
+    /// <summary>How far the ghost has flown since the live launch, in real seconds.</summary>
+    public float time;
+    public bool running;
+
+    private Task<ReplayTape>? _task;
+    private CancellationTokenSource? _cancel;
+    private readonly List<(ReplayTape.Track Track, SpriteRenderer Puppet)> _puppets = new();
+    private readonly Dictionary<Sprite, Sprite> _looks = new();
+
+    public bool On
+    {
+        get => PlayerPrefs.GetInt(offKey) == 0;
+        set
+        {
+            PlayerPrefs.SetInt(offKey, value ? 0 : 1);
+            PlayerPrefs.Flush();
+            if (!value) Hide();
+        }
+    }
+
+    public bool Shown => running && _puppets.Count > 0;
+
+    protected override void Start()
+    {
+        if (ReplayPlayback.Of(Runtime) is not null)
+        {
+            Enabled = false;
+            return;
+        }
+        recorder.Launched += OnLaunched;
+        recorder.Finished += (r, newBest) => { if (newBest) Follow(r); };
+        if (ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap) is { } best) Follow(best);
+    }
+
+    protected override void OnDestroy() => _cancel?.Cancel();
+
+    /// <summary>For tests and tools: blocks until the ghost's re-simulation is done.</summary>
+    public void WaitReady()
+    {
+        try { _task?.Wait(); }
+        catch (AggregateException) { }
+        Take();
+    }
+
+    private void Follow(AttemptRecording best)
+    {
+        _cancel?.Cancel();
+        var cancel = _cancel = new CancellationTokenSource();
+        _task = Task.Run(() =>
+        {
+            var capture = new ReplayCapture(best, bodyOnly: true);
+            ReplayRun.Simulate(best, capture, cancel.Token);
+            return capture.Tape;
+        }, cancel.Token);
+    }
+
+    private void OnLaunched()
+    {
+        time = 0;
+        running = On;
+    }
+
+    protected override void Update()
+    {
+        if (_task is { IsCompleted: true }) Take();
+        if (!running) return;
+        if (!recorder.IsLaunched || !On)
+        {
+            Hide();
+            return;
+        }
+        if (Time.DeltaTime > 0) time += Time.UnscaledDeltaTime;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!running || Tape is not { FrameCount: > 0 } tape) return;
+        var (frame, alpha) = tape.FrameAt(time);
+        var next = Math.Min(frame + 1, tape.FrameCount - 1);
+        foreach (var (track, puppet) in _puppets)
+        {
+            var pose = ReplayTape.Blend(track.At(frame), track.At(next), alpha);
+            puppet.Enabled = pose is not null;
+            if (pose is not { } p) continue;
+            puppet.Sprite = LookOf(p.Sprite);
+            puppet.SortingOrder = p.Order;
+            puppet.Color = Color.White.WithAlpha((byte)(p.Color.A * fill.A / 255));
+            puppet.Transform.Position2D = p.Position;
+            puppet.Transform.Rotation = p.Rotation;
+            puppet.Transform.LocalScale = p.Scale;
+        }
+    }
+
+    private void Take()
+    {
+        var task = _task;
+        if (task is null || !task.IsCompleted) return;
+        _task = null;
+        if (task.IsCanceled) return;
+        if (task.IsFaulted)
+        {
+            Debug.Warning($"replay: the ghost could not be re-simulated: {task.Exception?.InnerException?.Message}");
+            return;
+        }
+        Hide();
+        foreach (var (_, puppet) in _puppets) Destroy(puppet.GameObject);
+        _puppets.Clear();
+        Tape = task.Result;
+        foreach (var track in Tape.Tracks)
+        {
+            var go = Scene.CreateObject("ghost");
+            var puppet = go.AddComponent<SpriteRenderer>();
+            puppet.Enabled = false;
+            _puppets.Add((track, puppet));
+        }
+    }
+
+    private void Hide()
+    {
+        running = false;
+        foreach (var (_, puppet) in _puppets) puppet.Enabled = false;
+    }
+
+    /// <summary>The sprite in the ghost's look: every shape in one pale fill and outline, so the ghost reads as one.</summary>
+    private Sprite LookOf(Sprite sprite)
+    {
+        if (_looks.TryGetValue(sprite, out var look)) return look;
+        var opaque = fill.WithAlpha((byte)255);
+        var edge = outline.WithAlpha((byte)255);
+        look = new Sprite(sprite.Name + " ghost", sprite.Parts.Select(p => new SpritePart
+        {
+            Kind = p.Kind,
+            Center = p.Center,
+            Size = p.Size,
+            Radius = p.Radius,
+            Rotation = p.Rotation,
+            Points = p.Points,
+            Fill = p.Fill.A > 0 ? opaque : Color.Clear,
+            Outline = p.Outline.A > 0 ? edge : Color.Clear,
+            OutlineWidth = p.OutlineWidth,
+        }).ToArray());
+        _looks[sprite] = look;
+        return look;
+    }
+}

@@ -1,0 +1,48 @@
+using Splonk.Core;
+using Splonk.Engine;
+using Splonk.Engine.Logging;
+using Splonk.Scenes;
+
+namespace Splonk.Replays;
+
+/// <summary>
+/// A replay file opened from the command line. Headless, it is re-simulated and its score lines go to
+/// the log, so two machines can compare them; in a window, the game opens straight into its replay,
+/// and closing the replay goes to the menu.
+/// </summary>
+public static class ReplayLaunch
+{
+    /// <summary>The exit code of a headless replay; null when the window should run the replay.</summary>
+    public static int? Run(Runtime runtime, AttemptRecording r, bool headless, TextWriter stderr)
+    {
+        if (!headless)
+        {
+            BadLogic.nameMap = r.Map;
+            runtime.Slots.Set(new PendingReplay(r));
+            runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
+            return null;
+        }
+        try
+        {
+            var result = ReplayRun.Simulate(r);
+            Report(runtime.Log, r, result);
+            runtime.Shutdown();
+            return 0;
+        }
+        catch (ReplayFileException e)
+        {
+            stderr.WriteLine($"splonk: --replay: the replay {e.Message}");
+            return 2;
+        }
+    }
+
+    public static void Report(DebugLog log, AttemptRecording r, ReplayResult result)
+    {
+        var launched = r.OnVehicle ? "vehicle " + r.VehicleName : "pose " + NumberText.Int(r.Pose);
+        log.Info($"replay: map {NumberText.Int(r.Map)} {r.MapName}, {launched}, {NumberText.Int(r.Frames.Count)} frames");
+        foreach (var line in result.ScoreLines) log.Info("replay: " + line);
+        log.Info("replay: TOTAL " + NumberText.Int(result.Total));
+        if (result.Matches(r)) log.Info("replay: the same attempt as recorded");
+        else log.Warning($"replay: not the attempt as recorded (recorded TOTAL {NumberText.Int(r.Total)})");
+    }
+}

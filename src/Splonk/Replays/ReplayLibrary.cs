@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Text;
+using Splonk.Engine;
+
+namespace Splonk.Replays;
+
+/// <summary>
+/// Where a game keeps its replays: the last recorded attempt is the recorder's; this keeps the best
+/// attempt of each map (in memory, and as "best-N.replay" in the data folder's "replays" folder, so the
+/// ghost outlives the run) and writes the replays the player saves. Without a data folder (tests, a
+/// replay's own copy of the map) nothing goes to disk.
+/// </summary>
+public sealed class ReplayLibrary
+{
+    public const string FolderName = "replays";
+
+    private readonly Dictionary<int, AttemptRecording?> _best = new();
+
+    public static ReplayLibrary Of(Runtime runtime) => runtime.Slots.GetOrCreate<ReplayLibrary>();
+
+    public static string? FolderOf(Runtime runtime)
+        => Path.GetDirectoryName(runtime.Prefs.FilePath) is { Length: > 0 } data ? Path.Combine(data, FolderName) : null;
+
+    /// <summary>The best recorded attempt on a map, or null; a damaged file is reported once and left alone.</summary>
+    public AttemptRecording? BestFor(Runtime runtime, int map)
+    {
+        if (_best.TryGetValue(map, out var known)) return known;
+        AttemptRecording? best = null;
+        if (FolderOf(runtime) is { } folder && File.Exists(BestPath(folder, map)))
+        {
+            try
+            {
+                best = ReplayFile.Load(BestPath(folder, map));
+            }
+            catch (ReplayFileException e)
+            {
+                runtime.Log.Warning($"replay: the best attempt of map {map} {e.Message}; no ghost until a new best");
+            }
+        }
+        _best[map] = best;
+        return best;
+    }
+
+    public void KeepBest(Runtime runtime, AttemptRecording r)
+    {
+        _best[r.Map] = r;
+        if (FolderOf(runtime) is not { } folder) return;
+        try
+        {
+            WriteAtomically(BestPath(folder, r.Map), ReplayFile.Write(r));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"replay: cannot keep the best attempt of map {r.Map}: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes a replay named by its map, the date and its score; the path, or null when it could not be written.</summary>
+    public static string? Save(Runtime runtime, AttemptRecording r)
+    {
+        if (FolderOf(runtime) is not { } folder)
+        {
+            runtime.Log.Warning("replay: there is no data folder to save into");
+            return null;
+        }
+        var stem = $"{Clean(r.MapName)}-{runtime.Device.Now().ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture)}-{r.Total.ToString(CultureInfo.InvariantCulture)}";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, stem + ReplayFile.Extension);
+            for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
+            WriteAtomically(path, ReplayFile.Write(r));
+            runtime.Log.Info($"Replay saved to {path}");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Error($"replay: cannot save to {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string BestPath(string folder, int map) => Path.Combine(folder, $"best-{map.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
+
+    /// <summary>Only letters, digits and dashes reach a file name.</summary>
+    private static string Clean(string name)
+    {
+        var text = new StringBuilder();
+        foreach (var c in name) text.Append(char.IsAsciiLetterOrDigit(c) ? c : '-');
+        return text.Length == 0 ? "map" : text.ToString();
+    }
+
+    private static void WriteAtomically(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+
+namespace Splonk.Replays;
+
+/// <summary>A sprite as it was drawn in one frame.</summary>
+public readonly record struct SpritePose(Sprite Sprite, Vector2 Position, float Rotation, Vector2 Scale, Color Color, int Order);
+
+/// <summary>A particle as it was drawn in one frame: where, how big (world units), what colour, in which drawing order.</summary>
+public readonly record struct ParticleDot(Vector2 Position, float Radius, Color Color, int Order);
+
+/// <summary>
+/// What a replay shows, from the frame before the launch to the end: every sprite of the re-simulated
+/// world (each kept only when it changes), the particles, and the camera that followed the attempt,
+/// frame by frame, with each frame's place in the replay's own time (real seconds as played; paused
+/// frames take none).
+/// </summary>
+public sealed class ReplayTape
+{
+    /// <summary>One sprite renderer over the replay: its pose from each frame it changed in, null while hidden.</summary>
+    public sealed class Track(bool body)
+    {
+        private readonly List<int> _frames = new();
+        private readonly List<SpritePose?> _poses = new();
+
+        /// <summary>Part of what was launched (the stickman, the vehicle and its parts).</summary>
+        public bool Body { get; } = body;
+
+        internal void Keep(int frame, SpritePose? pose)
+        {
+            if (_poses.Count > 0 && Equals(_poses[^1], pose)) return;
+            _frames.Add(frame);
+            _poses.Add(pose);
+        }
+
+        public SpritePose? At(int frame)
+        {
+            var i = _frames.BinarySearch(frame);
+            if (i < 0) i = ~i - 1;
+            return i < 0 ? null : _poses[i];
+        }
+    }
+
+    public List<Track> Tracks { get; } = new();
+    public List<(Vector2 Position, float Size)> Camera { get; } = new();
+    public List<ParticleDot[]> Particles { get; } = new();
+    /// <summary>Where each frame lies in the replay's time, in seconds.</summary>
+    public List<float> Times { get; } = new();
+    public Color SkyTop { get; set; }
+    public Color SkyBottom { get; set; }
+
+    public int FrameCount => Times.Count;
+    public float Duration => Times.Count == 0 ? 0 : Times[^1];
+
+    /// <summary>The frame shown at a time of the replay, and how far it is on the way to the next one (0..1).</summary>
+    public (int Frame, float Alpha) FrameAt(float time)
+    {
+        if (Times.Count == 0) return (0, 0);
+        if (time <= 0) return (0, 0);
+        if (time >= Duration) return (Times.Count - 1, 0);
+        var i = Times.BinarySearch(time);
+        if (i >= 0) return (i, 0);
+        i = ~i - 1;
+        var span = Times[i + 1] - Times[i];
+        return (i, span > 0 ? (time - Times[i]) / span : 0);
+    }
+
+    /// <summary>A sprite's pose between two frames; sprites that change sprite or appear are not blended.</summary>
+    public static SpritePose? Blend(SpritePose? a, SpritePose? b, float alpha)
+    {
+        if (a is not { } p || b is not { } q || alpha <= 0 || !ReferenceEquals(p.Sprite, q.Sprite)) return a;
+        var turn = q.Rotation - p.Rotation;
+        turn -= MathF.Round(turn / 360f) * 360f;
+        return p with
+        {
+            Position = Vector2.Lerp(p.Position, q.Position, alpha),
+            Rotation = p.Rotation + turn * alpha,
+            Scale = Vector2.Lerp(p.Scale, q.Scale, alpha),
+        };
+    }
+}

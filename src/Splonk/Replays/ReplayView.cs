@@ -1,0 +1,43 @@
+using System.Numerics;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+
+namespace Splonk.Replays;
+
+/// <summary>
+/// The replay's world, drawn from its tape through the viewer's camera: the sky, every sprite blended
+/// between the two frames around the replay's time (smooth at a quarter of the speed), and the particles.
+/// </summary>
+public sealed class ReplayView : Component, IUiPainter
+{
+    public ReplayViewer viewer = null!;
+
+    private readonly List<(int Order, int Index, SpritePose? Sprite, ParticleDot Dot)> _items = new();
+
+    public void Paint(IRenderBackend b, Rect rect, float alpha, float scale)
+    {
+        if (viewer.Tape is not { } tape || tape.FrameCount == 0) return;
+        b.BeginClip(rect.X, rect.Y, rect.Width, rect.Height);
+        b.FillGradient(rect.X, rect.Y, rect.Width, rect.Height, tape.SkyTop, tape.SkyBottom);
+        var (center, size) = viewer.CameraNow();
+        var view = WorldView.Of(center, size, rect.X, rect.Y, rect.Width, rect.Height);
+        var (frame, blend) = tape.FrameAt(viewer.time);
+        var next = Math.Min(frame + 1, tape.FrameCount - 1);
+
+        _items.Clear();
+        for (var i = 0; i < tape.Tracks.Count; i++)
+        {
+            var track = tape.Tracks[i];
+            if (ReplayTape.Blend(track.At(frame), track.At(next), blend) is { } pose) _items.Add((pose.Order, i, pose, default));
+        }
+        foreach (var dot in tape.Particles[frame]) _items.Add((dot.Order, int.MaxValue, null, dot));
+        _items.Sort(static (x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Index.CompareTo(y.Index));
+        foreach (var (_, _, sprite, dot) in _items)
+        {
+            if (sprite is { } p) SpritePainter.Paint(b, view, p.Sprite, p.Position, p.Rotation, p.Scale, p.Color);
+            else if (dot.Color.A > 0) b.FillCircle(view.ToScreen(dot.Position), MathF.Max(0.5f, dot.Radius * view.PixelsPerUnit), dot.Color);
+        }
+        b.EndClip();
+    }
+}

@@ -1,0 +1,57 @@
+using Splonk.Engine.Drawing;
+using Splonk.Replays;
+using Splonk.Scenes.Ui;
+
+namespace Splonk.Scenes;
+
+/// <summary>The replay viewer's, the timeline's and the ghost's look and texts.</summary>
+public static class ReplayLook
+{
+    public static readonly Color ViewerBack = Color.Hex("#0b1020");
+    public static readonly Color Bar = Color.Hex("#101a30e8");
+    public static readonly Color ScrubBack = Color.Hex("#1d2433");
+
+    /// <summary>The ghost: a pale blue-white at a third of full strength.</summary>
+    public static readonly Color GhostFill = Color.Hex("#d8ecff60");
+    public static readonly Color GhostOutline = Color.Hex("#5d86b8");
+
+    public static readonly TimelineLook Timeline = new(
+        Back: Color.Hex("#101a30f0"),
+        Lane: Color.Hex("#ffffff10"),
+        Text: Style.Text,
+        Axis: Color.Hex("#9fb3d1"),
+        MaxLine: Color.Hex("#ff4d4d90"),
+        Weak: Color.Hex("#7d8aa3"),
+        Force: Style.Accent,
+        ForceOver: Style.Danger,
+        Bone: Style.Bone,
+        Break: Color.Hex("#c58cff"),
+        Slow: Color.Hex("#4fa3e038"),
+        Air: Color.Hex("#7fd4ff"),
+        Flip: Style.Go,
+        Playhead: Style.Coin);
+
+    public static readonly LimbLane[] Lanes =
+    {
+        new("HEAD", "head"),
+        new("BODY", "spine"),
+        new("ARMS", "arm"),
+        new("LEGS", "leg", "foot"),
+    };
+
+    public const string VehicleLane = "VEHICLE";
+
+    /// <summary>The score rows, by the result panel's labels.</summary>
+    public static readonly (ScoreMoment Moment, string Label)[] ScoreRows =
+    {
+        (ScoreMoment.Damage, "DAMAGE"),
+        (ScoreMoment.AirTime, "AIR TIME"),
+        (ScoreMoment.Flips, "FLIPS"),
+        (ScoreMoment.Bones, "BONES BROKEN"),
+        (ScoreMoment.VehicleBreaks, "VEHICLE BREAKS"),
+    };
+
+    public const string Preparing = "PREPARING THE REPLAY...";
+    public const string Failed = "THIS REPLAY CANNOT BE SHOWN";
+    public const string Diverged = "THIS REPLAY CAME OUT DIFFERENTLY";
+}
