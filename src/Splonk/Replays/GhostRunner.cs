@@ -124,7 +124,6 @@ public sealed class GhostRunner : Component
             Debug.Warning($"replay: the ghost could not be re-simulated: {task.Exception?.InnerException?.Message}");
             return;
         }
-        Hide();
         foreach (var (_, puppet) in _puppets) Destroy(puppet.GameObject);
         _puppets.Clear();
         Tape = task.Result;

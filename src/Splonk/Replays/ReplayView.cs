@@ -1,4 +1,3 @@
-using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Replays;
@@ -46,13 +45,15 @@ public static class PlayReplay
 
     private static ReplayViewer BuildViewer(Scene scene)
     {
-        var canvas = UiBuilder.Canvas(scene, "ReplayCanvas", CanvasOrder).Transform;
+        var canvasObject = UiBuilder.Canvas(scene, "ReplayCanvas", CanvasOrder);
+        var canvas = canvasObject.Transform;
         var panel = UiBuilder.Fill(canvas, "replayViewer");
         panel.GetComponent<UIElement>()!.Modal = true;
         panel.AddComponent<UIImage>().Color = ReplayLook.ViewerBack;
 
         var world = UiBuilder.Fill(panel.Transform, "replayWorld");
-        var viewer = panel.AddComponent<ReplayViewer>();
+        // On the canvas, not on the panel it shows and hides.
+        var viewer = canvasObject.AddComponent<ReplayViewer>();
         world.AddComponent<ReplayView>().viewer = viewer;
 
         var top = UiBuilder.Node(panel.Transform, "replayTop", At.Top, Vector2.Zero, new Vector2(0, TopHeight));
