@@ -40,13 +40,14 @@ public static class WindowHost
         Raylib.SetTargetFPS(60);
         runtime.Device.CanOpenUrls = true;
         var backend = new RaylibBackend();
+        var snap = new FrameTimeSnap(1f / 60f);
         try
         {
             for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames is null || frame < options.Frames); frame++)
             {
                 FeedInput(runtime);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                runtime.Frame(Raylib.GetFrameTime());
+                runtime.Frame(snap.Next(Raylib.GetFrameTime()));
                 if (runtime.Device.QuitRequested) break;
 
                 Raylib.BeginDrawing();

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Splonk.Core;
+using Splonk.Replays;
+using Splonk.Services;
+using Splonk.Testing;
+
+/// <summary>
+/// Replays: the cost of re-simulating a full-charge attempt headless (the replay viewer's and the
+/// ghost's wait), against the attempt's own length in real time, and the size of its replay file;
+/// for a pose launch and for a ride with an ejection.
+/// </summary>
+public static class ReplayBenchmark
+{
+    public static void Run()
+    {
+        var pose = Record(vehicle: null);
+        var ride = Record(vehicle: "JEEP");
+        Measure("replay", pose);
+        Measure("replay_vehicle", ride);
+    }
+
+    private static AttemptRecording Record(string? vehicle)
+    {
+        using var d = GameDriver.Start(seed: 11, beforeLoad: r =>
+        {
+            foreach (var v in Splonk.Scenes.Vehicles.VehicleCatalog.All) r.Prefs.SetInt(Splonk.Rewards.StoredKeys.Unlocked(v.Name), 1);
+        });
+        d.Step(5);
+        if (vehicle is not null)
+        {
+            d.Click("btnVehicle");
+            d.Step(20);
+            d.Click("btnSelect " + vehicle);
+            d.Step(30);
+        }
+        d.LaunchFullCharge();
+        if (vehicle is not null)
+        {
+            d.Step(40);
+            d.Click("goBtnEject");
+        }
+        var control = PlayerControlManager.Instance!;
+        var body = control.isVehicles ? control.vehiclesMovement!.playerMovenent! : control.playerMovement!;
+        d.StepUntil(() => !body.checking, 60 * 40);
+        return RecordMananger.Instance!.last ?? throw new InvalidOperationException("the attempt was not recorded");
+    }
+
+    private static void Measure(string name, AttemptRecording r)
+    {
+        for (var i = 0; i < 3; i++) ReplayRun.Simulate(r); // past the JIT's first tiers
+        var bare = new List<double>();
+        var watched = new List<double>();
+        ReplayResult? result = null;
+        for (var i = 0; i < 7; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            result = ReplayRun.Simulate(r);
+            bare.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            t0 = Stopwatch.GetTimestamp();
+            ReplayRun.Simulate(r, new ReplayCapture(r));
+            watched.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        var realMs = r.Frames.Sum(f => f.RealDelta) * 1000.0;
+        var ms = Median(bare);
+        Console.WriteLine($"{name}_resim_ms_per_attempt: {ms:0.0} ms");
+        Console.WriteLine($"{name}_resim_with_tape_ms: {Median(watched):0.0} ms");
+        Console.WriteLine($"{name}_attempt_real_ms: {realMs:0} ms");
+        Console.WriteLine($"{name}_resim_speedup: {realMs / ms:0.0} x");
+        Console.WriteLine($"{name}_file_bytes: {ReplayFile.Write(r).Length} B");
+        Console.WriteLine($"{name}_matches_recording: {(result!.Matches(r) ? 1 : 0)}");
+    }
+
+    private static double Median(List<double> values) => values.OrderBy(v => v).ElementAt(values.Count / 2);
+}
