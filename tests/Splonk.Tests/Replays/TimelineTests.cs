@@ -61,6 +61,8 @@ public class TimelineTests
         var breaks = Line(run.Recording.ScoreLines, "VEHICLE BREAKS").Amount;
         Assert.True(breaks > 0);
         Assert.Equal(breaks, t.VehicleBreaks.Count);
+        Assert.Equal(Line(run.Recording.ScoreLines, "BONES BROKEN").Amount, t.Impacts.Count(i => i.BrokeBone));
+        Assert.Equal(Line(run.Recording.ScoreLines, "DAMAGE").Points, t.Impacts.Sum(i => i.Points));
         Assert.True(t.OnVehicle);
         Assert.Equal(t.VehicleBreaks.Count, t.VehicleBreaks.Select(b => b.Part).Distinct().Count());
     }
