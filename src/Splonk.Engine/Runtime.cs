@@ -3,6 +3,7 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Logging;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
+using Splonk.Engine.Services;
 using Splonk.Engine.Store;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
@@ -39,6 +40,7 @@ public sealed class Runtime
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
         Random = new GameRandom(options.Seed);
         EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
+        Ads = new AdServices(unchecked(options.Seed * 131 + 17));
         RethrowComponentErrors = options.RethrowComponentErrors;
         _script = options.Script;
         Scenes = new SceneManager(this);
@@ -66,6 +68,8 @@ public sealed class Runtime
     /// <summary>Draws that only change looks (particles), kept apart so effects never shift the game's draws.</summary>
     public GameRandom EffectsRandom { get; }
     public DeviceServices Device { get; } = new();
+    /// <summary>The ad networks; their delays draw from a generator of their own.</summary>
+    public AdServices Ads { get; }
     public LayerTable Layers { get; } = new();
     public CollisionMatrix Collisions { get; } = new();
     public SceneManager Scenes { get; }
@@ -94,6 +98,7 @@ public sealed class Runtime
         Input.BeginFrame();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
+        Ads.Tick(Time.UnscaledDeltaTime);
 
         scene.StartPending();
         RunFixedSteps(scene);

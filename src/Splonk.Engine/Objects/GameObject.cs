@@ -19,6 +19,9 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Moves on into the next scene at a load instead of being destroyed with its own.</summary>
+    public bool SurvivesLoad { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The rigid body on this object itself, for the physics sync and interpolated drawing.</summary>

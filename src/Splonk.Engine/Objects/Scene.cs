@@ -9,7 +9,7 @@ namespace Splonk.Engine.Objects;
 /// Components created during a frame join the loops at the next pass; destroyed ones test as absent at
 /// once and leave the lists at the next flush, so no loop ever sees its list change under it.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();

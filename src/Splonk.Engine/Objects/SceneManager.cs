@@ -2,8 +2,8 @@ namespace Splonk.Engine.Objects;
 
 /// <summary>
 /// The game's scenes by index and by name. A load asked for during a frame happens at the end of that
-/// frame: the old scene and everything in it is destroyed, the new one is built and woken, and its
-/// components start at the next frame.
+/// frame: the old scene and everything in it is destroyed (but objects marked to survive loads, which
+/// move on into the new one), the new one is built and woken, and its components start at the next frame.
 /// </summary>
 public sealed class SceneManager
 {
@@ -47,11 +47,14 @@ public sealed class SceneManager
     public Scene LoadNow(int index)
     {
         _pending = null;
+        var survivors = Active?.TakeSurvivors();
         Active?.Unload();
         var (name, build) = _scenes[index];
         var scene = new Scene(_runtime, name, index);
         scene.Coroutines.OnError = _runtime.ReportComponentError;
         Active = scene;
+        // Before the build, so a copy in the new scene already finds the one that lived on.
+        if (survivors is not null) scene.Adopt(survivors);
         scene.BuildContent(build);
         return scene;
     }

@@ -54,6 +54,16 @@ public sealed class CoroutineRunner
             if (co.Owner == owner) co.Done = true;
     }
 
+    /// <summary>Hands over the running steps whose owners move to another scene.</summary>
+    internal List<Coroutine> Take(Func<Component, bool> moves)
+    {
+        var taken = _running.FindAll(co => !co.Done && moves(co.Owner));
+        _running.RemoveAll(co => !co.Done && moves(co.Owner));
+        return taken;
+    }
+
+    internal void Adopt(List<Coroutine> coroutines) => _running.AddRange(coroutines);
+
     internal void Clear()
     {
         foreach (var co in _running) co.Done = true;

@@ -23,6 +23,7 @@ public static class MenuScene
 
     public static void Build(Scene scene)
     {
+        MenuAds.Build(scene);
         var stage = IntroStage.Build(scene);
         var canvas = UiBuilder.Canvas(scene, "Menu", 0).Transform;
         var front = MenuFront.Build(canvas);
@@ -31,6 +32,7 @@ public static class MenuScene
 
         var pictures = MapCatalog.All.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
         var mapList = MenuPanels.BuildMapList(canvas, MapCatalog.All, pictures);
+        var rewards = MenuRewards.Build(scene, canvas);
         // Over the map list, which shows it.
         var (coinHUD, txtCoin) = MenuPanels.BuildCoinBox(canvas);
         mapList.Manager.txtCoin = txtCoin;
@@ -53,6 +55,7 @@ public static class MenuScene
         menu.btnWatchVideo = btnWatchVideo.GameObject;
         menu.moreGamesUrl = MoreGamesUrl;
         menu.storeDetailsUrl = StoreDetailsUrl;
+        rewards.Connect(menu);
         managers.AddComponent<Preload>();
         managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
 

@@ -88,6 +88,7 @@ public static class PlayScene
         gui.bgGO = hud.TopBar;
         gui.mission = mission.Transform.Parent!.GameObject;
         PlayVehicles.Build(scene, hud, control, gui);
+        PlayRewards.Build(hud, gui);
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
