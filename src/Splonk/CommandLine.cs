@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splonk.Engine.Services;
 
 namespace Splonk;
 
@@ -15,6 +16,8 @@ public sealed class CommandLine
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
+    public DateTime? Date { get; private set; }
+    public AdFill AdFill { get; private set; }
 
     public const string Usage = """
         Usage: splonk [options]
@@ -27,6 +30,9 @@ public sealed class CommandLine
           --seed N            seed for every random draw
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
+          --date YYYY-MM-DD   the device's local date for this run (the daily reward's calendar)
+          --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
+                              ever loads) or fail (every load fails)
           --help              this text
         """;
 
@@ -61,12 +67,27 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--date": o.Date = ParseDate(arg, Value()); break;
+                case "--ads": o.AdFill = ParseAdFill(arg, Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
         return o;
     }
+
+    private static DateTime ParseDate(string arg, string text)
+        => DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+            ? date
+            : throw new UsageException($"{arg} needs a date as YYYY-MM-DD, not '{text}'");
+
+    private static AdFill ParseAdFill(string arg, string text) => text switch
+    {
+        "normal" => AdFill.Normal,
+        "never" => AdFill.Never,
+        "fail" => AdFill.Fail,
+        _ => throw new UsageException($"{arg} needs normal, never or fail, not '{text}'"),
+    };
 
     public static string DefaultDataDir()
     {

@@ -71,6 +71,8 @@ namespace Splonk
                     Script = script,
                 });
                 BadLogic.nameMap = options.Map;
+                if (options.Date is { } date) runtime.Device.Now = () => date + DateTime.Now.TimeOfDay;
+                runtime.Ads.Fill = options.AdFill;
                 GameScenes.Register(runtime);
                 if (!GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex))
                 {

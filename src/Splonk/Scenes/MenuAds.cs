@@ -91,14 +91,14 @@ public static class MenuAds
         tagImg.RaycastTarget = false;
         UiBuilder.FillLabel(tag.Transform, "label", "AD", 16, color: Style.TextDark, outline: false);
         UiBuilder.Picture(strip.Transform, "coin", UiBuilder.CoinSprite, At.Left, new Vector2(58, 0), new Vector2(54, 54));
-        overlay.bannerText = UiBuilder.Label(strip.Transform, "bannerText", "", At.Left, new Vector2(126, 0), new Vector2(420, 60), 26, TextAlign.Left, Style.TextDark, outline: false);
-        var play = UiBuilder.Node(strip.Transform, "bannerPlay", At.Right, new Vector2(-14, 0), new Vector2(150, 56));
+        overlay.bannerText = UiBuilder.Label(strip.Transform, "bannerText", "", At.Left, new Vector2(124, 0), new Vector2(446, 60), 22, TextAlign.Left, Style.TextDark, outline: false);
+        var play = UiBuilder.Node(strip.Transform, "bannerPlay", At.Right, new Vector2(-14, 0), new Vector2(134, 56));
         var playImg = play.AddComponent<UIImage>();
         playImg.Color = Style.Go;
         playImg.ColorBottom = Style.GoBottom;
         playImg.CornerRadius = 18;
         playImg.RaycastTarget = false;
-        UiBuilder.FillLabel(play.Transform, "label", "PLAY FREE", 24);
+        UiBuilder.FillLabel(play.Transform, "label", "PLAY FREE", 21);
         overlay.banner = strip;
         strip.SetActive(false);
     }
@@ -117,11 +117,11 @@ public static class MenuAds
         var shade = back.AddComponent<UIImage>();
         shade.Color = Color.Hex("#05070ef2");
         Tag(back.Transform, tags);
-        var card = UiBuilder.Panel(back.Transform, "adCard", At.Center, new Vector2(0, 20), new Vector2(920, 560), 30);
+        var card = UiBuilder.Panel(back.Transform, "adCard", At.Center, new Vector2(0, 20), new Vector2(920, 540), 30);
         var frame = UiBuilder.Node(card.Transform, "adFrame", At.Top, new Vector2(0, 24), new Vector2(860, 400));
         Sky(frame);
         overlay.interstitialPicture = Picture(frame.Transform, new Vector2(800, 360));
-        overlay.interstitialCaption = UiBuilder.Label(card.Transform, "adCaption", "", At.Bottom, new Vector2(0, -50), new Vector2(860, 80), 46, color: Style.Coin);
+        overlay.interstitialCaption = UiBuilder.Label(card.Transform, "adCaption", "", At.Bottom, new Vector2(0, -34), new Vector2(860, 80), 46, color: Style.Coin);
         overlay.interstitialCountdown = UiBuilder.Label(back.Transform, "adCountdown", "", At.TopRight, new Vector2(-24, 36), new Vector2(260, 50), 30, TextAlign.Right);
         overlay.interstitialClose = CloseButton(back.Transform, overlay).GameObject;
         overlay.interstitial = back;
@@ -137,7 +137,7 @@ public static class MenuAds
         shade.ColorBottom = Color.Hex("#10172a");
         var frame = UiBuilder.Node(back.Transform, "clipFrame", At.Center, new Vector2(0, 8), new Vector2(1120, 540));
         Sky(frame);
-        overlay.videoPicture = Picture(frame.Transform, new Vector2(940, 440));
+        overlay.videoPicture = Picture(frame.Transform, new Vector2(900, 420));
         overlay.videoCaption = UiBuilder.Label(frame.Transform, "clipCaption", "", At.Bottom, new Vector2(0, -22), new Vector2(1060, 90), 58, color: Style.Coin);
         Tag(back.Transform, tags);
         overlay.videoStatus = UiBuilder.Label(back.Transform, "clipStatus", "", At.Top, new Vector2(0, 26), new Vector2(600, 50), 32);
@@ -168,7 +168,7 @@ public static class MenuAds
         var sky = frame.AddComponent<UIImage>();
         sky.Color = Style.SkyTop;
         sky.ColorBottom = Style.SkyBottom;
-        sky.CornerRadius = 22;
+        sky.CornerRadius = 0; // square: a rounded fill draws its gradient in two bands
         sky.OutlineColor = Style.PanelOutline;
         sky.OutlineWidth = 3;
         sky.RaycastTarget = false;

@@ -16,10 +16,10 @@ public static class MenuDaily
     public static DailyManager Build(Scene scene, Transform canvas)
     {
         var dim = UiBuilder.Dim(canvas, "winDaily");
-        var box = UiBuilder.Panel(dim.Transform, "dailyBox", At.Center, new Vector2(0, 10), new Vector2(1150, 470), 30);
+        var box = UiBuilder.Panel(dim.Transform, "dailyBox", At.Center, new Vector2(0, 0), new Vector2(1150, 430), 30);
         UiBuilder.Label(box.Transform, "dailyTitle", "DAILY REWARD", At.Top, new Vector2(0, 22), new Vector2(700, 70), 56, color: Style.Coin);
         UiBuilder.Label(box.Transform, "dailyInfo", "Come back every day: the calendar moves on one day each day you play", At.Top, new Vector2(0, 92), new Vector2(1000, 34), 22, color: Color.Hex("#c8d3ea"), outline: false);
-        var close = UiBuilder.Button(box.Transform, "btnCloseDaily", "X", At.TopRight, new Vector2(-18, 18), new Vector2(66, 66), ButtonStyle.Danger, fontSize: 34);
+        var close = UiBuilder.Button(box.Transform, "btnCloseDaily", "\u00d7", At.TopRight, new Vector2(-18, 18), new Vector2(66, 66), ButtonStyle.Danger, fontSize: 44);
 
         var slots = new ButtonGetCoin_Daily[RewardData.DailySlots.Length];
         var count = slots.Length;

@@ -35,14 +35,15 @@ public sealed class AdOverlay : Component
     /// <summary>Real seconds per frame on the banner and the interstitial.</summary>
     public float frameSeconds = 2f;
     /// <summary>How far a clip frame drifts across, and how much it grows, over its time.</summary>
-    public float clipDrift = 120f;
-    public float clipZoom = 0.12f;
+    public float clipDrift = 80f;
+    public float clipZoom = 0.08f;
 
     private AdView? _shown;
     private int _shownSeconds = -1;
     private int _shownFrame = -1;
 
-    protected override void Update()
+    /// <summary>Late, so an ad put up by this frame's delayed steps is drawn, and takes the next press, at once.</summary>
+    protected override void LateUpdate()
     {
         var ads = Runtime.Ads;
         ShowBanner(ads.Banner);
@@ -100,7 +101,7 @@ public sealed class AdOverlay : Component
         var left = (int)MathF.Ceiling(view.Length - view.Elapsed);
         if (left == _shownSeconds) return;
         _shownSeconds = left;
-        videoStatus.Text = view.Finished ? "REWARD EARNED" : "REWARD IN " + NumberText.Int(left) + " S";
+        videoStatus.Text = view.Finished ? "" : "REWARD IN " + NumberText.Int(left) + " S";
     }
 
     private void ShowFrame(int frame, UIImage picture, UIText caption)

@@ -23,6 +23,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--map", "999")]
     [InlineData("--scene", "nowhere", "--headless", "--frames", "1")]
     [InlineData("--script", "/no/such/file")]
+    [InlineData("--date")]
+    [InlineData("--date", "2026-02-30")]
+    [InlineData("--date", "17/03/2026")]
+    [InlineData("--date", "2026-3-7")]
+    [InlineData("--ads", "sometimes")]
     public void Bad_options_give_one_clear_line_and_exit_code_2(params string[] args)
     {
         var (code, error) = Run(args.Append("--data-dir").Append(Path.GetTempPath()).ToArray());
@@ -54,5 +59,25 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("[info] ratio = 0.4"));
         Assert.Contains("[warning] script: no active object named 'noSuchButton'", lines);
         Assert.DoesNotContain(lines, l => l.StartsWith("[error]"));
+    }
+
+    [Fact]
+    public void The_date_option_sets_the_calendars_day_and_the_ads_option_its_networks()
+    {
+        int Count() => new Splonk.Engine.Store.KeyValueStore(Path.Combine(_dir, "prefs.json")).GetInt("DAYCOUNT");
+        var log = Path.Combine(_dir, "log.txt");
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2026-12-31").Code);
+        Assert.Equal(1, Count());
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2027-01-01").Code);
+        Assert.Equal(2, Count());
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2026-06-01").Code);
+        Assert.Equal(2, Count()); // the clock went back: no move
+
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--ads", "fail", "--log", log).Code);
+        Assert.Contains("[info] HandleRewardBasedVideoFailedToLoad event received with message: No fill", File.ReadAllLines(log));
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--ads", "never", "--log", log).Code);
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("HandleRewardBasedVideo"));
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--log", log).Code);
+        Assert.Contains("[info] HandleRewardBasedVideoLoaded event received", File.ReadAllLines(log));
     }
 }
