@@ -11,12 +11,12 @@ public static class MenuBenchmark
     public static void Run()
     {
         var first = Stopwatch.StartNew();
-        var d = GameDriver.Start(MenuScene.Name, seed: 3);
+        var d = GameDriver.Start(MenuScene.Name, seed: 3, beforeLoad: GameDriver.DailyClaimed);
         first.Stop();
         Measure(d, print: false); // warms up the code paths of every stage
         d.Dispose();
         var again = Stopwatch.StartNew();
-        using (d = GameDriver.Start(MenuScene.Name, seed: 3))
+        using (d = GameDriver.Start(MenuScene.Name, seed: 3, beforeLoad: GameDriver.DailyClaimed))
         {
             again.Stop();
             Console.WriteLine($"menu_build_first_ms: {first.Elapsed.TotalMilliseconds:0.0} ms");
