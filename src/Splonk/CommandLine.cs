@@ -1,4 +1,6 @@
 using System.Globalization;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
 namespace Splonk;
 
@@ -28,6 +30,8 @@ public sealed class CommandLine
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
           --help              this text
+
+        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder.
         """;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with one clear line.</summary>
@@ -66,6 +70,41 @@ public sealed class CommandLine
             }
         }
         return o;
+    }
+
+    /// <summary>
+    /// Everything that can be checked without touching a file: a bad option must leave the data folder,
+    /// the log and the store exactly as they were.
+    /// </summary>
+    public void Validate()
+    {
+        var dataDir = FullPath("--data-dir", DataDir, "a folder");
+        if (LogPath is not null && LogPath != "-")
+        {
+            var log = FullPath("--log", LogPath, "a file name or -");
+            if (Directory.Exists(log)) throw new UsageException($"--log: '{LogPath}' is a folder, not a file");
+            var folder = Path.GetDirectoryName(log);
+            if (folder is not null && !Directory.Exists(folder) && folder != dataDir)
+                throw new UsageException($"--log: the folder '{folder}' does not exist");
+        }
+        if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (!GameScenes.Names.Contains(Scene))
+            throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
+        if (Map >= MapCatalog.All.Length)
+            throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
+    }
+
+    private static string FullPath(string option, string path, string what)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new UsageException($"{option} needs {what}, not an empty name");
+        try
+        {
+            return Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option}: '{path}' is not a usable path ({e.Message})");
+        }
     }
 
     public static string DefaultDataDir()

@@ -11,6 +11,8 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Told, in plain words, when the screenshot could not be saved.</summary>
+    public Action<string>? ScreenshotFailed { get; init; }
 }
 
 /// <summary>Runs the game in a resizable Raylib window at 60 frames a second; F11 toggles borderless fullscreen.</summary>
@@ -35,11 +37,13 @@ public static class WindowHost
         Raylib.SetTargetFPS(60);
         runtime.Device.CanOpenUrls = true;
         var backend = new RaylibBackend();
+        var clicks = GlfwButtonHook.TryAttach(out var noHook);
+        if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
         try
         {
             for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames is null || frame < options.Frames); frame++)
             {
-                FeedInput(runtime);
+                FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(Raylib.GetFrameTime());
                 if (runtime.Device.QuitRequested) break;
@@ -47,41 +51,59 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 runtime.Render(backend);
                 var last = options.Frames is { } n && frame == n - 1;
-                if (last && options.ScreenshotPath is { } path) SaveScreenshot(path, runtime);
+                if (last && options.ScreenshotPath is { } path) SaveScreenshot(path, runtime, options.ScreenshotFailed);
                 Raylib.EndDrawing();
             }
         }
         finally
         {
             runtime.Shutdown();
+            clicks?.Dispose();
             backend.Dispose(); // fonts go before the window: unloading them after it crashes
             Raylib.CloseWindow();
         }
         return true;
     }
 
-    private static void FeedInput(Runtime runtime)
+    private static void FeedInput(Runtime runtime, GlfwButtonHook? clicks)
     {
         foreach (var (raylibKey, key) in Keys)
             if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        clicks?.Drain(runtime.Input);
         var mouse = Raylib.GetMousePosition();
         runtime.Input.MovePointer(mouse);
+        if (clicks is not null) return;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
     }
 
     /// <summary>Raylib's own screenshot drops folders from the path; read the screen back instead.</summary>
-    private static void SaveScreenshot(string path, Runtime runtime)
+    private static void SaveScreenshot(string path, Runtime runtime, Action<string>? failed)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"its folder cannot be made ({e.Message})");
+            return;
+        }
         Rlgl.DrawRenderBatchActive(); // the frame's last shapes are still batched until flushed
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) runtime.Log.Info($"Screenshot saved to {path}");
-        else runtime.Log.Error($"Could not save the screenshot to {path}");
+        else Fail("the file could not be written");
+
+        void Fail(string why)
+        {
+            var text = $"Could not save the screenshot to {path}: {why}.";
+            runtime.Log.Warning(text);
+            failed?.Invoke(text);
+        }
     }
 
     /// <summary>Window pointer position to reference UI space, for tools.</summary>
