@@ -91,7 +91,7 @@ namespace Splonk
                 LogWriter = logWriter,
                 Script = script,
             });
-            if (lockProblem is not null) runtime.Log.Warning($"Another copy of the game could overwrite this one's progress: {lockProblem}.");
+            if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
             BadLogic.nameMap = options.Map;
             GameScenes.Register(runtime);
             GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex);

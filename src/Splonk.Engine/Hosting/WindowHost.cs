@@ -88,7 +88,7 @@ public static class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Fail($"its folder cannot be made ({e.Message})");
+            Fail($"its folder cannot be made ({e.Message.TrimEnd('.')})");
             return;
         }
         Rlgl.DrawRenderBatchActive(); // the frame's last shapes are still batched until flushed

@@ -35,7 +35,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"could not lock {path}: {e.Message}";
+            problem = $"{path} cannot be made: {e.Message.TrimEnd('.')}";
             folderLock = new DataFolderLock(null);
             return true;
         }

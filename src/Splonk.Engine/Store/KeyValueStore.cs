@@ -89,7 +89,7 @@ public sealed class KeyValueStore
         {
             if (temp is not null) TryDelete(temp);
             if (SaveProblem is not null) return; // reported once; the next flush tries again
-            SaveProblem = $"Progress is not being saved to {_path}: {PlainReason(e)}. The game tries again at the next save.";
+            SaveProblem = $"Progress is not being saved to {_path}: {PlainReason(e)}. Trying again at the next save.";
             _log?.Error(SaveProblem);
             SaveFailed?.Invoke(SaveProblem);
         }

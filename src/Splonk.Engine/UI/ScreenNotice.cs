@@ -10,8 +10,8 @@ namespace Splonk.Engine.UI;
 /// </summary>
 public sealed class ScreenNotice
 {
-    public const double ShowSeconds = 20;
-    private const float FontSize = 20f, Padding = 14f, Margin = 12f, MaxWidthShare = 0.8f;
+    public const double ShowSeconds = 15;
+    private const float FontSize = 18f, Padding = 9f, Margin = 4f, MaxWidthShare = 0.86f;
     private static readonly Color Box = new(24, 20, 28, 230), Edge = new(235, 120, 50), Words = Color.White;
 
     private double _until;
@@ -43,7 +43,7 @@ public sealed class ScreenNotice
             _lines = Wrap(b, Text!, size, maxWidth - 2 * pad);
             _wrappedFor = (b.Width, size);
         }
-        var lineHeight = size * 1.25f;
+        var lineHeight = size * 1.2f;
         var width = 0f;
         foreach (var line in _lines) width = MathF.Max(width, b.MeasureText(line, size, false).X);
         width += 2 * pad;
