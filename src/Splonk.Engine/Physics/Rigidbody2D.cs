@@ -171,6 +171,7 @@ public sealed class Rigidbody2D : Component, IParentChangeListener
     {
         if (Body is null || Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return;
         Body.ResetMassData();
+        MeasureReach();
         var autoMass = Body.Mass;
         var lc = Body.LocalCenter;
         var r2 = lc.X * lc.X + lc.Y * lc.Y;
@@ -204,7 +205,44 @@ public sealed class Rigidbody2D : Component, IParentChangeListener
         Body.LinearDamping = LinearDrag;
         Body.AngularDamping = AngularDrag;
         Body.IsBullet = IsBullet;
+        Body.IgnoreCCD = !IsBullet;
         Body.IgnoreGravity = _gravityScale == 0;
+    }
+
+    /// <summary>
+    /// Continuous collision (a time-of-impact search) only while the body is fast. Slow bodies move a
+    /// fraction of the contact skin per sub-step, so the search finds nothing for them, yet it runs for
+    /// every contact each sub-step and allocates; near rest it even catches limbs lying in the skin and
+    /// stops them dead. Hard hits keep it: stopping the body at the surface is what loads its joints.
+    /// Aether searches a pair with a static only when the moving side is a bullet.
+    /// </summary>
+    internal void ChooseContinuousCollision(float subStep, bool allowed)
+    {
+        if (Body is not { Enabled: true } body || body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) return;
+        var sweep = body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * Reach;
+        var search = allowed && (IsBullet || sweep * subStep > FastSweepPerSubStep);
+        if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) body.IsBullet = search;
+        body.IgnoreCCD = !search;
+    }
+
+    /// <summary>Metres per sub-step: half the skin Aether keeps between two polygons.</summary>
+    private const float FastSweepPerSubStep = 0.01f;
+
+    /// <summary>The farthest point of the body's shapes from its centre of mass.</summary>
+    internal float Reach { get; private set; }
+
+    private void MeasureReach()
+    {
+        Reach = 0;
+        if (Body is null) return;
+        var identity = new nkast.Aether.Physics2D.Common.Transform(AV2.Zero, 0);
+        var center = Body.LocalCenter;
+        foreach (var fixture in Body.FixtureList)
+        {
+            fixture.Shape.ComputeAABB(out var box, ref identity, 0);
+            var far = Vector2.Max(Vector2.Abs(ToNum(box.LowerBound - center)), Vector2.Abs(ToNum(box.UpperBound - center)));
+            Reach = MathF.Max(Reach, far.Length());
+        }
     }
 
     internal static AV2 ToAether(Vector2 v) => new(v.X, v.Y);
