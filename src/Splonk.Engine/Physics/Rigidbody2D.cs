@@ -228,20 +228,28 @@ public sealed class Rigidbody2D : Component, IParentChangeListener
     /// <summary>Metres per sub-step: half the skin Aether keeps between two polygons.</summary>
     private const float FastSweepPerSubStep = 0.01f;
 
-    /// <summary>The farthest point of the body's shapes from its centre of mass.</summary>
+    /// <summary>
+    /// How far from the centre of mass the body's outline reaches, as turning moves it: a polygon's
+    /// farthest corner, a circle's centre (a circle turning about its own centre does not move).
+    /// </summary>
     internal float Reach { get; private set; }
 
     private void MeasureReach()
     {
         Reach = 0;
         if (Body is null) return;
-        var identity = new nkast.Aether.Physics2D.Common.Transform(AV2.Zero, 0);
-        var center = Body.LocalCenter;
+        var center = ToNum(Body.LocalCenter);
         foreach (var fixture in Body.FixtureList)
         {
-            fixture.Shape.ComputeAABB(out var box, ref identity, 0);
-            var far = Vector2.Max(Vector2.Abs(ToNum(box.LowerBound - center)), Vector2.Abs(ToNum(box.UpperBound - center)));
-            Reach = MathF.Max(Reach, far.Length());
+            switch (fixture.Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle:
+                    Reach = MathF.Max(Reach, (ToNum(circle.Position) - center).Length());
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape polygon:
+                    foreach (var v in polygon.Vertices) Reach = MathF.Max(Reach, (ToNum(v) - center).Length());
+                    break;
+            }
         }
     }
 
