@@ -23,6 +23,15 @@ switch (args.FirstOrDefault() ?? "all")
     case "vehicle":
         VehicleBenchmark.Run();
         break;
+    case "startup":
+        StartupBenchmark.Run();
+        break;
+    case "bare-window":
+        StartupBenchmark.BareWindow();
+        break;
+    case "window":
+        WindowBenchmark.Run(Enum.TryParse<Splonk.Engine.Hosting.Multisampling>(args.ElementAtOrDefault(1), true, out var msaa) ? msaa : default);
+        break;
     case "cold" when args.Length > 1 && ColdStart.Scenes.Contains(args[1]):
         ColdStart.Measure(args[1]);
         break;
@@ -36,9 +45,15 @@ switch (args.FirstOrDefault() ?? "all")
         StressBenchmark.Run();
         VehicleBenchmark.Run();
         MenuBenchmark.Run();
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+        {
+            Console.Write(SelfRun.Output("window"));
+            StartupBenchmark.Run();
+        }
+        else Console.Error.WriteLine("window and start-up benchmarks skipped: DISPLAY is not set (run them under Xvfb)");
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | attempt | stress | vehicle | menu | cold [menu|play] | probe | wall | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | attempt | stress | vehicle | menu | window [auto|on|off] | startup | cold [menu|play] | probe | wall | softfall]");
         return 2;
 }
 return 0;
