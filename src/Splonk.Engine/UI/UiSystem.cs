@@ -90,10 +90,12 @@ public sealed class UiSystem
 
     private UIButton? ButtonAt(Vector2 screen)
     {
+        var modal = TopModal();
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var n = _nodes[i];
             if (!n.Rect.Contains(screen) || n.Alpha <= 0.01f || !TakesPointer(n.Object)) continue;
+            if (modal is not null && !IsInside(n.Object, modal)) return null;
             for (var t = n.Object.Transform; t is not null; t = t.Parent)
             {
                 var b = t.GameObject.GetComponent<UIButton>();
@@ -102,6 +104,21 @@ public sealed class UiSystem
             return null; // something that takes the pointer but is no button: it blocks what lies below
         }
         return null;
+    }
+
+    /// <summary>The modal panel drawn last (on top), if one is shown.</summary>
+    private GameObject? TopModal()
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+            if (_nodes[i].Object.GetComponent<UIElement>() is { Modal: true }) return _nodes[i].Object;
+        return null;
+    }
+
+    private static bool IsInside(GameObject go, GameObject panel)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == panel) return true;
+        return false;
     }
 
     private static bool TakesPointer(GameObject go)
@@ -138,6 +155,13 @@ public sealed class UiSystem
             log.Warning(go is null
                 ? $"script: no active object named '{target}'"
                 : $"script: '{target}' is not an active button");
+            return false;
+        }
+        // A script presses as a player would: nothing beneath a modal panel answers.
+        Build(scene, HeadlessScreen.X, HeadlessScreen.Y);
+        if (TopModal() is { } modal && !IsInside(go, modal))
+        {
+            log.Warning($"script: '{target}' is beneath the panel '{modal.Name}'");
             return false;
         }
         switch (action)

@@ -32,5 +32,7 @@ public sealed class GameSession
     public Wallet Wallet { get; } = new();
 
     /// <summary>The session of the game this thread is running.</summary>
-    public static GameSession Current => Runtime.Current.Slots.GetOrCreate<GameSession>();
+    public static GameSession Current => Of(Runtime.Current);
+
+    public static GameSession Of(Runtime runtime) => runtime.Slots.GetOrCreate<GameSession>();
 }

@@ -81,6 +81,7 @@ public static class MenuPanels
         var cardImage = card.GetComponent<UIImage>()!;
         cardImage.CornerRadius = 24;
         var choose = card.GameObject.AddComponent<ButtonChooseMap>();
+        choose.playScene = PlayScene.Name;
         card.AddClick(choose.clickChooseMap);
 
         var frame = UiBuilder.Node(card.Transform, "pictureFrame", At.Top, new Vector2(0, 14), new Vector2(CardSize.X - 24, 116));
@@ -151,6 +152,7 @@ public static class MenuPanels
         var box = UiBuilder.Panel(canvas, "coinHUD", At.TopRight, new Vector2(-20, 22), new Vector2(220, 66), 32);
         UiBuilder.Picture(box.Transform, "coinIcon", UiBuilder.CoinSprite, At.Left, new Vector2(10, 0), new Vector2(48, 48));
         var text = UiBuilder.Label(box.Transform, "txtCoin", "0", At.Right, new Vector2(-18, 0), new Vector2(150, 52), 34, TextAlign.Right);
+        text.GameObject.AddComponent<CoinCounter>().text = text;
         return (box.GameObject, text);
     }
 

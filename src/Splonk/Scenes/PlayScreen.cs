@@ -3,6 +3,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Ui;
+using Splonk.Screens;
 
 namespace Splonk.Scenes;
 
@@ -53,6 +54,7 @@ public sealed class PlayScreen
         var coinBox = UiBuilder.Panel(root, "coinHUD", At.TopRight, new Vector2(-20, 22), new Vector2(210, 64), 32);
         UiBuilder.Picture(coinBox.Transform, "coinIcon", UiBuilder.CoinSprite, At.Left, new Vector2(10, 0), new Vector2(46, 46));
         s.TxtCoin = UiBuilder.Label(coinBox.Transform, "txtCoinmain", "0", At.Right, new Vector2(-18, 0), new Vector2(140, 50), 32, TextAlign.Right);
+        s.TxtCoin.GameObject.AddComponent<CoinCounter>().text = s.TxtCoin;
 
         s.BtnVehicle = UiBuilder.Button(root, "btnVehicle", "GARAGE", At.TopRight, new Vector2(-20, 102), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
         s.StatusVehicle = UiBuilder.Node(s.BtnVehicle.Transform, "statusVehicle", At.TopRight, new Vector2(12, -12), new Vector2(36, 36));
@@ -64,6 +66,7 @@ public sealed class PlayScreen
         badge.RaycastTarget = false;
         s.TextStatus = UiBuilder.FillLabel(s.StatusVehicle.Transform, "textStatus", "0", 20);
         s.BtnWatchVideo = UiBuilder.Button(root, "btnWatchVideo", "FREE COINS", At.TopRight, new Vector2(-20, 174), new Vector2(160, 54), ButtonStyle.Go, fontSize: 20);
+        s.BtnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 
         // The posing panel: choose a pose, preview the map.
         s.PanelUIGPL = UiBuilder.Node(root, "panelUIGPL", At.BottomLeft, new Vector2(20, -20), new Vector2(420, 90));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
@@ -24,6 +23,9 @@ public sealed class ScoreEndGame : Component
     public GameObject goPanelVe = null!;
     public GameObject btnX2 = null!;
     public GameObject txtCoinbtnX2 = null!;
+
+    /// <summary>The coins the shown result paid, kept by the tally beside line 0's text.</summary>
+    public int coinsEarned;
 
     protected override void Start()
     {
@@ -61,19 +63,16 @@ public sealed class ScoreEndGame : Component
 
     public void SetX2Coin()
     {
-        var n = ParseLine0();
+        var n = coinsEarned;
         PlayerPrefs.SetInt(StoredKeys.Coin, PlayerPrefs.GetInt(StoredKeys.Coin) + n);
         PlayerPrefs.Flush();
         CoinManager.GetCoin();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         btnX2.SetActive(false);
-        if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(ParseLine0());
+        if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(n);
         Debug.Info("11111");
     }
-
-    private int ParseLine0()
-        => int.TryParse(TEXTS[0].Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     public void SetScore(string[] texts)
     {

@@ -112,6 +112,7 @@ public sealed class ScoreManager : Component
     public void setScore()
     {
         for (var i = 0; i < _scoreUI.TEXTS.Length && i < texts.Length; i++) _scoreUI.TEXTS[i].Text = texts[i] ?? "";
+        _scoreUI.coinsEarned = coinEarned;
     }
 
     private void SaveNewBestScore()

@@ -1,5 +1,6 @@
 using Splonk.Core;
 using Splonk.Rewards;
+using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Testing;
@@ -154,26 +155,30 @@ public class AttemptLoopTests
     }
 
     [Fact]
-    public void Doubling_pays_line_zero_once_more_through_the_store()
+    public void Doubling_pays_the_attempts_coins_once_more_through_the_store()
     {
         using var d = GameDriver.Start();
         d.Step(2);
         var panel = GUIManager.Instance!.scoreEndGame;
         CoinManager.coin = 100;
         CoinManager.UpCoin();
-        panel.TEXTS[0].Text = "37";
+        ScoreManager.Instance!.SetScore(3750);
+        ScoreManager.Instance.SetScoreALL(0, 0, 0, 0);
+        Assert.Equal("37", panel.TEXTS[0].Text);
+        Assert.Equal(137, CoinManager.coin);
         panel.SHOW();
         d.Step(120);
         Assert.True(panel.btnX2.ActiveSelf);
         Assert.False(panel.btnGetCoin.ActiveSelf); // no rewarded video can be had in this build
 
         panel.btnX2Click(); // without a video, nothing
-        Assert.Equal(100, CoinManager.coin);
-
-        panel.SetX2Coin();
         Assert.Equal(137, CoinManager.coin);
-        Assert.Equal(137, d.Runtime.Prefs.GetInt(StoredKeys.Coin));
-        Assert.Equal("137", GUIManager.Instance.txtCoinmain.Text);
+
+        panel.TEXTS[0].Text = "37 COINS"; // the line is for show; the amount comes from the tally
+        panel.SetX2Coin();
+        Assert.Equal(174, CoinManager.coin);
+        Assert.Equal(174, d.Runtime.Prefs.GetInt(StoredKeys.Coin));
+        Assert.Equal("174", GUIManager.Instance.txtCoinmain.Text);
         Assert.False(panel.btnX2.ActiveSelf);
         Assert.Equal("+ 37", EffectAddCoin.Instance!.textCoin.Text);
         Assert.True(d.Runtime.Log.Contains("11111"));
@@ -182,6 +187,19 @@ public class AttemptLoopTests
         panel.GameObject.SetActive(false);
         panel.SHOW();
         Assert.True(panel.btnX2.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(PlayScene.Name, "txtCoinmain")]
+    [InlineData(MenuScene.Name, "txtCoin")]
+    public void Coin_counters_follow_every_change_of_the_wallet(string scene, string counter)
+    {
+        using var d = GameDriver.Start(scene);
+        d.Step(2);
+        var text = d.Scene.Objects.Single(o => o.Name == counter).GetComponent<Splonk.Engine.UI.UIText>()!;
+        text.Transform.Parent!.GameObject.SetActive(true);
+        CoinManager.coin = 4321; // no refresh call: the counter listens to the wallet
+        Assert.Equal("4321", text.Text);
     }
 
     [Fact]

@@ -1,0 +1,27 @@
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+
+namespace Splonk.Screens;
+
+/// <summary>
+/// A coin counter on screen: shows the wallet and follows every change of it, whoever made the change.
+/// </summary>
+public sealed class CoinCounter : Component
+{
+    public UIText text = null!;
+
+    private Action<int>? _show;
+
+    protected override void OnEnable()
+    {
+        _show ??= Show;
+        var wallet = GameSession.Of(Runtime).Wallet;
+        wallet.Changed += _show;
+        Show(wallet.Coins);
+    }
+
+    protected override void OnDisable() => GameSession.Of(Runtime).Wallet.Changed -= _show;
+
+    private void Show(int coins) => text.Text = NumberText.Int(coins);
+}
