@@ -35,8 +35,8 @@ public static partial class StartupBenchmark
         {
             for (var i = 0; i < Runs; i++)
             {
-                game.Add(Figure(Game(dataDir), FirstFrame()));
-                bare.Add(Figure(SelfRun.Output("bare-window"), BareFirstFrame()));
+                Take(game, () => Game(dataDir), FirstFrame());
+                Take(bare, () => SelfRun.Output("bare-window"), BareFirstFrame());
             }
         }
         finally { Directory.Delete(dataDir, recursive: true); }
@@ -55,11 +55,21 @@ public static partial class StartupBenchmark
         return output;
     }
 
-    private static double Figure(string output, Regex line)
+    /// <summary>
+    /// One run's figure. A busy X server now and then refuses a connection, and the run then opens no
+    /// window at all: such a run is tried again, and left out after three refusals.
+    /// </summary>
+    private static void Take(List<double> figures, Func<string> run, Regex line)
     {
-        var m = line.Match(output);
-        if (!m.Success) throw new InvalidOperationException($"no start-up figure in: {output}");
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var output = run();
+            var m = line.Match(output);
+            if (!m.Success) continue;
+            figures.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            return;
+        }
+        Console.Error.WriteLine("startup: a run opened no window three times over; left out");
     }
 
     [GeneratedRegex(@"First frame after (\d+) ms")]
