@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splonk.Engine.Hosting;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 
@@ -17,6 +18,7 @@ public sealed class CommandLine
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
+    public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
 
     public const string Usage = """
         Usage: splonk [options]
@@ -29,6 +31,7 @@ public sealed class CommandLine
           --seed N            seed for every random draw
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
+          --msaa auto|on|off  multisampling (auto: on, off where the display renders in software)
           --help              this text
 
         Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder.
@@ -65,6 +68,7 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--msaa": o.Multisampling = Enum.TryParse<Multisampling>(Value(), ignoreCase: true, out var m) && Enum.IsDefined(m) ? m : throw new UsageException($"--msaa needs auto, on or off, not '{args[i]}'"); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }

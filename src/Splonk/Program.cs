@@ -96,16 +96,22 @@ namespace Splonk
             GameScenes.Register(runtime);
             GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex);
             runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
-            runtime.Scenes.LoadNow(sceneIndex);
-
             if (options.Headless)
             {
+                runtime.Scenes.LoadNow(sceneIndex);
                 if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
                 HeadlessHost.Run(runtime, options.Frames);
                 return ExitOk;
             }
             string? screenshotProblem = null;
-            var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, ScreenshotFailed = text => screenshotProblem = text };
+            var window = new WindowOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFailed = text => screenshotProblem = text,
+                Multisampling = options.Multisampling,
+                Load = () => runtime.Scenes.LoadNow(sceneIndex),
+            };
             if (!WindowHost.Run(runtime, window, out var reason))
             {
                 stderr.WriteLine("splonk: " + reason);

@@ -11,6 +11,11 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+    /// <summary>No frame cap and no vertical sync (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Builds the first scene: run once the window shows, so the player never waits on a blank desktop.</summary>
+    public Action? Load { get; init; }
     /// <summary>Told, in plain words, when the screenshot could not be saved.</summary>
     public Action<string>? ScreenshotFailed { get; init; }
 }
@@ -28,39 +33,33 @@ public static class WindowHost
     /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
     public static bool Run(Runtime runtime, WindowOptions options, out string reason)
     {
-        if (!DisplayCheck.TryOpen(out reason)) return false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        var window = WindowSession.TryOpen(options, out reason);
+        if (window is null) return false;
         runtime.Device.CanOpenUrls = true;
-        var backend = new RaylibBackend();
         var clicks = GlfwButtonHook.TryAttach(out var noHook);
         if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
         try
         {
-            for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames is null || frame < options.Frames); frame++)
+            var opened = WindowSession.SinceProcessStart();
+            window.Frame(b => b.FillGradient(0, 0, b.Width, b.Height, Drawing.Color.Black, Drawing.Color.Black));
+            options.Load?.Invoke();
+            runtime.Log.Info($"Window open after {opened:0} ms, multisampling {(window.Multisampled ? "on" : "off")}");
+            for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
                 FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(Raylib.GetFrameTime());
                 if (runtime.Device.QuitRequested) break;
-
-                Raylib.BeginDrawing();
-                runtime.Render(backend);
                 var last = options.Frames is { } n && frame == n - 1;
-                if (last && options.ScreenshotPath is { } path) SaveScreenshot(path, runtime, options.ScreenshotFailed);
-                Raylib.EndDrawing();
+                window.Frame(runtime.Render, last && options.ScreenshotPath is { } path ? () => SaveScreenshot(path, runtime, options.ScreenshotFailed) : null);
+                if (frame == 0) runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
             }
         }
         finally
         {
             runtime.Shutdown();
             clicks?.Dispose();
-            backend.Dispose(); // fonts go before the window: unloading them after it crashes
-            Raylib.CloseWindow();
+            window.Dispose();
         }
         return true;
     }

@@ -26,6 +26,12 @@ public sealed class UIElement : Component
     public Vector2 Position { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// A modal panel: while it is shown, every press anywhere on screen belongs to it, and only buttons
+    /// inside it answer, whatever canvas or layout the elements beneath it have.
+    /// </summary>
+    public bool Modal { get; set; }
+
     public Vector2 Offset { get; set; }
     public Vector2 Scale { get; set; } = Vector2.One;
     public float Alpha { get; set; } = 1f;

@@ -14,9 +14,6 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionStay2D
 {
-    public const string PlayerLayer = "Player";
-    public const string VehiclesLayer = "VEHICLES";
-
     public PlayerMovement movement = null!;
     public FileSetup SETUP = null!;
     public SpriteRenderer? sprMain;
@@ -36,16 +33,17 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public bool blockdame;
     public bool isShowbomeAll;
 
+    /// <summary>Scene data: the impact thresholds, and the layers of bodies and of vehicles.</summary>
+    public ImpactRule impact = null!;
+    public int playerLayer;
+    public int vehiclesLayer;
+
     /// <summary>The last impact's joint force and value, for tools and tests.</summary>
     public float lastImpactForce;
     public int lastImpactValue;
 
-    private int _playerLayer, _vehiclesLayer;
-
     protected override void Awake()
     {
-        _playerLayer = Runtime.Layers.NameToLayer(PlayerLayer);
-        _vehiclesLayer = Runtime.Layers.NameToLayer(VehiclesLayer);
         hingeJoint2D = GetComponent<HingeJoint2D>();
         movement = GetComponentInParent<PlayerMovement>()!;
         withVehicles = movement.withVehicles;
@@ -131,36 +129,25 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public void TakeImpact(GameObject other, System.Numerics.Vector2 point, Func<float> jointForce)
     {
         if (!movement.dame) return;
-        if (other.Layer == _playerLayer) return;
+        if (other.Layer == playerLayer) return;
         if (blockdame) return;
         blockdame = true;
 
         var f = jointForce();
-        var (a, points) = Judge(f, maxForce);
-        var scores = f >= maxForce || f > 200f;
-        if (scores && !intro) ScoreManager.Instance!.SetScore(points);
+        var (a, points) = impact.Judge(f, maxForce);
+        if (impact.Scores(f, maxForce) && !intro) ScoreManager.Instance!.SetScore(points);
         lastImpactForce = f;
         lastImpactValue = a;
 
-        if (f > 1_000_000f) movement.showBoneALL();
-        showbone = a > 219;
+        if (f > impact.ShowAllBonesAbove) movement.showBoneALL();
+        showbone = a > impact.BoneBreakAbove;
         if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
-    }
-
-    /// <summary>
-    /// The impact value (0..255, the tint's alpha) and the points of a joint force against a limb's
-    /// maxForce: nothing up to 200 N, 10 % of the force above it, 20 % from maxForce on.
-    /// </summary>
-    public static (int Value, int Points) Judge(float f, float maxForce)
-    {
-        if (f < maxForce) return ((int)(f / maxForce * 255f), f > 200f ? (int)(f * 0.1f) : 0);
-        return (255, (int)(f * 0.2f));
     }
 
     /// <summary>Every physics step a limb stays against a vehicle, that vehicle's touching test restarts.</summary>
     public void OnCollisionStay2D(Collision2D collision)
     {
-        if (intro || collision.GameObject.Layer != _vehiclesLayer) return;
+        if (intro || collision.GameObject.Layer != vehiclesLayer) return;
         if (PlayerControlManager.Instance.IsAlive()) PlayerControlManager.Instance.OutVehicle();
     }
 

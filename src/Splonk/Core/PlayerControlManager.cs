@@ -42,6 +42,10 @@ public sealed class PlayerControlManager : Component
     public PoseType posFake = null!;
     public float value;
 
+    /// <summary>Scene data: where the bar turns back, past full and past empty.</summary>
+    public float chargeTurnAbove;
+    public float chargeTurnBelow;
+
     protected override void Awake()
     {
         Runtime.Collisions.IgnoreLayerCollision(0, 0, false);
@@ -159,13 +163,13 @@ public sealed class PlayerControlManager : Component
         {
             c = value;
         }
-        if (c > 1.15f)
+        if (c > chargeTurnAbove)
         {
             timer = 0;
             isUp = false;
             isDown = true;
         }
-        if (c < -0.15f)
+        if (c < chargeTurnBelow)
         {
             timer = 0;
             isUp = true;
@@ -181,7 +185,7 @@ public sealed class PlayerControlManager : Component
         BadLogic.playing = true;
         btnPlay.SetActive(false);
         btnReset.SetActive(true);
-        Debug.Info("ratio = " + ratio.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Debug.Info("ratio = " + NumberText.Float(ratio));
         if (isVehicles)
         {
             vehiclesMovement!._MoveVehicles(ratio);

@@ -15,12 +15,10 @@ namespace Splonk.Core;
 /// </summary>
 public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 {
-    public const string PlatformTag = "PLATFORM";
-    public const string CheckEndTag = "CheckEnd";
-
     public Rigidbody2D rg2d = null!;
     public float power;
-    public DirectionAddForce directionI = null!;
+    /// <summary>The launch marker of the pose; riders of a vehicle have none.</summary>
+    public DirectionAddForce? directionI;
     public Rigidbody2D[] rg2dchils = Array.Empty<Rigidbody2D>();
     public float ratio;
     public bool checking;
@@ -40,15 +38,27 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     public bool addFlipTime;
     public float timerAir;
     public bool isAir;
-    public float timer = 3f;
+    public float timer;
     public bool isShowBoneall;
     public int countTimeBone;
+
+    /// <summary>Scene data: the zones' tags, the rest test, the flight switch and the limb inertias.</summary>
+    public string platformTag = "";
+    public string checkEndTag = "";
+    public float restSpeed;
+    public float restCountdownFrom;
+    public float restCountdownShownBelow;
+    public float restOverBelow;
+    public float flightLimitsAboveSpeed;
+    public float inertiaPosed;
+    public float inertiaFlight;
 
     protected override void Awake()
     {
         collisionControl = new CollisionControl[rg2dchils.Length];
         for (var i = 0; i < rg2dchils.Length; i++) collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>()!;
         powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
+        timer = restCountdownFrom;
     }
 
     /// <summary>Set-up for posing: placed, every body held kinematic.</summary>
@@ -57,7 +67,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         if (pointStart is not null) Transform.Position = pointStart.Position;
         rg2d.IsKinematic = true;
         _KinematicOfRg2dChils(true);
-        setInertia(0.34f);
+        setInertia(inertiaPosed);
         checking = false;
         changeLimit = false;
         setOnSidedown = false;
@@ -78,6 +88,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     private IEnumerator LaunchAtEndOfFrame()
     {
         yield return Wait.EndOfFrame;
+        if (!directionI.IsAlive()) yield break;
         var d = directionI.Direction * power * ratio;
         rg2d.AddForceAtPosition(new Vector2(d.X, d.Y), directionI.Transform.Position2D);
         timerAir = 0;
@@ -98,7 +109,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         changeLimit = false;
         rg2d.IsKinematic = false;
         _KinematicOfRg2dChils(false);
-        setInertia(0.34f);
+        setInertia(inertiaPosed);
     }
 
     public void _Eject(Vector2 direction)
@@ -139,7 +150,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+        // The development launch needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
+        if (Input.GetKeyDown(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
         if (checking) WatchForEnd();
         SwitchToFlightLimits();
         CountFlips();
@@ -149,9 +161,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     private void WatchForEnd()
     {
         var speed = rg2d.Velocity.Length();
-        if (speed >= 1f)
+        if (speed >= restSpeed)
         {
-            timer = 3f;
+            timer = restCountdownFrom;
             dame = true;
             if (!intro)
             {
@@ -162,16 +174,16 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         }
 
         timer -= Time.DeltaTime;
-        if (timer < 2.5f)
+        if (timer < restCountdownShownBelow)
         {
             if (!intro)
             {
-                GUIManager.Instance!._Countdown(((int)MathF.Round(timer + 1f, MidpointRounding.ToEven)).ToString());
+                GUIManager.Instance!._Countdown(NumberText.Int(NumberText.RoundToEven(timer + 1f)));
                 PlayerControlManager.Instance!.StatusCam(false);
             }
             dame = false;
         }
-        if (timer >= -0.4f) return;
+        if (timer >= restOverBelow) return;
 
         if (!intro)
         {
@@ -194,9 +206,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     private void SwitchToFlightLimits()
     {
-        if (withVehicles || !jump || setOnSidedown || rg2d.Velocity.Length() <= 10f) return;
+        if (withVehicles || !jump || setOnSidedown || rg2d.Velocity.Length() <= flightLimitsAboveSpeed) return;
         setOnSidedown = true;
-        setInertia(0.05f);
+        setInertia(inertiaFlight);
         setAllRgToJump();
     }
 
@@ -216,8 +228,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     public void OnTriggerStay2D(Collider2D other)
     {
-        if (other.GameObject.Tag == PlatformTag) isAir = false;
-        if (other.GameObject.Tag == CheckEndTag && !changeLimit)
+        if (other.GameObject.Tag == platformTag) isAir = false;
+        if (other.GameObject.Tag == checkEndTag && !changeLimit)
         {
             setAllToNormal();
             changeLimit = true;
@@ -226,6 +238,6 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.GameObject.Tag == PlatformTag) isAir = true;
+        if (other.GameObject.Tag == platformTag) isAir = true;
     }
 }

@@ -21,6 +21,8 @@ public sealed class SlowMotionManager : Component
     public float realtimeCDOnHit = 0.5f;
     public float timeSacleOnHit = 0.3f;
     public float timeScale = 1f;
+    /// <summary>Scene data: the physics step at normal speed.</summary>
+    public float fixedStep;
 
     protected override void Start() => Instance = this;
 
@@ -53,6 +55,6 @@ public sealed class SlowMotionManager : Component
     {
         if (BadLogic.pause) return;
         Time.TimeScale = slowOnHit ? timeSacleOnHit : timeScale;
-        Time.FixedDeltaTime = Time.TimeScale * 0.02f;
+        Time.FixedDeltaTime = Time.TimeScale * fixedStep;
     }
 }

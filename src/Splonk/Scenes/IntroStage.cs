@@ -58,6 +58,7 @@ public static class IntroStage
         // Right at the wall's face: the world freezes as the vehicle meets the crates.
         var trigger = m.Zone("Untagged", new Vector2(WallX - 0.3f, Ground + 3.5f), new Vector2(0.6f, 7f));
         stage.Trigger = trigger.AddComponent<CheckIntro>();
+        stage.Trigger.sceneryLayer = Layers.Default;
 
         var burst = scene.CreateObject("pars");
         burst.Transform.Position2D = new Vector2(WallX - 0.2f, Ground + 2.5f);

@@ -12,13 +12,15 @@ public static class Layers
     public const int Ground = 10;
     public const int Hazard = 11;
 
+    public const string PlayerName = "Player", VehiclesName = "VEHICLES", GroundName = "GROUND", HazardName = "HAZARD";
+
     public static void Define(Runtime runtime)
     {
         runtime.Layers.Define(IgnoreRaycast, "Ignore Raycast");
-        runtime.Layers.Define(Player, "Player");
-        runtime.Layers.Define(Vehicles, "VEHICLES");
-        runtime.Layers.Define(Ground, "GROUND");
-        runtime.Layers.Define(Hazard, "HAZARD");
+        runtime.Layers.Define(Player, PlayerName);
+        runtime.Layers.Define(Vehicles, VehiclesName);
+        runtime.Layers.Define(Ground, GroundName);
+        runtime.Layers.Define(Hazard, HazardName);
         // A stickman's limbs pass over each other, as a drawing's would; its joints hold it together.
         runtime.Collisions.IgnoreLayerCollision(Player, Player);
     }

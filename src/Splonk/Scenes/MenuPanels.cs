@@ -81,6 +81,7 @@ public static class MenuPanels
         var cardImage = card.GetComponent<UIImage>()!;
         cardImage.CornerRadius = 24;
         var choose = card.GameObject.AddComponent<ButtonChooseMap>();
+        choose.playScene = PlayScene.Name;
         card.AddClick(choose.clickChooseMap);
 
         var frame = UiBuilder.Node(card.Transform, "pictureFrame", At.Top, new Vector2(0, 14), new Vector2(CardSize.X - 24, 116));

@@ -27,6 +27,7 @@ public static class MenuScene
         var canvas = UiBuilder.Canvas(scene, "Menu", 0).Transform;
         var front = MenuFront.Build(canvas);
         var btnWatchVideo = UiBuilder.Button(canvas, "btnWatchVideo", "FREE COINS", At.TopLeft, new Vector2(20, 22), new Vector2(220, 66), ButtonStyle.Accent, fontSize: 26);
+        btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 
         var pictures = MapCatalog.All.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
         var mapList = MenuPanels.BuildMapList(canvas, MapCatalog.All, pictures);
@@ -40,6 +41,8 @@ public static class MenuScene
         var slow = managers.AddComponent<SlowMotionIntro>();
         slow.anim = front.Anim;
         slow.duration = IntroFreeze;
+        slow.stepShare = Tuning.FixedStep;
+        slow.minStepPerScale = Tuning.FixedStep;
 
         var menu = managers.AddComponent<StartManager>();
         menu.selectmapMan = mapList.Manager;

@@ -27,6 +27,7 @@ public static class PlayScene
         slow.realtimeCDOnHit = 0.45f;
         slow.timeSacleOnHit = 0.25f;
         slow.timeScale = 1f;
+        slow.fixedStep = Tuning.FixedStep;
 
         var hud = PlayScreen.Build(scene);
         var maps = PlayMap.Build(scene);
@@ -58,6 +59,8 @@ public static class PlayScene
         var control = managers.AddComponent<PlayerControlManager>();
         control.progressBar = hud.ProgressBar;
         control.durationClick = 1.1f;
+        control.chargeTurnAbove = Tuning.ChargeTurnAbove;
+        control.chargeTurnBelow = Tuning.ChargeTurnBelow;
         control.btnPlay = hud.BtnPlay.GameObject;
         control.btnReset = hud.BtnReset.GameObject;
         control.btnView = hud.BtnZoomOn.GameObject;

@@ -66,6 +66,7 @@ public sealed class PlayScreen
         badge.RaycastTarget = false;
         s.TextStatus = UiBuilder.FillLabel(s.StatusVehicle.Transform, "textStatus", "0", 20);
         s.BtnWatchVideo = UiBuilder.Button(root, "btnWatchVideo", "FREE COINS", At.TopRight, new Vector2(-20, 174), new Vector2(160, 54), ButtonStyle.Go, fontSize: 20);
+        s.BtnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 
         // The posing panel: choose a pose, preview the map.
         s.PanelUIGPL = UiBuilder.Node(root, "panelUIGPL", At.BottomLeft, new Vector2(20, -20), new Vector2(420, 90));

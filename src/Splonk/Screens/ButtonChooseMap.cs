@@ -14,7 +14,10 @@ public sealed class ButtonChooseMap : Component
 {
     /// <summary>Real seconds between the tap and the play scene, so the fade has begun.</summary>
     public const float LoadDelay = 0.5f;
-    public const string PlaySceneName = "TEST";
+    /// <summary>Scene data: the play scene's name, which a tap on an unlocked map loads.</summary>
+    public string playScene = "";
+    /// <summary>What a lock costing nothing says: it still takes a tap on UNLOCK.</summary>
+    public const string FreeLabel = "FREE";
 
     public string key = "";
     public int price;
@@ -37,7 +40,7 @@ public sealed class ButtonChooseMap : Component
         unlocked = v != 0;
         panelBlock.SetActive(v == 0);
         txtName.Text = key;
-        txtPrice.Text = NumberText.Int(price);
+        txtPrice.Text = price == 0 ? FreeLabel : NumberText.Int(price);
     }
 
     public void SetImageMap(Sprite sprite) => imgMap.Sprite = sprite;
@@ -75,6 +78,6 @@ public sealed class ButtonChooseMap : Component
         Ads.Find(Scene)?.playAdBetweenInterfaces();
         // The map panel holds the menu at time scale 0: only a real-time wait passes.
         yield return Wait.RealSeconds(LoadDelay);
-        Runtime.Scenes.LoadScene(PlaySceneName);
+        Runtime.Scenes.LoadScene(playScene);
     }
 }

@@ -9,10 +9,12 @@ public sealed class CheckIntro : Component, ITriggerEnter2D
 {
     public ParticleSystem? pars;
     public bool play;
+    /// <summary>Scene data: scenery's layer, which never sets the crash off.</summary>
+    public int sceneryLayer;
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.Layer == Runtime.Layers.NameToLayer("Default")) return;
+        if (other.GameObject.Layer == sceneryLayer) return;
         if (!play)
         {
             play = true;

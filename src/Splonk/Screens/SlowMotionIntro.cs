@@ -24,12 +24,14 @@ public sealed class SlowMotionIntro : Component
     public bool locked;
 
     /// <summary>
-    /// The physics step follows the frame (0.02 of its scaled length) but is never shorter than this many
-    /// scaled seconds per unit of time scale. The bare formula would ask for 50 steps (each of many
-    /// sub-steps) in every frame at any speed; bounded, the intro steps as the play scene does, at most
-    /// 1 / minStepPerScale = 50 times a real second, and the per-frame cap never drops its time.
+    /// Scene data. The physics step follows the frame (<see cref="stepShare"/> of its scaled length) but is
+    /// never shorter than <see cref="minStepPerScale"/> scaled seconds per unit of time scale. The bare
+    /// formula would ask for 50 steps (each of many sub-steps) in every frame at any speed; bounded, the
+    /// intro steps as the play scene does, at most 1 / minStepPerScale = 50 times a real second, and the
+    /// per-frame cap never drops its time.
     /// </summary>
-    public float minStepPerScale = 0.02f;
+    public float stepShare;
+    public float minStepPerScale;
 
     protected override void Start()
     {
@@ -40,7 +42,7 @@ public sealed class SlowMotionIntro : Component
     protected override void Update()
     {
         if (!BadLogic.pause) Time.TimeScale = slow ? SlowScale : locked ? HitScale : DriveScale;
-        Time.FixedDeltaTime = MathF.Max(0.02f * Time.DeltaTime, Time.TimeScale * minStepPerScale);
+        Time.FixedDeltaTime = MathF.Max(stepShare * Time.DeltaTime, Time.TimeScale * minStepPerScale);
     }
 
     public void startSlow()

@@ -95,6 +95,7 @@ public sealed class StartManager : Component
 
     public void showPanelWatchVideo()
     {
+        if (!panelWatchVideo.IsAlive()) return; // no offer to show: pausing would leave nothing to close
         BadLogic.pause = true;
         Time.TimeScale = 0;
         panelWatchVideo?.SetActive(true);

@@ -15,15 +15,11 @@ namespace Splonk.Vehicles;
 /// </summary>
 public sealed class VehiclesMovement : Component, ICollisionEnter2D
 {
-    public const string PlayerLayer = "Player";
-    public const string VehiclesLayer = "VEHICLES";
-    public const string PlatformTag = "PLATFORM";
     /// <summary>Motor time of a full charge, in real seconds: longer than any attempt.</summary>
     public const float FullChargeDuration = 10000f;
     /// <summary>Torque no wheel can resist: the charge sets how long the motors run, never how hard.</summary>
     public const float MotorTorque = 100000f;
     public const float DustInterval = 2f;
-    public const float RiderInertiaOut = 0.05f;
     public const float IntroRiderTurn = -86.47552f;
     public const int ShopcartPose = 3;
 
@@ -53,13 +49,15 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
     public int maxIndexPose;
     public bool showdust;
 
+    /// <summary>Scene data: the platform tag, and the rider's limb inertia once off the vehicle.</summary>
+    public string platformTag = "";
+    public float riderInertiaOut;
+
     /// <summary>Dust puffs asked for so far (the effect itself belongs to the effects pool), for tools and tests.</summary>
     public int dustPuffs;
 
     protected override void Awake()
     {
-        maskPlayer = Runtime.Layers.NameToLayer(PlayerLayer);
-        maskVehicles = Runtime.Layers.NameToLayer(VehiclesLayer);
         ignore_Collision(true);
         currentIndexPose = 0;
         duration = FullChargeDuration;
@@ -209,7 +207,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
             if (!intro && GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
             if (playerMovenent.IsAlive())
             {
-                playerMovenent.setInertia(RiderInertiaOut);
+                playerMovenent.setInertia(riderInertiaOut);
                 playerMovenent.setAllRgToJump();
             }
         }
@@ -234,7 +232,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
-        if (showdust || collision.GameObject.Tag != PlatformTag) return;
+        if (showdust || collision.GameObject.Tag != platformTag) return;
         // The dust pool is not part of the game yet; this is where its puff would start.
         dustPuffs++;
         showdust = true;

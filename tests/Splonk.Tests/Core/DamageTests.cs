@@ -18,7 +18,7 @@ public class DamageTests
     [InlineData(2_000_000f, 1000f, 255, 400000)] // the extreme case
     public void Impacts_are_judged_by_the_joint_force_against_max_force(float f, float maxForce, int value, int points)
     {
-        Assert.Equal((value, points), CollisionControl.Judge(f, maxForce));
+        Assert.Equal((value, points), Splonk.Scenes.Tuning.Impact.Judge(f, maxForce));
     }
 
     private static (GameDriver Driver, CollisionControl Limb, Splonk.Engine.Objects.GameObject Ground) Posed()

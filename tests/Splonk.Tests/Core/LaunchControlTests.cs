@@ -23,6 +23,22 @@ public class LaunchControlTests
         Assert.True(BadLogic.playing);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(40)]
+    public void The_ratio_is_logged_in_shortest_form_with_at_most_seven_digits(int holdFrames)
+    {
+        using var d = GameDriver.Start();
+        d.Step(5);
+        d.LaunchAfter(holdFrames);
+        var line = Assert.Single(d.Runtime.Log.Entries, e => e.Text.StartsWith("ratio = ")).Text;
+        var number = line["ratio = ".Length..];
+        Assert.True(number.Count(char.IsDigit) - (number.StartsWith("0.") ? number.TakeWhile(c => c is '0' or '.').Count(c => c == '0') : 0) <= 7, line);
+        Assert.DoesNotContain('E', number);
+        Assert.Equal(PlayerControlManager.Instance!.playerMovement!.ratio, float.Parse(number, System.Globalization.CultureInfo.InvariantCulture), 0.0000005f);
+    }
+
     [Fact]
     public void The_charge_stands_still_while_the_game_is_paused()
     {

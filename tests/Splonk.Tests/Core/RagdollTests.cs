@@ -27,6 +27,36 @@ public class RagdollTests
     }
 
     [Fact]
+    public void Space_launches_a_posed_body_and_leaves_riders_alone()
+    {
+        using (var posed = GameDriver.Start())
+        {
+            posed.Step(2);
+            var body = PlayerControlManager.Instance!.playerMovement!;
+            posed.Key(Splonk.Engine.Input.Key.Space);
+            posed.Step(3);
+            Assert.True(body.checking);
+            Assert.False(body.rg2d.IsKinematic);
+        }
+        using (var riding = GameDriver.Start())
+        {
+            riding.Step(2);
+            Splonk.Vehicles.VehiclesManager.Instance!.ChangeVehicle(Splonk.Scenes.Vehicles.Jeep.Name);
+            riding.Step(2);
+            var rider = PlayerControlManager.Instance!.vehiclesMovement!.playerMovenent!;
+            riding.Key(Splonk.Engine.Input.Key.Space);
+            riding.Step(3);
+            Assert.False(rider.checking);
+            Assert.True(rider.rg2d.IsKinematic, "the rider stays seated and held");
+        }
+        using var menu = GameDriver.Start(Splonk.Scenes.MenuScene.Name);
+        menu.Step(2);
+        menu.Key(Splonk.Engine.Input.Key.Space); // the intro's rider: nothing happens, nothing throws
+        menu.Step(3);
+        Assert.DoesNotContain(menu.Runtime.Log.Entries, e => e.Level == Splonk.Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void A_launch_at_zero_drops_the_body_which_rests_counts_down_and_resets_silently()
     {
         using var d = GameDriver.Start();

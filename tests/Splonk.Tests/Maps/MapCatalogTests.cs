@@ -41,8 +41,8 @@ public sealed class MapCatalogTests
         Assert.Same(root.Transform, config._Center.Parent);
 
         var zones = root.GetComponentsInChildren<BoxCollider2D>().Where(c => c.IsTrigger).Select(c => c.GameObject.Tag).ToList();
-        Assert.Contains(PlayerMovement.CheckEndTag, zones);
-        Assert.Contains(PlayerMovement.PlatformTag, zones);
+        Assert.Contains(Splonk.Scenes.Tags.CheckEnd, zones);
+        Assert.Contains(Splonk.Scenes.Tags.Platform, zones);
         // Every map launches from the same tower top.
         var hit = d.Scene.Physics.Raycast(new System.Numerics.Vector2(0, 8), new System.Numerics.Vector2(0, -1), 10, 1 << Splonk.Scenes.Layers.Ground);
         Assert.NotNull(hit.Collider);

@@ -33,6 +33,7 @@ public sealed class IntroTriggerTests
             box.Size = new Vector2(4, 2);
             box.IsTrigger = true;
             s.Trigger = zone.AddComponent<CheckIntro>();
+            s.Trigger.sceneryLayer = Layers.Default;
             var pars = scene.CreateObject("pars").AddComponent<ParticleSystem>();
             pars.UseRealTime = true;
             s.Trigger.pars = pars;
@@ -48,6 +49,7 @@ public sealed class IntroTriggerTests
             s.Slow = scene.CreateObject("slow").AddComponent<SlowMotionIntro>();
             s.Slow.anim = panelAnimator;
             s.Slow.duration = 0.5f;
+            s.Slow.stepShare = s.Slow.minStepPerScale = Tuning.FixedStep;
 
             s.Player = Body(scene, "rider", Layers.Player, new Vector2(-10, 0));
             s.Second = Body(scene, "second", Layers.Vehicles, new Vector2(10, 0));

@@ -39,11 +39,24 @@ public sealed class MapSelectionTests
             Assert.Same(list.btnMaps.GetChild(i).GameObject, b.GameObject);
             Assert.Equal((i, MapCatalog.All[i].Name, MapCatalog.All[i].Price), (b.indexMap, b.key, b.price));
             Assert.Equal(MapCatalog.All[i].Name, b.txtName.Text);
-            Assert.Equal(MapCatalog.All[i].Price.ToString(), b.txtPrice.Text);
+            Assert.Equal(MapCatalog.All[i].Price == 0 ? "FREE" : MapCatalog.All[i].Price.ToString(), b.txtPrice.Text);
             Assert.Same(list.imgMaps[i], b.imgMap.Sprite);
             Assert.Equal(i == 2, b.unlocked);
             Assert.Equal(i != 2, b.panelBlock.ActiveSelf);
         }
+    }
+
+    [Fact]
+    public void The_free_first_map_reads_FREE_and_still_unlocks_with_a_tap()
+    {
+        Assert.Equal(0, MapCatalog.All[0].Price);
+        using var d = OpenList(5);
+        Assert.Equal("FREE", Button(0).txtPrice.Text);
+        Assert.False(Button(0).unlocked);
+        d.Click("btnUnlock 0");
+        d.Step();
+        Assert.True(Button(0).unlocked);
+        Assert.Equal(5, CoinManager.coin);
     }
 
     [Fact]

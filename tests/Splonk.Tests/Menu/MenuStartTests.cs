@@ -125,6 +125,8 @@ public sealed class MenuStartTests : IDisposable
         Assert.True(menu.coinHUD.ActiveSelf);
 
         // The video offer shows the box whatever the freeze says.
+        menu.panelWatchVideo = d.Scene.CreateObject("panelWatchVideo");
+        menu.panelWatchVideo.SetActive(false);
         menu.coinHUD.SetActive(false);
         menu.showPanelWatchVideo();
         Assert.True(menu.coinHUD.ActiveSelf);
@@ -145,8 +147,16 @@ public sealed class MenuStartTests : IDisposable
     {
         using var d = GameDriver.Start(MenuScene.Name);
         d.Step(2);
+        d.Click("btnRate");
+        d.Click("btnMoreGames");
+        d.Step();
+        Assert.Equal(new[] { MenuScene.StoreDetailsUrl + d.Runtime.Device.PackageId, MenuScene.MoreGamesUrl }, d.Runtime.Device.OpenedUrls);
+
         d.Click("btnExit");
         d.Step();
+        d.Click("btnRate"); // beneath the question: nothing
+        d.Step();
+        Assert.Equal(2, d.Runtime.Device.OpenedUrls.Count);
         d.Click("btnExitNo");
         d.Step();
         Assert.Null(d.Find("panelExit"));
@@ -156,22 +166,22 @@ public sealed class MenuStartTests : IDisposable
         d.Click("btnExitYes");
         d.Step();
         Assert.True(d.Runtime.Device.QuitRequested);
-
-        d.Click("btnRate");
-        d.Click("btnMoreGames");
-        d.Step();
-        Assert.Equal(new[] { MenuScene.StoreDetailsUrl + d.Runtime.Device.PackageId, MenuScene.MoreGamesUrl }, d.Runtime.Device.OpenedUrls);
     }
 }
 
 public sealed class VideoOfferButtonTests
 {
     [Fact]
-    public void Without_a_scheduler_the_video_offer_button_stays_hidden()
+    public void Without_a_scheduler_the_video_offer_button_stays_hidden_from_the_first_frame()
     {
         using var d = GameDriver.Start(MenuScene.Name);
-        d.Step(3);
         Assert.False(StartManager.Instance!.btnWatchVideo!.ActiveSelf);
+        d.Click("btnWatchVideo"); // a click in the very first frame reaches nothing
+        d.Step();
+        Assert.False(BadLogic.pause);
+        StartManager.Instance.showPanelWatchVideo(); // and with no offer panel the handler does nothing
+        Assert.False(BadLogic.pause);
+        Assert.True(d.StepUntil(() => SlowMotionIntro.Instance!.locked, 60 * 5), "the intro still reaches its crash");
     }
 
     [Fact]

@@ -88,12 +88,11 @@ public sealed class StoreWritingTests : IDisposable
         public int Height => 720;
         public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) { }
         public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
+        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) { }
         public void FillCircle(Vector2 center, float radius, Color color) { }
         public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
         public void Text(string text, Vector2 position, float size, Color color, bool bold) => Texts.Add(text);
         public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);
-        public void BeginClip(float x, float y, float width, float height) { }
-        public void EndClip() { }
     }
 
     public static readonly TheoryData<string, string> Blocked = new()

@@ -21,7 +21,7 @@ public class DustTests
         var d = GameDriver.Start("dust", beforeLoad: r => r.Scenes.Register("dust", scene =>
         {
             var ground = scene.CreateObject("ground");
-            ground.Tag = VehiclesMovement.PlatformTag;
+            ground.Tag = Splonk.Scenes.Tags.Platform;
             ground.Layer = Layers.Ground;
             ground.AddComponent<BoxCollider2D>().Size = new Vector2(20, 1);
 
@@ -33,6 +33,9 @@ public class DustTests
             root.AddComponent<BoxCollider2D>().Size = new Vector2(1, 0.5f);
             v = root.AddComponent<VehiclesMovement>();
             v.rg2d = rb;
+            v.platformTag = Splonk.Scenes.Tags.Platform;
+            v.maskPlayer = Layers.Player;
+            v.maskVehicles = Layers.Vehicles;
             v.from_ = scene.CreateObject("from_", root.Transform).Transform;
             v._to = scene.CreateObject("_to", root.Transform).Transform;
             v._to.LocalPosition = new Vector3(1, 0, 0);

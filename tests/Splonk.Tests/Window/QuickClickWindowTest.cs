@@ -13,7 +13,7 @@ namespace Splonk.Tests.Window;
 /// touchpad tap or a fast mouse does) still clicks the button under it. The X test extension sends
 /// both at once, the way raylib's per-frame state never sees them.
 /// </summary>
-[Collection(WindowTests.Collection)]
+[Collection(WindowCollection.Name)]
 public class QuickClickWindowTest
 {
     [SkippableFact]
@@ -88,14 +88,4 @@ public class QuickClickWindowTest
         [DllImport("libc.so.6")] private static extern int setenv(string name, string value, int overwrite);
         [DllImport("libc.so.6")] private static extern int unsetenv(string name);
     }
-}
-
-/// <summary>
-/// Window tests run one after another: the quick-click test sets this process's DISPLAY while its window
-/// is open. A test that may open a window in this process belongs here too.
-/// </summary>
-[CollectionDefinition(Collection)]
-public sealed class WindowTests
-{
-    public const string Collection = "window";
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
@@ -40,7 +39,7 @@ public static class BounceHouseMap
         m.Block(90, Floor, Right, 1.5f, MapPieces.Pad);
 
         MapPieces.Bounds(m, Left, Right, Floor, 40);
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(52, 2), new Vector2(88, 18));
+        m.Zone(Tags.CheckEnd, new Vector2(58, 2), new Vector2(76, 18));
         MapPieces.Flag(m, new Vector2(95, 1.5f));
         MapPieces.Framing(m.Root, Left, Right, -14, 24);
         Scenery.Backdrop(m, Left, Right, Ground);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
@@ -39,8 +38,8 @@ public static class CanyonMap
         m.Ball(new Vector2(97, -7.6f), 1.4f);
 
         MapPieces.Bounds(m, Left, Right, Floor, 34);
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(27, -13), new Vector2(38, 18));
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(75, -3), new Vector2(58, 16));
+        m.Zone(Tags.CheckEnd, new Vector2(27, -13), new Vector2(38, 18));
+        m.Zone(Tags.CheckEnd, new Vector2(75, -3), new Vector2(58, 16));
         MapPieces.Flag(m, new Vector2(101, -9));
         MapPieces.Framing(m.Root, Left, Right, -25, 20);
         Scenery.Backdrop(m, Left, Right, -4);

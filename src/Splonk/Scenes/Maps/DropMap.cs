@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
@@ -36,7 +35,7 @@ public static class DropMap
         m.Block(98, Floor, Right, -33, MapPieces.Sand);
 
         MapPieces.Bounds(m, Left, Right, Floor, 28);
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(58, -30), new Vector2(92, 24));
+        m.Zone(Tags.CheckEnd, new Vector2(58, -30), new Vector2(92, 24));
         MapPieces.Flag(m, new Vector2(101, -33));
         MapPieces.Framing(m.Root, Left, Right, -44, 22);
         Scenery.Backdrop(m, Left, Right, -36);

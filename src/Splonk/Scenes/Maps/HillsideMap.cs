@@ -36,8 +36,7 @@ public static class HillsideMap
         m.Block(114, Floor, Right, -2);
 
         MapPieces.Bounds(m, Left, Right, Floor, 34);
-        MapPieces.EndBand(m, new Vector2(8, 2.6f), new Vector2(30, -6), 9);
-        m.Zone(Core.PlayerMovement.CheckEndTag, new Vector2(74, -12), new Vector2(88, 16));
+        m.Zone(Tags.CheckEnd, new Vector2(74, -12), new Vector2(88, 16));
         MapPieces.Flag(m, new Vector2(116, -2));
         MapPieces.Framing(m.Root, Left, Right, -22, 22);
         Scenery.Backdrop(m, Left, Right, -8);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
@@ -46,7 +45,7 @@ public sealed class MapBuilder
         box.Friction = material.Friction;
         box.Bounciness = material.Bounciness;
         Draw(go, BoxSprite(size, material), -10);
-        if (walkable) Zone(PlayerMovement.PlatformTag, new Vector2((x0 + x1) / 2, y1 + ZoneHeight / 2), new Vector2(size.X, ZoneHeight), 0);
+        if (walkable) Zone(Tags.Platform, new Vector2((x0 + x1) / 2, y1 + ZoneHeight / 2), new Vector2(size.X, ZoneHeight), 0);
         return go;
     }
 
@@ -65,7 +64,7 @@ public sealed class MapBuilder
         box.Friction = material.Friction;
         box.Bounciness = material.Bounciness;
         Draw(go, BoxSprite(new Vector2(length, thickness), material), -10);
-        if (walkable) Zone(PlayerMovement.PlatformTag, (a + b) / 2 + normal * (ZoneHeight / 2), new Vector2(length, ZoneHeight), angle);
+        if (walkable) Zone(Tags.Platform, (a + b) / 2 + normal * (ZoneHeight / 2), new Vector2(length, ZoneHeight), angle);
         return go;
     }
 
@@ -139,7 +138,7 @@ public sealed class MapBuilder
     {
         var go = _scene.CreateObject($"{kind} {_count++}", Root.Transform);
         go.Layer = Layers.Ground;
-        go.Tag = PlayerMovement.PlatformTag; // what a body lands on: hard hits on it raise dust
+        go.Tag = Tags.Platform; // what a body lands on: hard hits on it raise dust
         go.Transform.LocalPosition = new Vector3(center, 0);
         go.Transform.LocalRotation = angle;
         return go;

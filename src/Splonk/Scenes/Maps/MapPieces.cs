@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
@@ -11,7 +10,7 @@ namespace Splonk.Scenes.Maps;
 
 /// <summary>
 /// Bigger pieces built from <see cref="MapBuilder"/>'s: stairs, curved ramps and half-pipes, spinning
-/// obstacles, the walls that keep a body in the world, end zones along the ground, and the preview framing.
+/// obstacles, the walls that keep a body in the world, and the preview framing.
 /// </summary>
 public static class MapPieces
 {
@@ -128,14 +127,6 @@ public static class MapPieces
         m.Block(left - 2, floor - 4, right + 2, floor, Material.Stone);
         m.Block(left - 2, floor, left, top, Material.Stone, walkable: false);
         m.Block(right, floor, right + 2, top, Material.Stone, walkable: false);
-    }
-
-    /// <summary>An end zone hanging <paramref name="height"/> above the ground from a to b: flights end there.</summary>
-    public static void EndBand(MapBuilder m, Vector2 a, Vector2 b, float height = 8f)
-    {
-        var d = b - a;
-        var normal = Vector2.Normalize(new Vector2(-d.Y, d.X));
-        m.Zone(PlayerMovement.CheckEndTag, (a + b) / 2 + normal * (height / 2), new Vector2(d.Length(), height), MathF.Atan2(d.Y, d.X) * Angles.Rad2Deg);
     }
 
     /// <summary>Share of the screen's height, at the bottom, that the launch controls cover.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
@@ -33,7 +32,7 @@ public static class SkateparkMap
         MapPieces.Curve(m, new Vector2(96, 12), 10, 270, 355, 9, concrete, Floor);
 
         MapPieces.Bounds(m, Left, Right, Floor, 36);
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(56, -2), new Vector2(96, 14));
+        m.Zone(Tags.CheckEnd, new Vector2(62, -2), new Vector2(84, 14));
         MapPieces.Flag(m, new Vector2(90, 2));
         MapPieces.Framing(m.Root, Left, Right, -20, 24);
         Scenery.Backdrop(m, Left, Right, -3);

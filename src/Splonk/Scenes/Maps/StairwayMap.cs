@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
@@ -32,7 +31,7 @@ public static class StairwayMap
         m.Block(100, Floor, Right, -3.8f);
 
         MapPieces.Bounds(m, Left, Right, Floor, 32);
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(58, -6), new Vector2(104, 20));
+        m.Zone(Tags.CheckEnd, new Vector2(65, -6), new Vector2(90, 20));
         MapPieces.Flag(m, new Vector2(109, -3.8f));
         MapPieces.Framing(m.Root, Left, Right, -22, 20);
         Scenery.Backdrop(m, Left, Right, -8);

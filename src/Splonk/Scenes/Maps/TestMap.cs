@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Scenes.Ui;
 
@@ -40,7 +39,8 @@ public static class TestMap
         m.Block(96, -12, 97.5f, 22, Material.Stone, walkable: false);
         m.Block(-20, -16, 110, -12, Material.Stone, walkable: false);
 
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(52, 0), new Vector2(92, 16));
+        // Flights end beyond the steps; the roll down from the tower is no end.
+        m.Zone(Tags.CheckEnd, new Vector2(59, 0), new Vector2(78, 16));
         m.Scenery("flag", new Vector2(92, 3), Scenery.Flag(Style.Danger), -20);
         Scenery.Backdrop(m, -20, 110, 0);
         MapPieces.Framing(m.Root, left: -8, right: 100, bottom: -12, top: 22);

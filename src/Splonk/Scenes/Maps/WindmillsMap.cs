@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes.Maps;
@@ -35,7 +34,7 @@ public static class WindmillsMap
         m.Block(92, Floor, Right, 0.8f);
 
         MapPieces.Bounds(m, Left, Right, Floor, 34);
-        m.Zone(PlayerMovement.CheckEndTag, new Vector2(56, -8), new Vector2(92, 22));
+        m.Zone(Tags.CheckEnd, new Vector2(58, -8), new Vector2(88, 22));
         MapPieces.Flag(m, new Vector2(101, 0.8f));
         MapPieces.Framing(m.Root, Left, Right, -24, 20);
         Scenery.Backdrop(m, Left, Right, -8);

@@ -136,6 +136,9 @@ public static class Stickman
             control.angleOnJump = new[] { limb.Flight.Min, limb.Flight.Max };
             control.sprStatus = status;
             control.sprHit = bone;
+            control.impact = Tuning.Impact;
+            control.playerLayer = Layers.Player;
+            control.vehiclesLayer = Layers.Vehicles;
 
             bodies[limb.Name] = rb;
             limbBodies.Add(rb);
@@ -147,6 +150,15 @@ public static class Stickman
         movement.rg2dchils = limbBodies.ToArray();
         movement.pointStart = pointStart.Transform;
         movement.withVehicles = withVehicles;
+        movement.platformTag = Tags.Platform;
+        movement.checkEndTag = Tags.CheckEnd;
+        movement.restSpeed = Tuning.RestSpeed;
+        movement.restCountdownFrom = Tuning.RestCountdownFrom;
+        movement.restCountdownShownBelow = Tuning.RestCountdownShownBelow;
+        movement.restOverBelow = Tuning.RestOverBelow;
+        movement.flightLimitsAboveSpeed = Tuning.FlightLimitsAboveSpeed;
+        movement.inertiaPosed = Tuning.InertiaPosed;
+        movement.inertiaFlight = Tuning.InertiaFlight;
 
         var decorations = root.AddComponent<CharracterManager>();
         decorations.sprS = Hats;

@@ -66,10 +66,12 @@ public static class UiBuilder
         return img;
     }
 
-    /// <summary>A full-screen darkening layer that also stops clicks reaching what lies beneath.</summary>
+    /// <summary>A full-screen darkening layer under a panel; the panel takes every press while it is up.</summary>
     public static UIImage Dim(Transform parent, string name)
     {
-        var img = Fill(parent, name).AddComponent<UIImage>();
+        var go = Fill(parent, name);
+        go.GetComponent<UIElement>()!.Modal = true;
+        var img = go.AddComponent<UIImage>();
         img.Color = Style.Dim;
         return img;
     }

@@ -213,6 +213,10 @@ public sealed class VehicleBuilder
         v.directionEject = new[] { _eject0 ?? throw new InvalidOperationException($"{_name}: no eject points."), _eject1! };
         v.ShopcartContact = shopcartContact;
         v.isChair = isChair;
+        v.maskPlayer = Layers.Player;
+        v.maskVehicles = Layers.Vehicles;
+        v.platformTag = Tags.Platform;
+        v.riderInertiaOut = Tuning.InertiaFlight;
         return Root;
     }
 
