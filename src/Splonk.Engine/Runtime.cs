@@ -38,6 +38,8 @@ public sealed class Runtime
         Log = new DebugLog();
         Log.AttachWriter(options.LogWriter);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
+        Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
+        Prefs.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
         EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
         Ads = new AdServices(unchecked(options.Seed * 131 + 17));
@@ -74,6 +76,8 @@ public sealed class Runtime
     public CollisionMatrix Collisions { get; } = new();
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; } = new();
+    /// <summary>A message drawn over every scene: a save that failed.</summary>
+    public ScreenNotice Notice { get; } = new();
     public bool RethrowComponentErrors { get; set; }
 
     /// <summary>Cap on physics steps in one frame, so a slow frame cannot snowball.</summary>
@@ -171,6 +175,7 @@ public sealed class Runtime
         if (scene is null) return;
         _worldRenderer.Draw(scene, backend, InterpolationAlpha);
         Ui.Draw(scene, backend);
+        Notice.Draw(backend, Time.RealTime);
     }
 
     internal void ReportComponentError(Exception e, Component c)

@@ -45,7 +45,7 @@ public sealed class ButtonGetCoin_Daily : Component
         PlayerPrefs.Flush();
         if (DailyManager.Instance.IsAlive()) DailyManager.Instance.resetAlldayly(day);
         var amount = Amount;
-        RewardCoins.Add(amount);
+        CoinManager.AddCoin(amount);
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(amount);
         CoinManager.UpCoin();
         if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();

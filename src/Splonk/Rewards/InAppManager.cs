@@ -54,7 +54,7 @@ public sealed class InAppManager : Component
     public void AddCoin(int index)
     {
         if (index < 0 || index >= coinsGet.Length) return;
-        RewardCoins.Add(coinsGet[index]);
+        CoinManager.AddCoin(coinsGet[index]);
         CoinManager.UpCoin();
         if (isInGame)
         {

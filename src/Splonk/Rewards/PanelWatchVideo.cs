@@ -99,7 +99,7 @@ public sealed class PanelWatchVideo : Component
     public void AddCoin()
     {
         if (bCollected || !int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var value)) return;
-        RewardCoins.Add(value);
+        CoinManager.AddCoin(value);
         CoinManager.UpCoin();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
