@@ -1,3 +1,4 @@
+using Splonk.Engine.Audio;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
 using Splonk.Engine.Logging;
@@ -70,6 +71,8 @@ public sealed class Runtime
     public CollisionMatrix Collisions { get; } = new();
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; } = new();
+    /// <summary>The sound device; silent until a host opens a real one.</summary>
+    public IAudioBackend Audio { get; set; } = new NullAudioBackend();
     public bool RethrowComponentErrors { get; set; }
 
     /// <summary>Cap on physics steps in one frame, so a slow frame cannot snowball.</summary>

@@ -34,6 +34,8 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         runtime.Device.CanOpenUrls = true;
+        var audio = RaylibAudioBackend.TryOpen(runtime.Log);
+        if (audio is not null) runtime.Audio = audio;
         var backend = new RaylibBackend();
         try
         {
@@ -42,6 +44,7 @@ public static class WindowHost
                 FeedInput(runtime);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(Raylib.GetFrameTime());
+                runtime.Audio.Update();
                 if (runtime.Device.QuitRequested) break;
 
                 Raylib.BeginDrawing();
@@ -54,6 +57,7 @@ public static class WindowHost
         finally
         {
             runtime.Shutdown();
+            audio?.Dispose();
             backend.Dispose(); // fonts go before the window: unloading them after it crashes
             Raylib.CloseWindow();
         }

@@ -137,8 +137,11 @@ public sealed class Scene
 
     private void PropagateActivation(GameObject go, bool active)
     {
-        foreach (var c in go.Components.ToArray())
+        // By index, not a copy: switching pooled effects on and off every frame must not allocate.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if (active) Activate(c);
             else Deactivate(c, objectDeactivated: true);
