@@ -49,7 +49,7 @@ public sealed class Synth
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)SampleRate;
-            var f = from * MathF.Pow(to / from, t / length);
+            var f = from == to ? from : from * MathF.Pow(to / from, t / length);
             if (vibrato > 0) f *= 1 + vibrato * MathF.Sin(2 * MathF.PI * 5.5f * t);
             phase += f / SampleRate;
             var p = (float)(phase - Math.Floor(phase));
@@ -74,14 +74,19 @@ public sealed class Synth
         var s0 = (int)(start * SampleRate);
         float hp = 0, prevIn = 0, lp1 = 0, lp2 = 0;
         var hpA = low > 0 ? 1f / (1f + 2 * MathF.PI * low / SampleRate) : 1f;
+        var a = 0f;
         for (var i = 0; i < n; i++)
         {
             var t = i / (float)SampleRate;
+            if ((i & 31) == 0)
+            {
+                // The cutoff glides slowly next to the sample rate: a new coefficient every 32 samples will do.
+                var cutoff = highFrom * MathF.Pow(highTo / highFrom, t / length);
+                a = 1f - MathF.Exp(-2 * MathF.PI * MathF.Min(cutoff, SampleRate * 0.45f) / SampleRate);
+            }
             var x = (float)(_random.NextDouble() * 2 - 1);
             hp = low > 0 ? hpA * (hp + x - prevIn) : x;
             prevIn = x;
-            var cutoff = highFrom * MathF.Pow(highTo / highFrom, t / length);
-            var a = 1f - MathF.Exp(-2 * MathF.PI * MathF.Min(cutoff, SampleRate * 0.45f) / SampleRate);
             lp1 += a * (hp - lp1);
             lp2 += a * (lp1 - lp2);
             Add(s0 + i, lp2 * amp * env.At(t, length));

@@ -46,6 +46,8 @@ public sealed class ParticleSystem : Component
     public Color ColorStart { get; set; } = Color.White;
     public Color ColorEnd { get; set; } = Color.White.WithAlpha((byte)0);
     public float EmitRadius { get; set; }
+    /// <summary>Share of a particle's life it keeps its start colour before turning towards the end colour.</summary>
+    public float FadeFrom { get; set; }
     public int SortingOrder { get; set; } = 50;
     /// <summary>Drawn for every particle instead of a dot, turned and scaled with it (size 1 is the sprite's own).</summary>
     public Sprite? Sprite { get; set; }
@@ -196,5 +198,10 @@ public sealed class ParticleSystem : Component
 
     /// <summary>A particle's size now; <see cref="Particle.Size"/> holds its own factor.</summary>
     internal float SizeAt(in Particle p) => (SizeStart + (SizeEnd - SizeStart) * (p.Age / p.Life)) * p.Size;
-    internal Color ColorAt(in Particle p) => Color.Lerp(ColorStart, ColorEnd, p.Age / p.Life);
+    internal Color ColorAt(in Particle p)
+    {
+        var t = p.Age / p.Life;
+        if (FadeFrom > 0) t = FadeFrom >= 1 ? 0 : MathF.Max(0, (t - FadeFrom) / (1 - FadeFrom));
+        return Color.Lerp(ColorStart, ColorEnd, t);
+    }
 }

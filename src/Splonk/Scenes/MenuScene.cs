@@ -26,6 +26,7 @@ public static class MenuScene
         var stage = IntroStage.Build(scene);
         var canvas = UiBuilder.Canvas(scene, "Menu", 0).Transform;
         var front = MenuFront.Build(canvas);
+        MenuEffects.Build(scene, canvas); // under the map list, which covers the switches
         var btnWatchVideo = UiBuilder.Button(canvas, "btnWatchVideo", "FREE COINS", At.TopLeft, new Vector2(20, 22), new Vector2(220, 66), ButtonStyle.Accent, fontSize: 26);
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 

@@ -111,6 +111,7 @@ public static class PlayScene
 
         hud.BtnReset.GameObject.SetActive(false);
         hud.BtnDone.GameObject.SetActive(false);
+        PlayEffects.Build(scene, camera.Transform, gui, pause.Pause.Transform);
     }
 
     private static CameraFollow BuildCamera(Scene scene)

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Splonk.Scenes.Maps;
+
+/// <summary>Which map carries which hazards, and where: one call from each hazard map's build.</summary>
+public static class MapHazards
+{
+    /// <summary>Crates down the steps and at their foot, where a tumbling body ends up.</summary>
+    public static void Stairway(MapBuilder m)
+    {
+        foreach (var step in new[] { 3, 5, 8, 11 })
+            HazardPieces.Crate(m, new Vector2(5 + 3.2f * step + 1.6f, 3 - 1.2f * step));
+        HazardPieces.Crate(m, new Vector2(52, -13.8f));
+        HazardPieces.Crate(m, new Vector2(53.2f, -13.8f));
+        HazardPieces.Crate(m, new Vector2(52.6f, -13.8f + HazardPieces.CrateSize));
+    }
+
+    /// <summary>Crates on the ledges and the far rim, where short and long launches come down.</summary>
+    public static void Canyon(MapBuilder m)
+    {
+        HazardPieces.Crate(m, new Vector2(10, -8));
+        HazardPieces.Crate(m, new Vector2(43.5f, -14));
+        foreach (var x in new[] { 50f, 56f, 57.2f, 64f })
+            HazardPieces.Crate(m, new Vector2(x, 0));
+        HazardPieces.Crate(m, new Vector2(56.6f, HazardPieces.CrateSize));
+    }
+
+    /// <summary>Meteors over the run down the hill and the landing slope.</summary>
+    public static void Hillside(MapBuilder m)
+        => HazardPieces.MeteorShower(m, new Vector2(14, 22), new Vector2(24, 24), new Vector2(34, 22), new Vector2(44, 24), new Vector2(56, 20), new Vector2(66, 18));
+
+    /// <summary>Arrows across the cliff face from a wall at the far end.</summary>
+    public static void Drop(MapBuilder m) => HazardPieces.ArrowLauncher(m, 100, new Vector2(22, -14));
+}
