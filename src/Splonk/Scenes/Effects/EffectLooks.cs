@@ -96,23 +96,22 @@ public static class EffectLooks
     /// <summary>The fireball of a blast; its smoke and debris are children that play with it.</summary>
     public static void Fireball(ParticleSystem p, float radius)
     {
-        p.MaxParticles = 48;
-        p.Burst = 44;
+        p.MaxParticles = 64;
+        p.Burst = 60;
         p.Duration = 0.05f;
-        p.LifeMin = 0.3f;
-        p.LifeMax = 0.8f;
+        p.LifeMin = 0.25f;
+        p.LifeMax = 0.7f;
         p.SpeedMin = radius * 1.5f;
-        p.SpeedMax = radius * 5f;
+        p.SpeedMax = radius * 5.5f;
         p.Spread = 180;
         p.Gravity = 2f;
         p.Drag = 3f;
-        p.SizeStart = radius * 0.3f;
-        p.SizeEnd = radius * 0.08f;
-        p.SizeVariance = 0.35f;
-        p.EmitRadius = radius * 0.3f;
-        p.ColorStart = Color.Hex("#fff3b0");
-        p.ColorEnd = Color.Hex("#ff4a12").WithAlpha((byte)0);
-        p.FadeFrom = 0.1f;
+        p.SizeStart = radius * 0.2f;
+        p.SizeEnd = radius * 0.05f;
+        p.SizeVariance = 0.45f;
+        p.EmitRadius = radius * 0.25f;
+        p.ColorStart = Color.Hex("#ffd23a");
+        p.ColorEnd = Color.Hex("#c8260a").WithAlpha((byte)0);
         p.SortingOrder = 62;
     }
 
@@ -199,11 +198,11 @@ public static class EffectLooks
     /// <summary>A falling meteor's fire, streaming up behind it.</summary>
     public static void MeteorTrail(ParticleSystem p)
     {
-        p.MaxParticles = 40;
+        p.MaxParticles = 90;
         p.Loop = true;
         p.PlayOnEnable = true;
         p.Burst = 0;
-        p.Rate = 45;
+        p.Rate = 110;
         p.Duration = 1f;
         p.LifeMin = 0.3f;
         p.LifeMax = 0.7f;

@@ -80,8 +80,8 @@ public static class HazardPieces
 
     public const float ArrowInterval = 0.25f;
     public const int ArrowsPerAttempt = 100, ArrowHeightFrom = -50, ArrowHeightTo = 20;
-    /// <summary>Speed factor: the flight speed is this times the physics step (16 m/s at normal speed).</summary>
-    public const float ArrowMoveSpeed = 800f;
+    /// <summary>Speed factor: the flight speed is this times the physics step (25 m/s at normal speed).</summary>
+    public const float ArrowMoveSpeed = 1250f;
     public const float ArrowStuckRotation = 25f;
 
     private static readonly Sprite ArrowSprite = new("arrow",

@@ -10,9 +10,9 @@ public static class MapHazards
     {
         foreach (var step in new[] { 3, 5, 8, 11 })
             HazardPieces.Crate(m, new Vector2(5 + 3.2f * step + 1.6f, 3 - 1.2f * step));
-        HazardPieces.Crate(m, new Vector2(52, -13.8f));
-        HazardPieces.Crate(m, new Vector2(53.2f, -13.8f));
-        HazardPieces.Crate(m, new Vector2(52.6f, -13.8f + HazardPieces.CrateSize));
+        HazardPieces.Crate(m, new Vector2(56.4f, -13.8f));
+        HazardPieces.Crate(m, new Vector2(57.6f, -13.8f));
+        HazardPieces.Crate(m, new Vector2(57f, -13.8f + HazardPieces.CrateSize));
     }
 
     /// <summary>Crates on the ledges and the far rim, where short and long launches come down.</summary>
@@ -25,10 +25,10 @@ public static class MapHazards
         HazardPieces.Crate(m, new Vector2(56.6f, HazardPieces.CrateSize));
     }
 
-    /// <summary>Meteors over the run down the hill and the landing slope.</summary>
+    /// <summary>Meteors over the landing slope and the valley where bodies come to rest.</summary>
     public static void Hillside(MapBuilder m)
-        => HazardPieces.MeteorShower(m, new Vector2(14, 22), new Vector2(24, 24), new Vector2(34, 22), new Vector2(44, 24), new Vector2(56, 20), new Vector2(66, 18));
+        => HazardPieces.MeteorShower(m, new Vector2(56, 14), new Vector2(62, 12), new Vector2(68, 10), new Vector2(72, 10), new Vector2(76, 10), new Vector2(80, 12));
 
     /// <summary>Arrows across the cliff face from a wall at the far end.</summary>
-    public static void Drop(MapBuilder m) => HazardPieces.ArrowLauncher(m, 100, new Vector2(22, -14));
+    public static void Drop(MapBuilder m) => HazardPieces.ArrowLauncher(m, 70, new Vector2(22, -14));
 }
