@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splonk.Core;
+using Splonk.Engine.Objects;
 using Splonk.Hazards;
 using Splonk.Scenes.Maps;
 using Splonk.Scoring;
@@ -31,7 +32,7 @@ public class HazardMapFlowTests(ITestOutputHelper output)
         var body = PlayerControlManager.Instance!.playerMovement!;
         var w = new Watch(d, body);
         var limbs = body.GetComponentsInChildren<CollisionControl>();
-        var dropped = new HashSet<Splonk.Engine.Objects.GameObject>();
+        var dropped = new HashSet<GameObject>();
         d.StepUntil(() =>
         {
             foreach (var blast in d.Scene.FindObjectsOfType<EffectTNT>())
@@ -85,5 +86,47 @@ public class HazardMapFlowTests(ITestOutputHelper output)
         Assert.True(w.ClosestBlast < 0.5f, $"no blast reached the body: {w.ClosestBlast:0.00} m short");
         Assert.True(ScoreManager.Instance!.totalScore > 0);
         Assert.True(d.Find("scoreEndGame") is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void The_reset_puts_the_meteors_and_arrows_of_the_map_back()
+    {
+        using var d = GameDriver.Start(map: MapIndex(HillsideMap.Name));
+        d.Step(3);
+        d.LaunchFullCharge();
+        var shower = MeteorScript.Instance!;
+        var first = shower.metes.ToArray();
+        d.StepUntil(() => first.Any(m => m!.IsDestroyed), 60 * 10);
+        d.Key(Splonk.Engine.Input.Key.R);
+        d.Step();
+        Assert.All(first, m => Assert.True(m!.IsDestroyed));
+        Assert.All(shower.metes, m => Assert.True(m.IsAlive() && !m.ActiveSelf));
+
+        using var drop = GameDriver.Start(map: MapIndex(DropMap.Name));
+        drop.Step(3);
+        drop.LaunchFullCharge();
+        drop.Step(60);
+        var launcher = ArrowManager.Instance!;
+        var shot = launcher.arrows.Where(a => a is not null).ToArray();
+        Assert.NotEmpty(shot);
+        drop.Key(Splonk.Engine.Input.Key.R);
+        drop.Step();
+        Assert.All(shot, a => Assert.True(a!.IsDestroyed));
+        Assert.Equal(0, launcher.count);
+    }
+
+    [Fact]
+    public void A_crash_raises_dust_and_draws_blood_from_the_scene_pools()
+    {
+        using var d = GameDriver.Start();
+        d.Step(3);
+        d.LaunchFullCharge();
+        var body = PlayerControlManager.Instance!.playerMovement!;
+        d.StepUntil(() => !body.checking, 60 * 30);
+        var dust = Splonk.Hazards.Effects.DustManager.Instance!;
+        // A copy that has served is no longer under its pool.
+        Assert.Contains(dust.obs.objectsPool, c => c!.Transform.Parent is null);
+        Assert.Contains(dust.Bloods.objectsPool, c => c!.Transform.Parent is null);
+        Assert.Equal(Splonk.Scenes.Effects.EffectPools.BloodCopies, dust.Bloods.objectsPool.Length);
     }
 }
