@@ -17,13 +17,17 @@ switch (args.FirstOrDefault() ?? "all")
     case "vehicle":
         VehicleBenchmark.Run();
         break;
+    case "hazards":
+        HazardStressBenchmark.Run();
+        break;
     case "all":
         AttemptBenchmark.Run();
         VehicleBenchmark.Run();
         MenuBenchmark.Run();
+        HazardStressBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | vehicle | menu | probe | wall | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | vehicle | menu | hazards | probe | wall | softfall]");
         return 2;
 }
 return 0;

@@ -111,8 +111,9 @@ public sealed class ParticleSystem : Component
         {
             var child = parent.GetChild(i);
             if (!child.GameObject.ActiveInHierarchy) continue;
-            foreach (var c in child.GameObject.Components)
-                if (c is ParticleSystem ps && !ps.IsDestroyed) ps.Advance(seconds);
+            var components = child.GameObject.Components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is ParticleSystem ps && !ps.IsDestroyed) ps.Advance(seconds);
             AdvanceChildren(child, seconds);
         }
     }

@@ -88,8 +88,10 @@ public sealed class WorldRenderer
             }
             var (sin, cos) = MathF.SinCos(p.Rotation * Angles.Deg2Rad);
             var scale = new Vector2(ps.SizeAt(p));
-            foreach (var part in sprite.Parts)
+            var parts = sprite.Parts;
+            for (var k = 0; k < parts.Count; k++) // by index: an enumerator per particle would allocate every frame
             {
+                var part = parts[k];
                 var fill = part.Tinted ? part.Fill.Multiply(color) : part.Fill;
                 var outline = part.Tinted ? part.Outline.Multiply(color) : part.Outline;
                 if (part.OutlineWidth > 0 && outline.A > 0) Fill(backend, view, part.OutlinePoints, p.Position, sin, cos, scale, outline);

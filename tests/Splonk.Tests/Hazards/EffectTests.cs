@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splonk.Engine.Drawing;
-using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Hazards.Effects;
 using Splonk.Scenes;

@@ -224,9 +224,9 @@ public static class EffectLooks
     /// <summary>One firework: a burst of sparks that repeats, each time somewhere else near its spot.</summary>
     public static void Firework(ParticleSystem p, Color color, float every)
     {
-        p.MaxParticles = 70;
+        p.MaxParticles = 100;
         p.Loop = true;
-        p.Burst = 64;
+        p.Burst = 96;
         p.Duration = every;
         p.LifeMin = 0.7f;
         p.LifeMax = 1.2f;
@@ -235,8 +235,8 @@ public static class EffectLooks
         p.Spread = 180;
         p.Gravity = -2.5f;
         p.Drag = 1.4f;
-        p.SizeStart = 0.13f;
-        p.SizeEnd = 0.03f;
+        p.SizeStart = 0.17f;
+        p.SizeEnd = 0.05f;
         p.SizeVariance = 0.3f;
         p.LoopJitter = new Vector2(2.5f, 1.5f);
         p.ColorStart = color.Lighten(0.35f);

@@ -26,8 +26,11 @@ public static class MapHazards
     }
 
     /// <summary>Meteors over the landing slope and the valley where bodies come to rest.</summary>
-    public static void Hillside(MapBuilder m)
-        => HazardPieces.MeteorShower(m, new Vector2(56, 14), new Vector2(62, 12), new Vector2(68, 10), new Vector2(72, 10), new Vector2(76, 10), new Vector2(80, 12));
+    public static void Hillside(MapBuilder m) => HillsideShowerOver(m, Vector2.Zero);
+
+    /// <summary>The hillside's shower, shifted: the stress benchmark drops it on another map.</summary>
+    public static Hazards.MeteorScript HillsideShowerOver(MapBuilder m, Vector2 shift)
+        => HazardPieces.MeteorShower(m, new[] { new Vector2(56, 14), new Vector2(62, 12), new Vector2(68, 10), new Vector2(72, 10), new Vector2(76, 10), new Vector2(80, 12) }.Select(p => p + shift).ToArray());
 
     /// <summary>Arrows across the cliff face from a wall at the far end.</summary>
     public static void Drop(MapBuilder m) => HazardPieces.ArrowLauncher(m, 70, new Vector2(22, -14));
