@@ -32,6 +32,6 @@ public static class MapHazards
     public static Hazards.MeteorScript HillsideShowerOver(MapBuilder m, Vector2 shift)
         => HazardPieces.MeteorShower(m, new[] { new Vector2(56, 14), new Vector2(62, 12), new Vector2(68, 10), new Vector2(72, 10), new Vector2(76, 10), new Vector2(80, 12) }.Select(p => p + shift).ToArray());
 
-    /// <summary>Arrows across the cliff face from a wall at the far end.</summary>
-    public static void Drop(MapBuilder m) => HazardPieces.ArrowLauncher(m, 70, new Vector2(22, -14));
+    /// <summary>Arrows from a wall behind the tower, across the arc of the launch and down the cliff.</summary>
+    public static void Drop(MapBuilder m) => HazardPieces.ArrowLauncher(m, -9, new Vector2(40, -10));
 }
