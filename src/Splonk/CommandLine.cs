@@ -15,6 +15,9 @@ public sealed class CommandLine
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
+    public string? ProbeUrl { get; private set; }
+    public string? SettingsUrl { get; private set; }
+    public string? PromoUrl { get; private set; }
 
     public const string Usage = """
         Usage: splonk [options]
@@ -27,6 +30,9 @@ public sealed class CommandLine
           --seed N            seed for every random draw
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
+          --probe-url URL     the connectivity probe (unset: the game is offline)
+          --settings-url URL  the remote settings file (fake mode, the newest version)
+          --promo-url URL     the cross-promotion feed
           --help              this text
         """;
 
@@ -61,12 +67,18 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
+                case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
+                case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
         return o;
     }
+
+    private static string WebAddress(string option, string url)
+        => Splonk.Engine.Web.WebClient.IsWebAddress(url, out _) ? url : throw new UsageException($"{option} needs an http:// or https:// address, not '{url}'");
 
     public static string DefaultDataDir()
     {

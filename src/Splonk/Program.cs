@@ -5,6 +5,7 @@ using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
+using Splonk.Services;
 
 return Game.Run(args);
 
@@ -71,6 +72,10 @@ namespace Splonk
                     Script = script,
                 });
                 BadLogic.nameMap = options.Map;
+                var config = BuildConfig.Of(runtime);
+                config.ProbeUrl = options.ProbeUrl;
+                config.SettingsUrl = options.SettingsUrl;
+                config.PromoUrl = options.PromoUrl;
                 GameScenes.Register(runtime);
                 if (!GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex))
                 {

@@ -20,4 +20,7 @@ public interface IRenderBackend
     Vector2 MeasureText(string text, float size, bool bold);
     void BeginClip(float x, float y, float width, float height);
     void EndClip();
+
+    /// <summary>A decoded picture stretched over a rectangle; a backend that cannot draw pictures skips it.</summary>
+    void DrawPicture(Imaging.Picture picture, float x, float y, float width, float height, Color tint) { }
 }

@@ -14,6 +14,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly bool _hasFonts;
     private static readonly int[] BaseSizes = { 48, 112 };
     private Vector2[] _scratch = new Vector2[64];
+    private readonly RaylibPictures _pictures = new();
 
     public RaylibBackend()
     {
@@ -84,6 +85,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void EndClip() => Raylib.EndScissorMode();
 
+    public void DrawPicture(Imaging.Picture picture, float x, float y, float width, float height, Drawing.Color tint)
+        => _pictures.Draw(picture, x, y, width, height, tint);
+
+    /// <summary>After a frame is drawn.</summary>
+    public void EndFrame() => _pictures.EndFrame();
+
     private static RColor C(Drawing.Color c) => new(c.R, c.G, c.B, c.A);
 
     /// <summary>A TrueType font file from fontconfig, or a well-known path; null falls back to Raylib's own.</summary>
@@ -106,6 +113,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         if (!_hasFonts) return;
         foreach (var f in _regular.Concat(_bold)) Raylib.UnloadFont(f);
     }

@@ -20,7 +20,7 @@ public static class WindowHost
     {
         (KeyboardKey.R, Key.R), (KeyboardKey.Space, Key.Space), (KeyboardKey.E, Key.E), (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12),
     };
 
     /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
@@ -34,6 +34,8 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         runtime.Device.CanOpenUrls = true;
+        runtime.Device.CanCapture = true;
+        runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
         var backend = new RaylibBackend();
         try
         {
@@ -46,9 +48,11 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 runtime.Render(backend);
+                runtime.Device.ServeCaptures(CaptureScreen);
                 var last = options.Frames is { } n && frame == n - 1;
                 if (last && options.ScreenshotPath is { } path) SaveScreenshot(path, runtime);
                 Raylib.EndDrawing();
+                backend.EndFrame();
             }
         }
         finally
@@ -82,6 +86,25 @@ public static class WindowHost
         Raylib.UnloadImage(image);
         if (ok) runtime.Log.Info($"Screenshot saved to {path}");
         else runtime.Log.Error($"Could not save the screenshot to {path}");
+    }
+
+    /// <summary>The drawn frame as a PNG, for captures the game asks for; null, or why it failed.</summary>
+    private static string? CaptureScreen(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return e.Message;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok ? null : "the file could not be written";
     }
 
     /// <summary>Window pointer position to reference UI space, for tools.</summary>

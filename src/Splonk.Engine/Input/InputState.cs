@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Splonk.Engine.Input;
 
-public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter }
+public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter, F12 }
 
 /// <summary>
 /// What the player did this frame: keys that went down, and the pointer. Hosts and scripts feed it at
