@@ -39,25 +39,25 @@ public sealed class LocalSocialNetwork
 
     public void LogInWithReadPermissions(IEnumerable<string> permissions, Action<SocialResult> callback)
     {
-        var asked = string.Join(", ", permissions);
-        Show(SocialDialogKind.Login, $"Log in as {ProfileName}? (asks for {asked})", null, new[] { SocialChoice.LogIn, SocialChoice.Cancel }, callback);
+        var asked = "asks for: " + string.Join(", ", permissions);
+        Show(SocialDialogKind.Login, $"Log in as {ProfileName}?", null, asked, new[] { SocialChoice.LogIn, SocialChoice.Cancel }, callback);
     }
 
     /// <summary>Shares a link (content address only).</summary>
     public void ShareLink(string contentUrl, Action<SocialResult> callback)
-        => Show(SocialDialogKind.Share, "Share this link", contentUrl, LinkChoices, callback);
+        => Show(SocialDialogKind.Share, "Share this link", contentUrl, contentUrl, LinkChoices, callback);
 
     /// <summary>Sends an app invite with an app-link address and no preview picture.</summary>
     public void AppInvite(string appLinkUrl, Action<SocialResult> callback)
-        => Show(SocialDialogKind.Invite, "Invite friends with this link", appLinkUrl, LinkChoices, callback);
+        => Show(SocialDialogKind.Invite, "Invite friends with this link", appLinkUrl, appLinkUrl, LinkChoices, callback);
 
     private static readonly SocialChoice[] LinkChoices = { SocialChoice.Copy, SocialChoice.Open, SocialChoice.Cancel };
 
-    private void Show(SocialDialogKind kind, string title, string? link, SocialChoice[] choices, Action<SocialResult> callback)
+    private void Show(SocialDialogKind kind, string title, string? link, string detail, SocialChoice[] choices, Action<SocialResult> callback)
     {
         if (!IsInitialized) { Answer(callback, SocialResult.Fail("the social network is not initialised")); return; }
         if (Open is not null) { Answer(callback, SocialResult.Fail("another dialog is open")); return; }
-        Open = new SocialDialog(kind, title, link, choices, (dialog, choice) => Close(dialog, choice, callback));
+        Open = new SocialDialog(kind, title, link, detail, choices, (dialog, choice) => Close(dialog, choice, callback));
         _onHideUnity?.Invoke(false);
     }
 

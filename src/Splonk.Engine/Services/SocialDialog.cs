@@ -13,11 +13,12 @@ public sealed class SocialDialog
 {
     private readonly Action<SocialDialog, SocialChoice> _choose;
 
-    internal SocialDialog(SocialDialogKind kind, string title, string? link, SocialChoice[] choices, Action<SocialDialog, SocialChoice> choose)
+    internal SocialDialog(SocialDialogKind kind, string title, string? link, string detail, SocialChoice[] choices, Action<SocialDialog, SocialChoice> choose)
     {
         Kind = kind;
         Title = title;
         Link = link;
+        Detail = detail;
         Choices = choices;
         _choose = choose;
     }
@@ -25,6 +26,8 @@ public sealed class SocialDialog
     public SocialDialogKind Kind { get; }
     public string Title { get; }
     public string? Link { get; }
+    /// <summary>The line under the title: the link, or what a login asks for.</summary>
+    public string Detail { get; }
     public IReadOnlyList<SocialChoice> Choices { get; }
     public bool IsClosed { get; private set; }
 

@@ -156,6 +156,6 @@ public static class MenuServices
         back.CornerRadius = 16;
         back.RaycastTarget = false;
         UiBuilder.Label(col.Transform, name + "Heading", heading, At.Top, new Vector2(0, 10), new Vector2(300, 40), 26, color: Style.Coin);
-        return UiBuilder.Label(col.Transform, name, "", At.Top, new Vector2(0, 60), new Vector2(300, 250), 19, outline: false);
+        return UiBuilder.Label(col.Transform, name, "", At.Top, new Vector2(0, 62), new Vector2(300, 150), 19, outline: false);
     }
 }

@@ -27,7 +27,7 @@ public sealed class SocialDialogView : Component
         panel.SetActive(open is not null);
         if (open is null) return;
         txtTitle.Text = open.Title;
-        txtLink.Text = open.Link ?? "";
+        txtLink.Text = open.Detail;
         btnLogIn.GameObject.SetActive(open.Choices.Contains(SocialChoice.LogIn));
         btnCopy.GameObject.SetActive(open.Choices.Contains(SocialChoice.Copy));
         btnOpen.GameObject.SetActive(open.Choices.Contains(SocialChoice.Open));
