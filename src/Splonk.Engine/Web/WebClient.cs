@@ -42,7 +42,15 @@ public sealed class WebClient : IDisposable
     /// <summary>Requests sent and not yet answered (their results may still wait for the next frame).</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
-    public WebRequest Get(string? url, int? maxBytes = null)
+    public WebRequest Get(string? url, int? maxBytes = null) => Start(url, maxBytes, null);
+
+    /// <summary>
+    /// A PNG picture: downloaded, then decoded on the worker thread within <paramref name="limits"/>; a
+    /// picture that cannot be decoded, or is over the limits, is an error like a failed download.
+    /// </summary>
+    public WebRequest GetPicture(string? url, int maxBytes, Imaging.PictureLimits limits) => Start(url, maxBytes, limits);
+
+    private WebRequest Start(string? url, int? maxBytes, Imaging.PictureLimits? picture)
     {
         var request = new WebRequest(url);
         if (string.IsNullOrWhiteSpace(url))
@@ -56,7 +64,7 @@ public sealed class WebClient : IDisposable
             return request;
         }
         Interlocked.Increment(ref _inFlight);
-        _ = Run(request, uri, maxBytes ?? MaxBytes);
+        _ = Run(request, uri, maxBytes ?? MaxBytes, picture);
         return request;
     }
 
@@ -64,10 +72,11 @@ public sealed class WebClient : IDisposable
     public static bool IsWebAddress(string url, out Uri uri)
         => Uri.TryCreate(url, UriKind.Absolute, out uri!) && uri.Scheme is "http" or "https" && !string.IsNullOrEmpty(uri.Host);
 
-    private async Task Run(WebRequest request, Uri uri, int maxBytes)
+    private async Task Run(WebRequest request, Uri uri, int maxBytes, Imaging.PictureLimits? pictureLimits)
     {
         byte[]? body = null;
         string? error = null;
+        Imaging.Picture? picture = null;
         try
         {
             using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
@@ -75,6 +84,7 @@ public sealed class WebClient : IDisposable
             try
             {
                 body = await Fetch(uri, maxBytes, timeout.Token).ConfigureAwait(false);
+                if (pictureLimits is not null && !Imaging.PngDecoder.TryDecode(body, pictureLimits, out picture, out var why)) error = why;
             }
             catch (OperationCanceledException) when (!_shutdown.IsCancellationRequested)
             {
@@ -96,8 +106,8 @@ public sealed class WebClient : IDisposable
         }
         finally
         {
-            var result = (body, error);
-            _completions.Post(() => request.Finish(result.body, result.error));
+            var result = (body, error, picture);
+            _completions.Post(() => request.Finish(result.body, result.error, result.picture));
             lock (_idle)
             {
                 Interlocked.Decrement(ref _inFlight);

@@ -17,14 +17,17 @@ public sealed class WebRequest
     public bool IsDone { get; private set; }
     public string? Error { get; private set; }
     public byte[]? Bytes { get; private set; }
+    /// <summary>The decoded picture, for a picture request that succeeded.</summary>
+    public Imaging.Picture? Picture { get; private set; }
 
     /// <summary>The response as UTF-8 text (a byte-order mark dropped); null on error.</summary>
     public string? Text => Bytes is null ? null : _text ??= Decode(Bytes);
 
-    internal void Finish(byte[]? bytes, string? error)
+    internal void Finish(byte[]? bytes, string? error, Imaging.Picture? picture = null)
     {
         if (IsDone) return;
         Bytes = error is null ? bytes ?? Array.Empty<byte>() : null;
+        Picture = error is null ? picture : null;
         Error = error;
         IsDone = true;
     }

@@ -81,11 +81,11 @@ public sealed class CheckMaps_Main : Component
             yield break;
         }
         checkStr = file.Text!;
-        if (Apply(checkStr) is { } why) Debug.Warning("Remote settings: " + why);
+        if (ReadSettings(checkStr) is { } why) Debug.Warning("Remote settings: " + why);
     }
 
     /// <summary>Acts on the file's text; a reason when it stopped early, null when it read to the end.</summary>
-    private string? Apply(string text)
+    public string? ReadSettings(string text)
     {
         var root = JsonMap.ParseObject(text);
         if (root is null) return "the file is not a JSON object";

@@ -175,20 +175,11 @@ public sealed class CrossPromotion : Component
     private IEnumerator DisplayCrossPromotion(CrossPromotion_Game game, CrossPromotion_Image image)
     {
         Debug.Info("Image : " + image.url);
-        var request = Runtime.Web.Get(image.url, maxPictureBytes);
+        // Downloaded and decoded off the main thread; a picture over the limits is a picture error.
+        var request = Runtime.Web.GetPicture(image.url, maxPictureBytes, pictureLimits);
         while (!request.IsDone) yield return null;
         if (request.Error is not null) Debug.Warning("Cannot load image: " + request.Error);
-        else
-        {
-            // Decoding a large picture takes a while: off the main thread, the frame goes on meanwhile.
-            var bytes = request.Bytes!;
-            var limits = pictureLimits;
-            var decode = Task.Run(() => (ok: PngDecoder.TryDecode(bytes, limits, out var pic, out var error), pic, error));
-            while (!decode.IsCompleted) yield return null;
-            var (ok, picture, why) = decode.Result;
-            if (ok) Image_Background.Picture = picture;
-            else Debug.Warning("Cannot load image: " + why);
-        }
+        else Image_Background.Picture = request.Picture;
         Text_Corner.Text = isNewGame ? "NEW" : game.price;
         if (HexColor_Parser(image.frameColor) is not { } color)
         {
