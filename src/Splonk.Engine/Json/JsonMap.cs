@@ -7,7 +7,7 @@ namespace Splonk.Engine.Json;
 /// Reads JSON into nested maps: an object becomes a <c>Dictionary&lt;string, object?&gt;</c> (a repeated key
 /// keeps its last value), an array a <c>List&lt;object?&gt;</c>, a string a string, a whole number a long,
 /// another number a double, true and false a bool, and null null. Text from outside: malformed input,
-/// too deep a nesting or a number out of range is a failed read, never an exception.
+/// too deep a nesting, a number out of range or a lone surrogate escape is a failed read, never an exception.
 /// </summary>
 public static class JsonMap
 {
@@ -23,7 +23,7 @@ public static class JsonMap
             value = Convert(doc.RootElement);
             return true;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or OverflowException)
+        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or OverflowException or InvalidOperationException)
         {
             return false;
         }
