@@ -17,13 +17,17 @@ switch (args.FirstOrDefault() ?? "all")
     case "vehicle":
         VehicleBenchmark.Run();
         break;
+    case "services":
+        ServicesBenchmark.Run();
+        break;
     case "all":
         AttemptBenchmark.Run();
         VehicleBenchmark.Run();
         MenuBenchmark.Run();
+        ServicesBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | vehicle | menu | probe | wall | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | vehicle | menu | services | probe | wall | softfall]");
         return 2;
 }
 return 0;

@@ -1,4 +1,5 @@
 using Splonk.Engine.Web;
+using Splonk.Testing;
 using Splonk.Tests.Services;
 using Xunit;
 

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Splonk.Tests.Services;
+namespace Splonk.Testing;
 
 /// <summary>
 /// A plain HTTP/1.1 server on 127.0.0.1 and a free port, for one test. Each path answers as it was set:
