@@ -32,3 +32,21 @@ public class ServiceOptionTests
         Assert.StartsWith("splonk: --promo-url needs", err.ToString());
     }
 }
+
+public class OpenedAddressTests
+{
+    [Theory]
+    [InlineData("https://play.google.com/store/apps/details?id=a", true)]
+    [InlineData("market://details?id=com.x%26y", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://a.b/c d", false)]
+    [InlineData("https://a.b/\nx", false)]
+    [InlineData("-e http://x", false)]
+    public void Only_web_and_store_links_are_opened(string url, bool openable)
+        => Assert.Equal(openable, Splonk.Engine.DeviceServices.IsOpenable(url));
+
+    [Fact]
+    public void A_store_link_opens_the_store_s_web_page_on_a_desktop()
+        => Assert.Equal("https://play.google.com/store/apps/details?id=com.x%26y", Splonk.Engine.DeviceServices.BrowserAddress("market://details?id=com.x%26y"));
+}
