@@ -79,6 +79,9 @@ public class DeviceServices
     /// <summary>Captures asked for, in order (kept so headless runs and tests can see them).</summary>
     public List<string> CaptureRequests { get; } = new();
 
+    /// <summary>Captures asked for and not yet written.</summary>
+    public bool CapturesPending => _captures.Count > 0;
+
     /// <summary>True while a window host draws frames and serves captures.</summary>
     public bool CanCapture { get; set; }
 

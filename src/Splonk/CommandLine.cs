@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splonk.Engine.Hosting;
 
 namespace Splonk;
 
@@ -14,6 +15,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
     public bool Help { get; private set; }
     public string? ProbeUrl { get; private set; }
     public string? SettingsUrl { get; private set; }
@@ -30,6 +32,7 @@ public sealed class CommandLine
           --seed N            seed for every random draw
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
+          --msaa auto|on|off  multisampling (auto: on, off where the display renders in software)
           --probe-url URL     the connectivity probe (unset: the game is offline)
           --settings-url URL  the remote settings file (fake mode, the newest version)
           --promo-url URL     the cross-promotion feed
@@ -67,6 +70,7 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--msaa": o.Multisampling = Enum.TryParse<Multisampling>(Value(), ignoreCase: true, out var m) && Enum.IsDefined(m) ? m : throw new UsageException($"--msaa needs auto, on or off, not '{args[i]}'"); break;
                 case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
                 case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
                 case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;

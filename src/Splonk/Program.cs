@@ -83,15 +83,20 @@ namespace Splonk
                     return ExitUsage;
                 }
                 runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
-                runtime.Scenes.LoadNow(sceneIndex);
-
                 if (options.Headless)
                 {
+                    runtime.Scenes.LoadNow(sceneIndex);
                     if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
                     HeadlessHost.Run(runtime, options.Frames);
                     return ExitOk;
                 }
-                var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
+                var window = new WindowOptions
+                {
+                    Frames = options.Frames,
+                    ScreenshotPath = options.ScreenshotPath,
+                    Multisampling = options.Multisampling,
+                    Load = () => runtime.Scenes.LoadNow(sceneIndex),
+                };
                 if (!WindowHost.Run(runtime, window, out var reason))
                 {
                     stderr.WriteLine("splonk: " + reason);

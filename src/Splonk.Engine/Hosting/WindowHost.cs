@@ -11,6 +11,11 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+    /// <summary>No frame cap and no vertical sync (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Builds the first scene: run once the window shows, so the player never waits on a blank desktop.</summary>
+    public Action? Load { get; init; }
 }
 
 /// <summary>Runs the game in a resizable Raylib window at 60 frames a second; F11 toggles borderless fullscreen.</summary>
@@ -26,40 +31,34 @@ public static class WindowHost
     /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
     public static bool Run(Runtime runtime, WindowOptions options, out string reason)
     {
-        if (!DisplayCheck.TryOpen(out reason)) return false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        var window = WindowSession.TryOpen(options, out reason);
+        if (window is null) return false;
         runtime.Device.CanOpenUrls = true;
         runtime.Device.CanCapture = true;
         runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
-        var backend = new RaylibBackend();
         try
         {
-            for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames is null || frame < options.Frames); frame++)
+            var opened = WindowSession.SinceProcessStart();
+            window.Frame(b => b.FillGradient(0, 0, b.Width, b.Height, Drawing.Color.Black, Drawing.Color.Black));
+            options.Load?.Invoke();
+            runtime.Log.Info($"Window open after {opened:0} ms, multisampling {(window.Multisampled ? "on" : "off")}");
+            for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
                 FeedInput(runtime);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(Raylib.GetFrameTime());
                 if (runtime.Device.QuitRequested) break;
-
-                Raylib.BeginDrawing();
-                runtime.Render(backend);
-                runtime.Device.ServeCaptures(CaptureScreen);
                 var last = options.Frames is { } n && frame == n - 1;
-                if (last && options.ScreenshotPath is { } path) SaveScreenshot(path, runtime);
-                Raylib.EndDrawing();
-                backend.EndFrame();
+                var shot = last ? options.ScreenshotPath : null;
+                // A callback only on frames that need one, so an ordinary frame allocates nothing here.
+                window.Frame(runtime.Render, shot is not null || runtime.Device.CapturesPending ? () => AfterDraw(runtime, shot) : null);
+                if (frame == 0) runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
             }
         }
         finally
         {
             runtime.Shutdown();
-            backend.Dispose(); // fonts go before the window: unloading them after it crashes
-            Raylib.CloseWindow();
+            window.Dispose();
         }
         return true;
     }
@@ -86,6 +85,13 @@ public static class WindowHost
         Raylib.UnloadImage(image);
         if (ok) runtime.Log.Info($"Screenshot saved to {path}");
         else runtime.Log.Error($"Could not save the screenshot to {path}");
+    }
+
+    /// <summary>After a frame is drawn, before it is shown: the captures the game asked for, and the run's last screenshot.</summary>
+    private static void AfterDraw(Runtime runtime, string? screenshot)
+    {
+        runtime.Device.ServeCaptures(CaptureScreen);
+        if (screenshot is not null) SaveScreenshot(screenshot, runtime);
     }
 
     /// <summary>The drawn frame as a PNG, for captures the game asks for; null, or why it failed.</summary>

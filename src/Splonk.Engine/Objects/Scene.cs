@@ -90,6 +90,7 @@ public sealed class Scene
     internal void RegisterComponent(Component component)
     {
         _components.Add(component);
+        if (PhysicsWorld.IsTriggerListener(component)) Physics.OnTriggerListenerAdded(component.GameObject);
         if (_batch is not null) _batch.Add(component);
         else if (component.GameObject.ActiveInHierarchy) Activate(component);
     }

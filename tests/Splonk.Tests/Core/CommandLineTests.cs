@@ -1,3 +1,4 @@
+using Splonk.Engine.Hosting;
 using Xunit;
 
 namespace Splonk.Tests.Core;
@@ -23,6 +24,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--map", "999")]
     [InlineData("--scene", "nowhere", "--headless", "--frames", "1")]
     [InlineData("--script", "/no/such/file")]
+    [InlineData("--msaa", "sometimes")]
+    [InlineData("--msaa", "7")]
     public void Bad_options_give_one_clear_line_and_exit_code_2(params string[] args)
     {
         var (code, error) = Run(args.Append("--data-dir").Append(Path.GetTempPath()).ToArray());
@@ -30,6 +33,16 @@ public sealed class CommandLineTests : IDisposable
         var lines = error.Trim().Split('\n');
         Assert.Single(lines);
         Assert.StartsWith("splonk: ", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("auto", Multisampling.Auto)]
+    [InlineData("ON", Multisampling.On)]
+    [InlineData("off", Multisampling.Off)]
+    public void Multisampling_is_chosen_on_the_command_line(string value, Multisampling expected)
+    {
+        Assert.Equal(Multisampling.Auto, CommandLine.Parse(Array.Empty<string>()).Multisampling);
+        Assert.Equal(expected, CommandLine.Parse(new[] { "--msaa", value }).Multisampling);
     }
 
     [Fact]

@@ -4,9 +4,20 @@ using Xunit;
 namespace Splonk.Tests.Window;
 
 /// <summary>
+/// Tests that open real windows run alone, after the others: a busy X server refuses connections now
+/// and then, and the window library crashes the process when it cannot connect.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "windows";
+}
+
+/// <summary>
 /// Opens the real window for a couple of seconds and checks what it drew. Without a display it starts
 /// its own Xvfb when one is installed, and reports itself skipped when none is.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTest
 {
     [SkippableFact]
