@@ -41,6 +41,8 @@ public sealed class Runtime
         Log = new DebugLog();
         Log.AttachWriter(options.LogWriter);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
+        Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
+        Prefs.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
         EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
         RethrowComponentErrors = options.RethrowComponentErrors;
@@ -86,6 +88,8 @@ public sealed class Runtime
     /// <summary>The local social network and leaderboard service (they work offline).</summary>
     public LocalSocialNetwork Social { get; }
     public LocalLeaderboards Leaderboards { get; }
+    /// <summary>A message drawn over every scene: a save that failed.</summary>
+    public ScreenNotice Notice { get; } = new();
     public bool RethrowComponentErrors { get; set; }
 
     /// <summary>Cap on physics steps in one frame, so a slow frame cannot snowball.</summary>
@@ -187,6 +191,7 @@ public sealed class Runtime
         if (scene is null) return;
         _worldRenderer.Draw(scene, backend, InterpolationAlpha);
         Ui.Draw(scene, backend);
+        Notice.Draw(backend, Time.RealTime);
     }
 
     private void OnCompletionError(Exception e)

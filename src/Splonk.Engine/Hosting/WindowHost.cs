@@ -16,6 +16,8 @@ public sealed class WindowOptions
     public bool Uncapped { get; init; }
     /// <summary>Builds the first scene: run once the window shows, so the player never waits on a blank desktop.</summary>
     public Action? Load { get; init; }
+    /// <summary>Told, in plain words, when the screenshot could not be saved.</summary>
+    public Action<string>? ScreenshotFailed { get; init; }
 }
 
 /// <summary>Runs the game in a resizable Raylib window at 60 frames a second; F11 toggles borderless fullscreen.</summary>
@@ -36,6 +38,8 @@ public static class WindowHost
         runtime.Device.CanOpenUrls = true;
         runtime.Device.CanCapture = true;
         runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
+        var clicks = GlfwButtonHook.TryAttach(out var noHook);
+        if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
         try
         {
             var opened = WindowSession.SinceProcessStart();
@@ -44,54 +48,72 @@ public static class WindowHost
             runtime.Log.Info($"Window open after {opened:0} ms, multisampling {(window.Multisampled ? "on" : "off")}");
             for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
-                FeedInput(runtime);
+                FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(Raylib.GetFrameTime());
                 if (runtime.Device.QuitRequested) break;
                 var last = options.Frames is { } n && frame == n - 1;
                 var shot = last ? options.ScreenshotPath : null;
                 // A callback only on frames that need one, so an ordinary frame allocates nothing here.
-                window.Frame(runtime.Render, shot is not null || runtime.Device.CapturesPending ? () => AfterDraw(runtime, shot) : null);
+                window.Frame(runtime.Render, shot is not null || runtime.Device.CapturesPending ? () => AfterDraw(runtime, shot, options.ScreenshotFailed) : null);
                 if (frame == 0) runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
             }
         }
         finally
         {
             runtime.Shutdown();
+            clicks?.Dispose();
             window.Dispose();
         }
         return true;
     }
 
-    private static void FeedInput(Runtime runtime)
+    private static void FeedInput(Runtime runtime, GlfwButtonHook? clicks)
     {
         foreach (var (raylibKey, key) in Keys)
             if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        clicks?.Drain(runtime.Input);
         var mouse = Raylib.GetMousePosition();
         runtime.Input.MovePointer(mouse);
+        if (clicks is not null) return;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
     }
 
     /// <summary>Raylib's own screenshot drops folders from the path; read the screen back instead.</summary>
-    private static void SaveScreenshot(string path, Runtime runtime)
+    private static void SaveScreenshot(string path, Runtime runtime, Action<string>? failed)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"its folder cannot be made ({e.Message.TrimEnd('.')})");
+            return;
+        }
         Rlgl.DrawRenderBatchActive(); // the frame's last shapes are still batched until flushed
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) runtime.Log.Info($"Screenshot saved to {path}");
-        else runtime.Log.Error($"Could not save the screenshot to {path}");
+        else Fail("the file could not be written");
+
+        void Fail(string why)
+        {
+            var text = $"Could not save the screenshot to {path}: {why}.";
+            runtime.Log.Warning(text);
+            failed?.Invoke(text);
+        }
     }
 
     /// <summary>After a frame is drawn, before it is shown: the captures the game asked for, and the run's last screenshot.</summary>
-    private static void AfterDraw(Runtime runtime, string? screenshot)
+    private static void AfterDraw(Runtime runtime, string? screenshot, Action<string>? failed)
     {
         runtime.Device.ServeCaptures(CaptureScreen);
-        if (screenshot is not null) SaveScreenshot(screenshot, runtime);
+        if (screenshot is not null) SaveScreenshot(screenshot, runtime, failed);
     }
 
     /// <summary>The drawn frame as a PNG, for captures the game asks for; null, or why it failed.</summary>

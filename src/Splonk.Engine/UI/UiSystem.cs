@@ -74,17 +74,19 @@ public sealed class UiSystem
 
     internal void ProcessPointer(Scene scene, Input.InputState input, float width, float height)
     {
-        if (input.PointerPressed)
+        foreach (var e in input.PointerEvents)
         {
-            Build(scene, width, height);
-            var button = ButtonAt(input.PointerPosition);
-            if (button is not null) Press(button);
-        }
-        if (input.PointerReleased && _pressed is not null)
-        {
-            Build(scene, width, height);
-            var over = ButtonAt(input.PointerPosition) == _pressed;
-            Release(over);
+            if (e.Down)
+            {
+                Build(scene, width, height);
+                var button = ButtonAt(e.Position);
+                if (button is not null) Press(button);
+            }
+            else if (_pressed is not null)
+            {
+                Build(scene, width, height);
+                Release(ButtonAt(e.Position) == _pressed);
+            }
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class FacebookManager : Component
     public void AddCoinOnShare()
     {
         if (!share) return;
-        CoinManager.coin += ShareReward;
+        CoinManager.AddCoin(ShareReward);
         CoinManager.UpCoin();
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(ShareReward);
         share = false;
