@@ -21,7 +21,7 @@ public static class HazardStressBenchmark
     {
         Measure(hazards: true, effects: true); // warm-up: the tiered JIT compiles the hot code first
         var (frameMs, ourBytes, aetherBytes) = Measure(hazards: true, effects: true);
-        Print("stress_frame_ms", frameMs);
+        Stats.Print("stress_frame_ms", frameMs, "ms");
         Console.WriteLine($"stress_alloc_bytes_per_frame: {ourBytes / (double)Frames:0} B");
         Console.WriteLine($"stress_aether_alloc_bytes_per_frame: {aetherBytes / (double)Frames:0} B");
         // The pooled effects on their own: the posed scene with and without a request to every pool each frame.
@@ -80,15 +80,6 @@ public static class HazardStressBenchmark
         return (frameMs, ours, aether);
     }
 
-    private static void Print(string name, List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        double At(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-        Console.WriteLine($"{name}_median: {At(0.5):0.000} ms");
-        Console.WriteLine($"{name}_p95: {At(0.95):0.000} ms");
-        Console.WriteLine($"{name}_max: {sorted[^1]:0.000} ms");
-    }
-
     /// <summary>Takes every shape and text a frame draws and does nothing with it.</summary>
     private sealed class CountingBackend : IRenderBackend
     {
@@ -98,6 +89,7 @@ public static class HazardStressBenchmark
         public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) => Shapes++;
         public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Shapes++;
         public void FillCircle(Vector2 center, float radius, Color color) => Shapes++;
+        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) => Shapes++;
         public void Line(Vector2 a, Vector2 b, float thickness, Color color) => Shapes++;
         public void Text(string text, Vector2 position, float size, Color color, bool bold) => Shapes++;
         public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);

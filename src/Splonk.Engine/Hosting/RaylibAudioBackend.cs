@@ -41,10 +41,24 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default device; null (and one line in the log) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen(DebugLog log)
     {
+        // Where there is plainly nothing to open, ALSA would only fill standard error while failing.
+        if (LinuxHasNoSound())
+        {
+            log.Warning("No sound device: the game runs silent.");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         log.Warning("No sound device: the game runs silent.");
         return null;
+    }
+
+    private static bool LinuxHasNoSound()
+    {
+        if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd")) return false;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return string.IsNullOrEmpty(runtimeDir)
+            || !(File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)

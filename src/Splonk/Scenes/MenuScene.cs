@@ -3,6 +3,7 @@ using Splonk.Engine.Objects;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 using Splonk.Screens;
+using Splonk.Services;
 
 namespace Splonk.Scenes;
 
@@ -15,8 +16,8 @@ public static class MenuScene
     public const string Name = "menu";
 
     /// <summary>Store pages: another game of ours, and the store's app-details address (the package id follows).</summary>
-    public const string MoreGamesUrl = "https://play.google.com/store/apps/details?id=com.splonk.ragdollcity";
-    public const string StoreDetailsUrl = "https://play.google.com/store/apps/details?id=";
+    public const string MoreGamesUrl = BuildConfig.MoreGamesUrl;
+    public const string StoreDetailsUrl = BuildConfig.StoreDetailsUrl;
 
     /// <summary>Real seconds of the first, nearly frozen stage of the crash.</summary>
     public const float IntroFreeze = 1.6f;
@@ -56,6 +57,7 @@ public static class MenuScene
         menu.storeDetailsUrl = StoreDetailsUrl;
         managers.AddComponent<Preload>();
         managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
+        MenuServices.Build(scene, canvas, front, menu);
 
         front.BtnPlay.AddClick(menu.clickPlay);
         front.BtnRate.AddClick(menu.showLB);

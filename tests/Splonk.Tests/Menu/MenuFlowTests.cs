@@ -57,6 +57,6 @@ public sealed class MenuFlowTests
         Assert.True(SelectMapManager.Instance.btnsChooseMap[1].unlocked);
         Assert.Equal(new[] { "Unlock Map!", "Click ChooseMap!" },
             d.Runtime.Log.Entries.Select(e => e.Text).Where(t => t is "Unlock Map!" or "Click ChooseMap!" or "khong du tien!"));
-        Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);
+        Assert.DoesNotContain(d.Runtime.Log.Entries, e => Services.OfflineLog.IsProblem(e.Level, e.Text));
     }
 }

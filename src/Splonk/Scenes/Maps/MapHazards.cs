@@ -25,12 +25,12 @@ public static class MapHazards
         HazardPieces.Crate(m, new Vector2(56.6f, HazardPieces.CrateSize));
     }
 
-    /// <summary>Meteors over the landing slope and the valley where bodies come to rest.</summary>
+    /// <summary>Meteors over the landing slope, short of the ball in the valley (a blast would crush a body into it).</summary>
     public static void Hillside(MapBuilder m) => HillsideShowerOver(m, Vector2.Zero);
 
     /// <summary>The hillside's shower, shifted: the stress benchmark drops it on another map.</summary>
     public static Hazards.MeteorScript HillsideShowerOver(MapBuilder m, Vector2 shift)
-        => HazardPieces.MeteorShower(m, new[] { new Vector2(56, 14), new Vector2(62, 12), new Vector2(68, 10), new Vector2(72, 10), new Vector2(76, 10), new Vector2(80, 12) }.Select(p => p + shift).ToArray());
+        => HazardPieces.MeteorShower(m, new[] { new Vector2(52, 16), new Vector2(56, 14), new Vector2(60, 13), new Vector2(64, 12), new Vector2(67, 11), new Vector2(70, 12) }.Select(p => p + shift).ToArray());
 
     /// <summary>Arrows from a wall behind the tower, across the arc of the launch and down the cliff.</summary>
     public static void Drop(MapBuilder m) => HazardPieces.ArrowLauncher(m, -9, new Vector2(40, -10));
