@@ -23,6 +23,12 @@ switch (args.FirstOrDefault() ?? "all")
     case "vehicle":
         VehicleBenchmark.Run();
         break;
+    case "hazards":
+        HazardStressBenchmark.Run();
+        break;
+    case "services":
+        ServicesBenchmark.Run();
+        break;
     case "startup":
         StartupBenchmark.Run();
         break;
@@ -45,6 +51,8 @@ switch (args.FirstOrDefault() ?? "all")
         StressBenchmark.Run();
         VehicleBenchmark.Run();
         MenuBenchmark.Run();
+        HazardStressBenchmark.Run();
+        ServicesBenchmark.Run();
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
         {
             Console.Write(SelfRun.Output("window"));
@@ -53,7 +61,7 @@ switch (args.FirstOrDefault() ?? "all")
         else Console.Error.WriteLine("window and start-up benchmarks skipped: DISPLAY is not set (run them under Xvfb)");
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | attempt | stress | vehicle | menu | window [auto|on|off] | startup | cold [menu|play] | probe | wall | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | attempt | stress | hazards | vehicle | menu | services | window [auto|on|off] | startup | cold [menu|play] | probe | wall | softfall]");
         return 2;
 }
 return 0;

@@ -1,3 +1,4 @@
+using Splonk.Engine.Audio;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
 using Splonk.Engine.Logging;
@@ -7,6 +8,7 @@ using Splonk.Engine.Services;
 using Splonk.Engine.Store;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
+using Splonk.Engine.Web;
 
 namespace Splonk.Engine;
 
@@ -17,6 +19,8 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
     public InputScript? Script { get; init; }
+    /// <summary>The leaderboard database; unset, it sits next to the store's file, or in memory without one.</summary>
+    public string? LeaderboardsPath { get; init; }
     /// <summary>Let a component's exception escape the frame instead of logging it (tests).</summary>
     public bool RethrowComponentErrors { get; init; }
 }
@@ -46,6 +50,12 @@ public sealed class Runtime
         RethrowComponentErrors = options.RethrowComponentErrors;
         _script = options.Script;
         Scenes = new SceneManager(this);
+        Web = new WebClient(Completions);
+        Device.Completions = Completions;
+        Social = new LocalSocialNetwork(Device, Completions);
+        var boards = options.LeaderboardsPath
+            ?? (options.PrefsPath is { } prefs ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? ".", "leaderboards.db") : null);
+        Leaderboards = new LocalLeaderboards(boards, Completions, Log);
         Current = this;
     }
 
@@ -76,6 +86,14 @@ public sealed class Runtime
     public CollisionMatrix Collisions { get; } = new();
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; } = new();
+    /// <summary>The sound device; silent until a host opens a real one.</summary>
+    public IAudioBackend Audio { get; set; } = new NullAudioBackend();
+    /// <summary>Results from other threads and services, handed to the game at one point of the frame.</summary>
+    public Completions Completions { get; } = new();
+    public WebClient Web { get; }
+    /// <summary>The local social network and leaderboard service (they work offline).</summary>
+    public LocalSocialNetwork Social { get; }
+    public LocalLeaderboards Leaderboards { get; }
     /// <summary>A message drawn over every scene: a save that failed.</summary>
     public ScreenNotice Notice { get; } = new();
     public bool RethrowComponentErrors { get; set; }
@@ -92,7 +110,11 @@ public sealed class Runtime
     /// <summary>The screen size of the host's window; the reference size without one.</summary>
     public (int Width, int Height) ScreenSize { get; set; } = (1280, 720);
 
-    /// <summary>One frame of <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>
+    /// One frame of <paramref name="realDelta"/> real seconds: input, then completions (web answers and
+    /// service callbacks finished since the last frame), then the fixed steps, updates, delayed steps,
+    /// late updates, end-of-frame waits and a scene load if one was asked for.
+    /// </summary>
     public void Frame(float realDelta)
     {
         Current = this;
@@ -102,6 +124,7 @@ public sealed class Runtime
         Input.BeginFrame();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
+        Completions.Run(OnCompletionError);
         Ads.Tick(Time.UnscaledDeltaTime);
 
         scene.StartPending();
@@ -178,6 +201,12 @@ public sealed class Runtime
         Notice.Draw(backend, Time.RealTime);
     }
 
+    private void OnCompletionError(Exception e)
+    {
+        Log.Error($"{e.GetType().Name} in a completion: {e.Message}\n{e.StackTrace}");
+        if (RethrowComponentErrors) throw new InvalidOperationException("A completion failed.", e);
+    }
+
     internal void ReportComponentError(Exception e, Component c)
     {
         Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
@@ -195,6 +224,8 @@ public sealed class Runtime
     public void Shutdown()
     {
         if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
+        Web.Dispose();
+        Leaderboards.Dispose();
         Prefs.Flush();
     }
 }

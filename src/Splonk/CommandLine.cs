@@ -20,6 +20,9 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
     public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
+    public string? ProbeUrl { get; private set; }
+    public string? SettingsUrl { get; private set; }
+    public string? PromoUrl { get; private set; }
     public DateTime? Date { get; private set; }
     public AdFill AdFill { get; private set; }
 
@@ -35,6 +38,9 @@ public sealed class CommandLine
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
           --msaa auto|on|off  multisampling (auto: on, off where the display renders in software)
+          --probe-url URL     the connectivity probe (unset: the game is offline)
+          --settings-url URL  the remote settings file (fake mode, the newest version)
+          --promo-url URL     the cross-promotion feed
           --date YYYY-MM-DD   the device's local date for this run (the daily reward's calendar)
           --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
                               ever loads) or fail (every load fails)
@@ -75,6 +81,9 @@ public sealed class CommandLine
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--msaa": o.Multisampling = Enum.TryParse<Multisampling>(Value(), ignoreCase: true, out var m) && Enum.IsDefined(m) ? m : throw new UsageException($"--msaa needs auto, on or off, not '{args[i]}'"); break;
+                case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
+                case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
+                case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
                 case "--date": o.Date = ParseDate(arg, Value()); break;
                 case "--ads": o.AdFill = ParseAdFill(arg, Value()); break;
                 case "--help" or "-h": o.Help = true; break;
@@ -83,6 +92,9 @@ public sealed class CommandLine
         }
         return o;
     }
+
+    private static string WebAddress(string option, string url)
+        => Splonk.Engine.Web.WebClient.IsWebAddress(url, out _) ? url : throw new UsageException($"{option} needs an http:// or https:// address, not '{url}'");
 
     /// <summary>
     /// Everything that can be checked without touching a file: a bad option must leave the data folder,

@@ -5,6 +5,7 @@ using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
 using Splonk.Engine.Store;
 using Splonk.Scenes;
+using Splonk.Services;
 
 return Game.Run(args);
 
@@ -93,6 +94,10 @@ namespace Splonk
             });
             if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
             BadLogic.nameMap = options.Map;
+            var config = BuildConfig.Of(runtime);
+            config.ProbeUrl = options.ProbeUrl;
+            config.SettingsUrl = options.SettingsUrl;
+            config.PromoUrl = options.PromoUrl;
             if (options.Date is { } date) runtime.Device.Now = () => date + DateTime.Now.TimeOfDay;
             runtime.Ads.Fill = options.AdFill;
             GameScenes.Register(runtime);

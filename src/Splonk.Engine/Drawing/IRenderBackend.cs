@@ -23,4 +23,7 @@ public interface IRenderBackend
     /// <summary>Text with its top-left corner at <paramref name="position"/>.</summary>
     void Text(string text, Vector2 position, float size, Color color, bool bold);
     Vector2 MeasureText(string text, float size, bool bold);
+
+    /// <summary>A decoded picture stretched over a rectangle; a backend that cannot draw pictures skips it.</summary>
+    void DrawPicture(Imaging.Picture picture, float x, float y, float width, float height, Color tint) { }
 }

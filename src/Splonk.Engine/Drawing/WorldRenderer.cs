@@ -105,11 +105,27 @@ public sealed class WorldRenderer
 
     private static void DrawParticles(IRenderBackend backend, ViewTransform view, ParticleSystem ps)
     {
+        var sprite = ps.Sprite;
         foreach (ref readonly var p in ps.Particles)
         {
             var color = ps.ColorAt(p);
             if (color.A == 0) continue;
-            backend.FillCircle(view.ToScreen(p.Position), MathF.Max(0.5f, ps.SizeAt(p) * view.PixelsPerUnit), color);
+            if (sprite is null)
+            {
+                backend.FillCircle(view.ToScreen(p.Position), MathF.Max(0.5f, ps.SizeAt(p) * view.PixelsPerUnit), color);
+                continue;
+            }
+            var (sin, cos) = MathF.SinCos(p.Rotation * Angles.Deg2Rad);
+            var scale = new Vector2(ps.SizeAt(p));
+            var parts = sprite.Parts;
+            for (var k = 0; k < parts.Count; k++) // by index: an enumerator per particle would allocate every frame
+            {
+                var part = parts[k];
+                var fill = part.Tinted ? part.Fill.Multiply(color) : part.Fill;
+                var outline = part.Tinted ? part.Outline.Multiply(color) : part.Outline;
+                if (part.OutlineWidth > 0 && outline.A > 0) Fill(backend, view, part.OutlinePoints, p.Position, sin, cos, scale, outline);
+                if (fill.A > 0) Fill(backend, view, part.FillPoints, p.Position, sin, cos, scale, fill);
+            }
         }
     }
 }

@@ -17,6 +17,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private (string Regular, string Bold)? _files;
     private bool _searched;
     private Vector2[] _scratch = new Vector2[64];
+    private readonly RaylibPictures _pictures = new();
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -111,6 +112,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         return font.Texture.Id != 0 ? font : null;
     }
 
+    public void DrawPicture(Imaging.Picture picture, float x, float y, float width, float height, Drawing.Color tint)
+        => _pictures.Draw(picture, x, y, width, height, tint);
+
+    /// <summary>After a frame is drawn.</summary>
+    public void EndFrame() => _pictures.EndFrame();
+
     private static RColor C(Drawing.Color c) => new(c.R, c.G, c.B, c.A);
 
     /// <summary>Font files we like, best first, as (regular, bold).</summary>
@@ -154,6 +161,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _pictures.Dispose();
         foreach (var f in _fonts)
             if (f is { Texture.Id: not 0 } font) Raylib.UnloadFont(font);
     }

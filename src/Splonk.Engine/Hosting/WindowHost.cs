@@ -27,7 +27,7 @@ public static class WindowHost
     {
         (KeyboardKey.R, Key.R), (KeyboardKey.Space, Key.Space), (KeyboardKey.E, Key.E), (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12),
     };
 
     /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
@@ -36,8 +36,12 @@ public static class WindowHost
         var window = WindowSession.TryOpen(options, out reason);
         if (window is null) return false;
         runtime.Device.CanOpenUrls = true;
+        runtime.Device.CanCapture = true;
+        runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
         var clicks = GlfwButtonHook.TryAttach(out var noHook);
         if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
+        var audio = RaylibAudioBackend.TryOpen(runtime.Log);
+        if (audio is not null) runtime.Audio = audio;
         try
         {
             var opened = WindowSession.SinceProcessStart();
@@ -49,15 +53,19 @@ public static class WindowHost
                 FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(Raylib.GetFrameTime());
+                runtime.Audio.Update();
                 if (runtime.Device.QuitRequested) break;
                 var last = options.Frames is { } n && frame == n - 1;
-                window.Frame(runtime.Render, last && options.ScreenshotPath is { } path ? () => SaveScreenshot(path, runtime, options.ScreenshotFailed) : null);
+                var shot = last ? options.ScreenshotPath : null;
+                // A callback only on frames that need one, so an ordinary frame allocates nothing here.
+                window.Frame(runtime.Render, shot is not null || runtime.Device.CapturesPending ? () => AfterDraw(runtime, shot, options.ScreenshotFailed) : null);
                 if (frame == 0) runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
             }
         }
         finally
         {
             runtime.Shutdown();
+            audio?.Dispose();
             clicks?.Dispose();
             window.Dispose();
         }
@@ -103,6 +111,32 @@ public static class WindowHost
             runtime.Log.Warning(text);
             failed?.Invoke(text);
         }
+    }
+
+    /// <summary>After a frame is drawn, before it is shown: the captures the game asked for, and the run's last screenshot.</summary>
+    private static void AfterDraw(Runtime runtime, string? screenshot, Action<string>? failed)
+    {
+        runtime.Device.ServeCaptures(CaptureScreen);
+        if (screenshot is not null) SaveScreenshot(screenshot, runtime, failed);
+    }
+
+    /// <summary>The drawn frame as a PNG, for captures the game asks for; null, or why it failed.</summary>
+    private static string? CaptureScreen(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return e.Message;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok ? null : "the file could not be written";
     }
 
     /// <summary>Window pointer position to reference UI space, for tools.</summary>

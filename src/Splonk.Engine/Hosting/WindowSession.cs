@@ -59,6 +59,7 @@ public sealed class WindowSession : IDisposable
         draw(_backend);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+        _backend.EndFrame();
     }
 
     /// <summary>Milliseconds since this process started, for start-up figures.</summary>

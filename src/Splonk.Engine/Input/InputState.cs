@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Splonk.Engine.Input;
 
-public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter }
+public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter, F12 }
 
 /// <summary>The pointer went down (or up) at a screen position.</summary>
 public readonly record struct PointerEvent(bool Down, Vector2 Position);

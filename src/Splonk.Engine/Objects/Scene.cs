@@ -9,7 +9,7 @@ namespace Splonk.Engine.Objects;
 /// Components created during a frame join the loops at the next pass; destroyed ones test as absent at
 /// once and leave the lists at the next flush, so no loop ever sees its list change under it.
 /// </summary>
-public sealed partial class Scene
+public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
@@ -138,8 +138,11 @@ public sealed partial class Scene
 
     private void PropagateActivation(GameObject go, bool active)
     {
-        foreach (var c in go.Components.ToArray())
+        // By index, not a copy: switching pooled effects on and off every frame must not allocate.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if (active) Activate(c);
             else Deactivate(c, objectDeactivated: true);
@@ -247,6 +250,47 @@ public sealed partial class Scene
             return true;
         });
         _objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    /// <summary>What a scene hands over to the next one: kept roots with their trees, components and coroutines.</summary>
+    internal sealed record Kept(List<GameObject> Objects, List<Component> Components, List<Coroutine> Coroutines);
+
+    /// <summary>Takes the kept roots out of this scene, so unloading it leaves them alone.</summary>
+    internal Kept? TakeKept()
+    {
+        var objects = new List<GameObject>();
+        foreach (var go in _objects)
+            if (go.KeptAcrossLoads && !go.IsDestroyed && go.Transform.Parent is null) CollectTree(go, objects);
+        if (objects.Count == 0) return null;
+        var set = new HashSet<GameObject>(objects);
+        var components = _components.Where(c => !c.IsDestroyed && set.Contains(c.GameObject)).ToList();
+        var owners = new HashSet<Component>(components);
+        _objects.RemoveAll(set.Contains);
+        _components.RemoveAll(owners.Contains);
+        _pendingStart.RemoveAll(owners.Contains);
+        return new Kept(objects, components, Coroutines.Take(owners));
+    }
+
+    private static void CollectTree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        for (var i = 0; i < go.Transform.ChildCount; i++) CollectTree(go.Transform.GetChild(i).GameObject, into);
+    }
+
+    /// <summary>Takes in what the previous scene kept, before this scene's own objects are built.</summary>
+    internal void Adopt(Kept kept)
+    {
+        foreach (var go in kept.Objects)
+        {
+            go.Scene = this;
+            _objects.Add(go);
+        }
+        foreach (var c in kept.Components)
+        {
+            _components.Add(c);
+            if (c.IsActiveAndEnabled && !c.Started) _pendingStart.Add(c);
+        }
+        Coroutines.Adopt(kept.Coroutines);
     }
 
     internal void Unload()

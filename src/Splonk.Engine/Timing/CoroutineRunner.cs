@@ -54,11 +54,11 @@ public sealed class CoroutineRunner
             if (co.Owner == owner) co.Done = true;
     }
 
-    /// <summary>Hands over the running steps whose owners move to another scene.</summary>
-    internal List<Coroutine> Take(Func<Component, bool> moves)
+    /// <summary>Hands over the running steps of these owners, for objects that move to the next scene.</summary>
+    internal List<Coroutine> Take(HashSet<Component> owners)
     {
-        var taken = _running.FindAll(co => !co.Done && moves(co.Owner));
-        _running.RemoveAll(co => !co.Done && moves(co.Owner));
+        var taken = _running.Where(c => !c.Done && owners.Contains(c.Owner)).ToList();
+        _running.RemoveAll(c => owners.Contains(c.Owner));
         return taken;
     }
 

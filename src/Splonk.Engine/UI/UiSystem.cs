@@ -213,6 +213,11 @@ public sealed class UiSystem
     {
         var color = img.Color.MultiplyAlpha(alpha);
         if (held) color = color.Darken(0.15f);
+        if (img.Picture is not null)
+        {
+            b.DrawPicture(img.Picture, r.X, r.Y, r.Width, r.Height, color);
+            return;
+        }
         if (img.Sprite is not null)
         {
             DrawSpriteInRect(b, img.Sprite, r, color);

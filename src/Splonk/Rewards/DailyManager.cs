@@ -4,6 +4,7 @@ using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Screens;
+using Splonk.Services;
 
 namespace Splonk.Rewards;
 
@@ -31,12 +32,6 @@ public sealed class DailyManager : Component
     /// <summary>The year of the last advance, and today's: day and month alone stop the calendar for good after 31 December.</summary>
     public int yearLate;
     public int currentYear;
-
-    /// <summary>
-    /// Offers the share reward again when the window closes. Connected by the scene where sharing exists;
-    /// unconnected, the call is skipped.
-    /// </summary>
-    public Action<bool>? resetInvite_Share;
 
     protected override void Start()
     {
@@ -124,7 +119,7 @@ public sealed class DailyManager : Component
 
     public void clickBackDaily()
     {
-        resetInvite_Share?.Invoke(true);
+        if (FacebookManager.Instance.IsAlive()) FacebookManager.Instance.resetInvite_Share(true); // the share reward is offered again
         dailyAnim.hideDaily();
         BadLogic.pause = false;
         if (StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(false);

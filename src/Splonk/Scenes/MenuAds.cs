@@ -26,7 +26,7 @@ public static class MenuAds
     /// <summary>Above every canvas of both scenes: an ad covers everything.</summary>
     public const int CanvasOrder = 100;
 
-    public static readonly Vector2 BannerSize = new(728, 84);
+    public static readonly Vector2 BannerSize = new(728, 60);
     private static readonly Color Paper = Color.Hex("#fdf6e3"), PaperBottom = Color.Hex("#efe4c6");
 
     /// <summary>The house ad's frames, in order: what it shows and what it says.</summary>
@@ -84,19 +84,19 @@ public static class MenuAds
         img.ColorBottom = PaperBottom;
         img.OutlineColor = Style.PanelOutline;
         img.OutlineWidth = 3;
-        var tag = UiBuilder.Node(strip.Transform, "adTag", At.TopLeft, new Vector2(6, 6), new Vector2(40, 24));
+        var tag = UiBuilder.Node(strip.Transform, "adTag", At.Left, new Vector2(6, 0), new Vector2(40, 24));
         var tagImg = tag.AddComponent<UIImage>();
         tagImg.Color = Style.Coin;
         tagImg.CornerRadius = 6;
         tagImg.RaycastTarget = false;
         UiBuilder.FillLabel(tag.Transform, "label", "AD", 16, color: Style.TextDark, outline: false);
-        UiBuilder.Picture(strip.Transform, "coin", UiBuilder.CoinSprite, At.Left, new Vector2(58, 0), new Vector2(54, 54));
-        overlay.bannerText = UiBuilder.Label(strip.Transform, "bannerText", "", At.Left, new Vector2(124, 0), new Vector2(446, 60), 22, TextAlign.Left, Style.TextDark, outline: false);
-        var play = UiBuilder.Node(strip.Transform, "bannerPlay", At.Right, new Vector2(-14, 0), new Vector2(134, 56));
+        UiBuilder.Picture(strip.Transform, "coin", UiBuilder.CoinSprite, At.Left, new Vector2(54, 0), new Vector2(42, 42));
+        overlay.bannerText = UiBuilder.Label(strip.Transform, "bannerText", "", At.Left, new Vector2(106, 0), new Vector2(464, 50), 22, TextAlign.Left, Style.TextDark, outline: false);
+        var play = UiBuilder.Node(strip.Transform, "bannerPlay", At.Right, new Vector2(-10, 0), new Vector2(134, 44));
         var playImg = play.AddComponent<UIImage>();
         playImg.Color = Style.Go;
         playImg.ColorBottom = Style.GoBottom;
-        playImg.CornerRadius = 18;
+        playImg.CornerRadius = 14;
         playImg.RaycastTarget = false;
         UiBuilder.FillLabel(play.Transform, "label", "PLAY FREE", 21);
         overlay.banner = strip;

@@ -35,6 +35,7 @@ public static class PlayScene
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
         PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
+        PlayServices.Build(scene, result);
 
         var missionControl = managers.AddComponent<MissionControl>();
         missionControl.missionMan = mission;
@@ -112,6 +113,7 @@ public static class PlayScene
 
         hud.BtnReset.GameObject.SetActive(false);
         hud.BtnDone.GameObject.SetActive(false);
+        PlayEffects.Build(scene, camera.Transform, gui, pause.Pause.Transform);
     }
 
     private static CameraFollow BuildCamera(Scene scene)

@@ -55,6 +55,7 @@ public sealed class StartManager : Component
 
     protected override void Start()
     {
+        Scene.FindObjectOfType<CrossPromotion>()?.showCrossPromotionAfterLoading();
         Ads.Find(Scene)?.LoadAdmobBanner("bottom");
         panelMap.SetActive(false);
         panelExit.SetActive(false);

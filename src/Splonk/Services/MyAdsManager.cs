@@ -53,7 +53,7 @@ public sealed class MyAdsManager : Component
             return;
         }
         instance = this;
-        Scene.DontDestroyOnLoad(GameObject);
+        Runtime.Scenes.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()

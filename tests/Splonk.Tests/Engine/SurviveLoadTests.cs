@@ -53,7 +53,7 @@ public class SurviveLoadTests
         var keeper = get();
         var first = runtime.Scenes.Active!;
         var leftBehind = first.Find("left behind")!.GetComponent<Keeper>()!;
-        first.DontDestroyOnLoad(keeper.GameObject);
+        runtime.Scenes.DontDestroyOnLoad(keeper.GameObject);
         Step(runtime, 3);
         keeper.StartCoroutine(keeper.WaitScaled(0.5f));
         Step(runtime, 10);
@@ -82,20 +82,20 @@ public class SurviveLoadTests
         // It lives on through further loads, and goes with the scene it is in when the game closes.
         runtime.Scenes.LoadScene(0);
         Step(runtime, 1);
-        Assert.Same(keeper.GameObject, runtime.Scenes.Active!.Objects.First(o => o.Name == "keeper" && o.SurvivesLoad));
+        Assert.Same(keeper.GameObject, runtime.Scenes.Active!.Objects.First(o => o.Name == "keeper" && o.KeptAcrossLoads));
         runtime.Shutdown();
         Assert.Equal(1, keeper.destroyed);
     }
 
     [Fact]
-    public void Only_a_whole_tree_without_physics_can_survive()
+    public void A_collider_without_a_body_is_not_carried_and_nothing_unmarked_survives()
     {
         var (runtime, get) = TwoScenes();
         var scene = runtime.Scenes.Active!;
-        Assert.Throws<InvalidOperationException>(() => scene.DontDestroyOnLoad(scene.Find("child")!));
+        Assert.Throws<InvalidOperationException>(() => runtime.Scenes.DontDestroyOnLoad(scene.Find("child")!));
         var body = scene.CreateObject("body");
         scene.CreateObject("wheel", body.Transform).AddComponent<CircleCollider2D>();
-        Assert.Throws<InvalidOperationException>(() => scene.DontDestroyOnLoad(body));
+        Assert.Throws<InvalidOperationException>(() => runtime.Scenes.DontDestroyOnLoad(body));
 
         // Not marked: nothing survives.
         runtime.Scenes.LoadNow(1);

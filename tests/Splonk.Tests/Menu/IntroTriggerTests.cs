@@ -206,6 +206,6 @@ public sealed class MenuIntroTests
         Assert.True(d.StepUntil(() => slow!.slow, (int)(60 * (slow!.duration + 0.2f))));
         d.Step();
         Assert.Equal(SlowMotionIntro.SlowScale, d.Runtime.Time.TimeScale);
-        Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);
+        Assert.DoesNotContain(d.Runtime.Log.Entries, e => Services.OfflineLog.IsProblem(e.Level, e.Text));
     }
 }

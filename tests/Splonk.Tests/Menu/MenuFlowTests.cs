@@ -63,10 +63,10 @@ public sealed class MenuFlowTests
         Assert.True(SelectMapManager.Instance.btnsChooseMap[1].unlocked);
         Assert.Equal(new[] { "Unlock Map!", "Click ChooseMap!" },
             d.Runtime.Log.Entries.Select(e => e.Text).Where(t => t is "Unlock Map!" or "Click ChooseMap!" or "khong du tien!"));
-        Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);
         // Two between-screens requests: the first is network A's turn, the second network B's.
         Assert.Equal(2, d.Runtime.Log.Count("Myads : playAdBetweenInterfaces"));
         Assert.True(d.Runtime.Log.Contains("Admob inter loaded "));
         Assert.True(d.Runtime.Log.Contains("Showing ovra inter2"));
+        Assert.DoesNotContain(d.Runtime.Log.Entries, e => Services.OfflineLog.IsProblem(e.Level, e.Text));
     }
 }

@@ -6,6 +6,7 @@ using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Screens;
+using Splonk.Services;
 using Splonk.Testing;
 using Xunit;
 
@@ -172,15 +173,15 @@ public sealed class DailyCalendarTests : IDisposable
     }
 
     [Fact]
-    public void Closing_offers_the_share_reward_again_through_its_hook()
+    public void Closing_offers_the_share_reward_again()
     {
         using var d = Menu(new DateTime(2026, 3, 17));
-        var offered = new List<bool>();
-        d.Find<DailyManager>()!.resetInvite_Share = offered.Add;
         d.Step(20);
+        Assert.False(FacebookManager.share);
         d.Click("btnCloseDaily");
         d.Step();
-        Assert.Equal(new[] { true }, offered);
+        Assert.True(FacebookManager.share);
+        Assert.Equal(1, d.Runtime.Prefs.GetInt("FB_SHARE"));
     }
 
     [Fact]

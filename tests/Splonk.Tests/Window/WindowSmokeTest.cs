@@ -128,7 +128,13 @@ public sealed class XDisplay : IDisposable
     public void Dispose()
     {
         if (_xvfb is null || _xvfb.HasExited) return;
-        _xvfb.Kill();
-        _xvfb.WaitForExit(5000);
+        // Asked to stop, Xvfb removes its lock file and socket; killed outright, it leaves them behind for good.
+        kill(_xvfb.Id, SigTerm);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
