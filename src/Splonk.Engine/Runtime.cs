@@ -122,6 +122,8 @@ public sealed class Runtime
         Time.BeginFrame(realDelta);
         ApplyScriptKeys();
         Input.BeginFrame();
+        // A full-screen ad takes all input: the keys too, not only the pointer its overlay catches.
+        if (Ads.FullScreen is not null) Input.SwallowKeys();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
         Completions.Run(OnCompletionError);

@@ -46,5 +46,8 @@ public sealed class InputState
         _pendingEvents.Clear();
     }
 
+    /// <summary>This frame's keys go to nobody (something over the game has taken the keyboard).</summary>
+    internal void SwallowKeys() => Array.Clear(_down);
+
     public static bool TryParseKey(string name, out Key key) => Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key);
 }
