@@ -3,30 +3,52 @@ using Splonk.Engine.Objects;
 
 namespace Splonk.Engine.Drawing;
 
-/// <summary>Draws a vector sprite at a world pose through a view: the scene's renderer and any other view of a world.</summary>
+/// <summary>Draws a vector sprite at a world pose through a view: the scene's renderer, and any other view of a world.</summary>
 public static class SpritePainter
 {
     public static void Paint(IRenderBackend backend, in WorldView view, Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint)
     {
         var (sin, cos) = MathF.SinCos(rotation * Angles.Deg2Rad);
-        foreach (var part in sprite.Parts)
+        if (!view.MaySee(position + Turn((sprite.Bounds.Min + sprite.Bounds.Max) / 2 * scale, sin, cos), (sprite.Size * scale).Length() / 2)) return;
+        var parts = sprite.Parts;
+        for (var k = 0; k < parts.Count; k++) // by index: an enumerator per sprite would allocate every frame
         {
+            var part = parts[k];
             var fill = part.Tinted ? part.Fill.Multiply(tint) : part.Fill;
             var outline = part.Tinted ? part.Outline.Multiply(tint) : part.Outline;
-            if (part.OutlineWidth > 0 && outline.A > 0) Fill(backend, view, part.OutlinePoints, position, sin, cos, scale, outline);
+            var outlined = part.OutlineWidth > 0 && outline.A > 0;
+            if (outlined && fill.A == 255)
+            {
+                FillBordered(backend, view, part, position, sin, cos, scale, outline, fill);
+                continue;
+            }
+            if (outlined) Fill(backend, view, part.OutlinePoints, position, sin, cos, scale, outline);
             if (fill.A > 0) Fill(backend, view, part.FillPoints, position, sin, cos, scale, fill);
         }
+    }
+
+    /// <summary>Under an opaque fill only the border of the outline shows: draw just that band, then the fill.</summary>
+    private static void FillBordered(IRenderBackend backend, in WorldView view, SpritePart part, Vector2 pos, float sin, float cos, Vector2 scale, Color outline, Color fill)
+    {
+        Span<Vector2> outer = stackalloc Vector2[part.OutlinePoints.Length];
+        Span<Vector2> inner = stackalloc Vector2[part.FillPoints.Length];
+        ToScreen(view, part.OutlinePoints, pos, sin, cos, scale, outer);
+        ToScreen(view, part.FillPoints, pos, sin, cos, scale, inner);
+        backend.FillBand(outer, inner, outline);
+        backend.FillPolygon(inner, fill);
+    }
+
+    private static Vector2 Turn(Vector2 p, float sin, float cos) => new(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
+
+    private static void ToScreen(in WorldView view, Vector2[] local, Vector2 pos, float sin, float cos, Vector2 scale, Span<Vector2> screen)
+    {
+        for (var i = 0; i < local.Length; i++) screen[i] = view.ToScreen(Turn(local[i] * scale, sin, cos) + pos);
     }
 
     private static void Fill(IRenderBackend backend, in WorldView view, Vector2[] local, Vector2 pos, float sin, float cos, Vector2 scale, Color color)
     {
         Span<Vector2> pts = stackalloc Vector2[local.Length];
-        for (var i = 0; i < local.Length; i++)
-        {
-            var p = local[i] * scale;
-            var world = new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos) + pos;
-            pts[i] = view.ToScreen(world);
-        }
+        ToScreen(view, local, pos, sin, cos, scale, pts);
         backend.FillPolygon(pts, color);
     }
 }

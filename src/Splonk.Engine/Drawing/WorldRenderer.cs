@@ -1,3 +1,4 @@
+using System.Numerics;
 using Splonk.Engine.Objects;
 
 namespace Splonk.Engine.Drawing;
@@ -46,11 +47,13 @@ public sealed class WorldRenderer
 
     private static void DrawParticles(IRenderBackend backend, in WorldView view, ParticleSystem ps)
     {
+        var sprite = ps.Sprite;
         foreach (ref readonly var p in ps.Particles)
         {
             var color = ps.ColorAt(p);
             if (color.A == 0) continue;
-            backend.FillCircle(view.ToScreen(p.Position), MathF.Max(0.5f, ps.SizeAt(p) * view.PixelsPerUnit), color);
+            if (sprite is null) backend.FillCircle(view.ToScreen(p.Position), MathF.Max(0.5f, ps.SizeAt(p) * view.PixelsPerUnit), color);
+            else SpritePainter.Paint(backend, view, sprite, p.Position, p.Rotation, new Vector2(ps.SizeAt(p)), color);
         }
     }
 }

@@ -29,6 +29,10 @@ public sealed class AttemptRecording
     public int Seed { get; set; }
     /// <summary>The charge of the launch, exactly as the bar gave it.</summary>
     public float Ratio { get; set; }
+    /// <summary>The game-wide "an attempt is in flight" switch at the placing: a reset keeps it, and hazards run while it is set.</summary>
+    public bool Playing { get; set; }
+    /// <summary>What scene components knew at the placing that a fresh map does not (their type and a line of text each).</summary>
+    public List<(string Type, string State)> States { get; } = new();
     /// <summary>Layer pairs that ignored each other at the placing (lower layer first).</summary>
     public List<(int A, int B)> IgnoredLayers { get; } = new();
     public List<BodyState> Bodies { get; } = new();

@@ -1,3 +1,4 @@
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
@@ -6,15 +7,20 @@ namespace Splonk.Replays;
 
 /// <summary>
 /// The state of the world at a placing, taken by the recorder and given back by a replay, the same way
-/// in both: the random draws start from a recorded seed, the layer switches stand as they stood, and
-/// the physics is settled from the recorded body states. Whatever came before the placing (other
-/// attempts, the bodies made and destroyed for them) no longer counts.
+/// in both: the random draws start from a recorded seed, the game-wide switch, the scene components
+/// that keep state of their own and the layer switches stand as they stood, and the physics is settled
+/// from the recorded body states. Whatever came before the placing (other attempts, the bodies made
+/// and destroyed for them, a blast of theirs still growing) no longer counts.
 /// </summary>
 public static class LaunchSnapshot
 {
     public static void Capture(Runtime runtime, Scene scene, AttemptRecording r)
     {
+        foreach (var leftover in scene.FindObjectsOfType<IEndsWithItsAttempt>()) leftover.EndAttempt();
         r.Seed = runtime.Random.Range(int.MinValue, int.MaxValue);
+        r.Playing = GameSession.Of(runtime).playing;
+        r.States.Clear();
+        foreach (var c in scene.FindObjectsOfType<IReplayState>(includeInactive: true)) r.States.Add((c.GetType().Name, c.SaveReplayState()));
         r.IgnoredLayers.Clear();
         for (var a = 0; a < LayerTable.Count; a++)
             for (var b = a; b < LayerTable.Count; b++)
@@ -28,6 +34,13 @@ public static class LaunchSnapshot
     /// <summary>Puts the recorded state back; false when the settled world is not the recorded one.</summary>
     public static bool Apply(Runtime runtime, Scene scene, AttemptRecording r)
     {
+        GameSession.Of(runtime).playing = r.Playing;
+        var holders = scene.FindObjectsOfType<IReplayState>(includeInactive: true);
+        if (holders.Count != r.States.Count) return false;
+        for (var i = 0; i < holders.Count; i++)
+        {
+            if (holders[i].GetType().Name != r.States[i].Type || !holders[i].LoadReplayState(r.States[i].State)) return false;
+        }
         for (var a = 0; a < LayerTable.Count; a++)
             for (var b = a; b < LayerTable.Count; b++)
                 runtime.Collisions.IgnoreLayerCollision(a, b, r.IgnoredLayers.Contains((a, b)));

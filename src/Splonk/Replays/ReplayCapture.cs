@@ -107,7 +107,7 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         {
             if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0) continue;
             foreach (ref readonly var p in ps.Particles)
-                dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), ps.ColorAt(p), ps.SortingOrder));
+                dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), p.Rotation, ps.ColorAt(p), ps.Sprite, ps.SortingOrder));
         }
         return dots.ToArray();
     }

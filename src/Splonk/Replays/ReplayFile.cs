@@ -36,6 +36,8 @@ public static class ReplayFile
         Line($"fake {(r.Fake ? 1 : 0)}");
         Line(r.OnVehicle ? $"vehicle {Int(r.Vehicle)} {Int(r.Pose)} {r.VehicleName}" : $"pose {Int(r.Pose)}");
         Line($"seed {Hex((uint)r.Seed)}");
+        Line($"playing {(r.Playing ? 1 : 0)}");
+        foreach (var (type, state) in r.States) Line($"state {type} {state}");
         Line("ignore" + string.Concat(r.IgnoredLayers.Select(p => $" {Int(p.A)}:{Int(p.B)}")));
         Line($"world {Hex(r.WorldCheck)}");
         Line($"bodies {Int(r.Bodies.Count)}");
@@ -164,6 +166,10 @@ public static class ReplayFile
                 if (r.Vehicle < 0) throw new FormatException();
                 break;
             case "seed": r.Seed = (int)ParseHex(parts[0]); break;
+            case "playing": r.Playing = ParseInt(parts[0]) != 0; break;
+            case "state":
+                r.States.Add((parts[0], rest.Length > parts[0].Length ? rest[(parts[0].Length + 1)..] : ""));
+                break;
             case "ignore":
                 foreach (var pair in parts)
                 {

@@ -12,16 +12,9 @@ namespace Splonk.Replays;
 /// </summary>
 public static class ReplayLaunch
 {
-    /// <summary>The exit code of a headless replay; null when the window should run the replay.</summary>
-    public static int? Run(Runtime runtime, AttemptRecording r, bool headless, TextWriter stderr)
+    /// <summary>Re-simulates and reports; the exit code (2 when this game cannot play the replay).</summary>
+    public static int Headless(Runtime runtime, AttemptRecording r, TextWriter stderr)
     {
-        if (!headless)
-        {
-            BadLogic.nameMap = r.Map;
-            runtime.Slots.Set(new PendingReplay(r));
-            runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
-            return null;
-        }
         try
         {
             var result = ReplayRun.Simulate(r);
@@ -34,6 +27,14 @@ public static class ReplayLaunch
             stderr.WriteLine($"splonk: --replay: the replay {e.Message}");
             return 2;
         }
+    }
+
+    /// <summary>The play scene on the replay's map, with the replay to open as it starts.</summary>
+    public static void Open(Runtime runtime, AttemptRecording r)
+    {
+        BadLogic.nameMap = r.Map;
+        runtime.Slots.Set(new PendingReplay(r));
+        runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
     }
 
     public static void Report(DebugLog log, AttemptRecording r, ReplayResult result)

@@ -59,7 +59,6 @@ public static class ReplayRun
             var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The play scene has no launch control.");
             playback.Armed = true;
             Place(control, r);
-            if (!playback.Placed) throw new ReplayFileException("could not be placed: this game places nothing for it");
 
             var gui = GUIManager.Instance!;
             observer?.Begin(runtime, scene);
@@ -69,6 +68,7 @@ public static class ReplayRun
                 foreach (var input in r.Inputs)
                     if (input.Frame == i) Press(runtime, control, gui, input.Kind, r.Ratio);
                 runtime.Frame(r.Frames[i]);
+                if (i == 0 && !playback.Placed) throw new ReplayFileException("could not be placed: this game places nothing for it");
                 observer?.AfterFrame(i, r.Frames[i]);
             }
             return Result(control, playback);

@@ -6,8 +6,8 @@ namespace Splonk.Replays;
 /// <summary>A sprite as it was drawn in one frame.</summary>
 public readonly record struct SpritePose(Sprite Sprite, Vector2 Position, float Rotation, Vector2 Scale, Color Color, int Order);
 
-/// <summary>A particle as it was drawn in one frame: where, how big (world units), what colour, in which drawing order.</summary>
-public readonly record struct ParticleDot(Vector2 Position, float Radius, Color Color, int Order);
+/// <summary>A particle as it was drawn in one frame: where, how big (world units), turned how far, what colour, its picture (a dot when none), in which drawing order.</summary>
+public readonly record struct ParticleDot(Vector2 Position, float Size, float Rotation, Color Color, Sprite? Sprite, int Order);
 
 /// <summary>
 /// What a replay shows, from the frame before the launch to the end: every sprite of the re-simulated

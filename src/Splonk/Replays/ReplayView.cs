@@ -1,3 +1,4 @@
+using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
@@ -7,6 +8,7 @@ namespace Splonk.Replays;
 /// <summary>
 /// The replay's world, drawn from its tape through the viewer's camera: the sky, every sprite blended
 /// between the two frames around the replay's time (smooth at a quarter of the speed), and the particles.
+/// What reaches past its rectangle is covered by the viewer's bars, drawn over it.
 /// </summary>
 public sealed class ReplayView : Component, IUiPainter
 {
@@ -17,7 +19,6 @@ public sealed class ReplayView : Component, IUiPainter
     public void Paint(IRenderBackend b, Rect rect, float alpha, float scale)
     {
         if (viewer.Tape is not { } tape || tape.FrameCount == 0) return;
-        b.BeginClip(rect.X, rect.Y, rect.Width, rect.Height);
         b.FillGradient(rect.X, rect.Y, rect.Width, rect.Height, tape.SkyTop, tape.SkyBottom);
         var (center, size) = viewer.CameraNow();
         var view = WorldView.Of(center, size, rect.X, rect.Y, rect.Width, rect.Height);
@@ -35,8 +36,9 @@ public sealed class ReplayView : Component, IUiPainter
         foreach (var (_, _, sprite, dot) in _items)
         {
             if (sprite is { } p) SpritePainter.Paint(b, view, p.Sprite, p.Position, p.Rotation, p.Scale, p.Color);
-            else if (dot.Color.A > 0) b.FillCircle(view.ToScreen(dot.Position), MathF.Max(0.5f, dot.Radius * view.PixelsPerUnit), dot.Color);
+            else if (dot.Color.A == 0) continue;
+            else if (dot.Sprite is null) b.FillCircle(view.ToScreen(dot.Position), MathF.Max(0.5f, dot.Size * view.PixelsPerUnit), dot.Color);
+            else SpritePainter.Paint(b, view, dot.Sprite, dot.Position, dot.Rotation, new Vector2(dot.Size), dot.Color);
         }
-        b.EndClip();
     }
 }

@@ -238,25 +238,39 @@ public sealed class ReplayViewer : Component
     private void Pointer()
     {
         var input = Input;
-        var p = input.PointerPosition;
-        if (input.PointerPressed)
+        foreach (var e in input.PointerEvents)
         {
-            if (Over(scrubBar, p))
-            {
-                _dragScrub = true;
-            }
-            else if (details.ActiveSelf && Over(timelineArea, p) && Rect(timelineArea) is { } area)
-            {
-                var layout = TimelineLayout.Of(area, Canvas.ScaleFor(Runtime.ScreenSize.Width, Runtime.ScreenSize.Height), TimelineLookOf(), Tape!.Duration);
-                if (p.X >= layout.Left) Seek(layout.TimeAt(p.X));
-            }
-            else if (Over(viewArea, p) && !Over(controls, p) && !(details.ActiveSelf && Over(details.GetComponent<UIElement>()!, p)))
-            {
-                EnterFree();
-                _dragView = true;
-                _dragFrom = p;
-            }
+            if (e.Down) Press(e.Position);
+            else Drag(e.Position, released: true);
         }
+        Drag(input.PointerPosition, released: false);
+        var p = input.PointerPosition;
+        if (input.WheelDelta != 0 && Rect(viewArea) is { } zoomed && zoomed.Contains(p)) Zoom(input.WheelDelta, p, zoomed);
+    }
+
+    /// <summary>A press on the scrub bar scrubs, on the timeline moves there, on the world takes the camera to drag it.</summary>
+    private void Press(Vector2 p)
+    {
+        if (Over(scrubBar, p))
+        {
+            _dragScrub = true;
+        }
+        else if (details.ActiveSelf && Over(timelineArea, p) && Rect(timelineArea) is { } area)
+        {
+            var layout = TimelineLayout.Of(area, Canvas.ScaleFor(Runtime.ScreenSize.Width, Runtime.ScreenSize.Height), TimelineLookOf(), Tape!.Duration);
+            if (p.X >= layout.Left) Seek(layout.TimeAt(p.X));
+        }
+        else if (Over(viewArea, p) && !Over(controls, p) && !(details.ActiveSelf && Over(details.GetComponent<UIElement>()!, p)))
+        {
+            EnterFree();
+            _dragView = true;
+            _dragFrom = p;
+        }
+    }
+
+    /// <summary>A held pointer scrubs or pans to where it is now; a release ends it there.</summary>
+    private void Drag(Vector2 p, bool released)
+    {
         if (_dragScrub && Rect(scrubBar) is { } bar) Seek((p.X - bar.X) / MathF.Max(1, bar.Width) * Tape!.Duration);
         if (_dragView && Rect(viewArea) is { } view)
         {
@@ -264,8 +278,7 @@ public sealed class ReplayViewer : Component
             freeCenter += new Vector2(-(p.X - _dragFrom.X), p.Y - _dragFrom.Y) * perPixel;
             _dragFrom = p;
         }
-        if (input.PointerReleased) _dragScrub = _dragView = false;
-        if (input.WheelDelta != 0 && Rect(viewArea) is { } zoomed && zoomed.Contains(p)) Zoom(input.WheelDelta, p, zoomed);
+        if (released) _dragScrub = _dragView = false;
     }
 
     /// <summary>Zooms the free camera by wheel notches, keeping the world point under the pointer in place.</summary>

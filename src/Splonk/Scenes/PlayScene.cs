@@ -36,6 +36,7 @@ public static class PlayScene
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
         PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
         PlayReplay.Build(scene, hud, result.Panel.Transform, pause.Pause.Transform);
+        PlayServices.Build(scene, result);
 
         var missionControl = managers.AddComponent<MissionControl>();
         missionControl.missionMan = mission;
@@ -89,6 +90,7 @@ public static class PlayScene
         gui.bgGO = hud.TopBar;
         gui.mission = mission.Transform.Parent!.GameObject;
         PlayVehicles.Build(scene, hud, control, gui);
+        PlayRewards.Build(hud, gui);
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
@@ -112,6 +114,7 @@ public static class PlayScene
 
         hud.BtnReset.GameObject.SetActive(false);
         hud.BtnDone.GameObject.SetActive(false);
+        PlayEffects.Build(scene, camera.Transform, gui, pause.Pause.Transform);
     }
 
     private static CameraFollow BuildCamera(Scene scene)

@@ -8,7 +8,7 @@ namespace Splonk.Scenes;
 public static class ReplayLook
 {
     public static readonly Color ViewerBack = Color.Hex("#0b1020");
-    public static readonly Color Bar = Color.Hex("#101a30e8");
+    public static readonly Color Bar = Color.Hex("#101a30");
     public static readonly Color ScrubBack = Color.Hex("#1d2433");
 
     /// <summary>The ghost: a pale blue-white at a third of full strength.</summary>
@@ -16,7 +16,7 @@ public static class ReplayLook
     public static readonly Color GhostOutline = Color.Hex("#5d86b8");
 
     public static readonly TimelineLook Timeline = new(
-        Back: Color.Hex("#101a30f0"),
+        Back: Color.Hex("#101a30"),
         Lane: Color.Hex("#ffffff10"),
         Text: Style.Text,
         Axis: Color.Hex("#9fb3d1"),

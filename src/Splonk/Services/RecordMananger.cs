@@ -65,40 +65,46 @@ public sealed class RecordMananger : Component
     private ReplayPlayback? Playback => ReplayPlayback.Of(Runtime);
 
     /// <summary>
-    /// The launch control has just placed a body: the world starts afresh from where it stands, and a
-    /// recording of what follows begins. Whatever was recorded before and not launched is dropped.
+    /// The launch control has just placed a body: a recording of what follows begins before the next
+    /// physics step (the world starts afresh from where it stands then). Whatever was recorded before
+    /// and not launched is dropped.
     /// </summary>
     public void Placed()
     {
-        if (Playback is { } playback)
-        {
-            if (playback.Armed) playback.OnPlaced(LaunchSnapshot.Apply(Runtime, Scene, playback.Recording));
-            return;
-        }
+        var playback = Playback;
+        if (playback is not null && !playback.Armed) return;
         var control = PlayerControlManager.Instance;
         if (!control.IsAlive()) return;
         var map = BadLogic.nameMap;
-        var r = new AttemptRecording
+        _recording = playback?.Recording ?? new AttemptRecording
         {
             GameVersion = ReplayFile.GameVersion,
             Map = map,
             MapName = map >= 0 && map < mapNames.Length ? mapNames[map] : "",
             Fake = BadLogic.fake,
+            Vehicle = control.isVehicles ? control.vehiclesManager.indexVehicles : -1,
+            VehicleName = control.isVehicles && control.vehiclesManager.indexVehicles < vehicleNames.Length ? vehicleNames[control.vehiclesManager.indexVehicles] : "",
+            Pose = control.isVehicles ? 0 : control.currentIndexPose,
         };
-        if (control.isVehicles)
-        {
-            r.Vehicle = control.vehiclesManager.indexVehicles;
-            r.VehicleName = r.Vehicle < vehicleNames.Length ? vehicleNames[r.Vehicle] : "";
-        }
-        else
-        {
-            r.Pose = control.currentIndexPose;
-        }
-        LaunchSnapshot.Capture(Runtime, Scene, r);
-        _recording = r;
         _launched = false;
-        // Placed after this frame's physics steps, the body meets its first one in the next frame.
-        _firstFrame = Runtime.StepsRan ? Time.FrameCount + 1 : Time.FrameCount;
+        isRecording = false;
+        if (!_starting.IsAlive()) (_starting = GameObject.AddComponent<RecordingStart>()).recorder = this;
+    }
+
+    private RecordingStart? _starting;
+
+    /// <summary>The recording begins: the world's state is taken (or, in a replay, given back) and settled.</summary>
+    public void Begin()
+    {
+        if (_recording is null) return;
+        if (Playback is { } playback)
+        {
+            playback.OnPlaced(LaunchSnapshot.Apply(Runtime, Scene, playback.Recording));
+            _recording = null;
+            return;
+        }
+        LaunchSnapshot.Capture(Runtime, Scene, _recording);
+        _firstFrame = Time.FrameCount;
         isRecording = true;
     }
 

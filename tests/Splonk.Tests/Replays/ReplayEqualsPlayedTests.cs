@@ -22,11 +22,14 @@ public class ReplayEqualsPlayedTests
         Assert.True(result.Matches(played.Recording), "the replay ends on its last frame with the recorded result, on the recorded world");
     }
 
+    /// <summary>The maps whose hazards keep state from one attempt to the next: crates that blew, a shower's timer, arrows.</summary>
+    private static readonly int[] HazardMaps = { 1, 2, 3, 7 };
+
     public static TheoryData<int, int, int> Poses()
     {
-        // Every map, a pose each; the second attempt on a map runs after one was played and reset.
+        // Every map, a pose each; the last attempt runs after others were played and reset, three on hazard maps.
         var data = new TheoryData<int, int, int>();
-        for (var map = 0; map < MapCatalog.All.Length; map++) data.Add(map, map % 4, map % 2 + 1);
+        for (var map = 0; map < MapCatalog.All.Length; map++) data.Add(map, map % 4, HazardMaps.Contains(map) ? 3 : 2);
         return data;
     }
 
@@ -45,6 +48,7 @@ public class ReplayEqualsPlayedTests
             run = kit.Attempt(hold: 48 + 9 * a);
         }
         Assert.Equal(pose, run.Recording.Pose);
+        if (map is 1 or 2 or 3) Assert.NotEmpty(run.Recording.States); // crates and the shower's timer go into the recording
         AssertSame(run);
     }
 
@@ -54,6 +58,8 @@ public class ReplayEqualsPlayedTests
         { 3, "JEEP", 30 },
         { 4, "Bulldozers", 50 },
         { 6, "BIKE", 20 },
+        { 2, "SKATE", 25 },
+        { 7, "SPORTCAR", 35 },
     };
 
     [Theory]
@@ -73,6 +79,22 @@ public class ReplayEqualsPlayedTests
         Assert.Contains(run.Recording.Inputs, i => i.Kind == ReplayInputKind.Eject);
         Assert.Contains(run.Recording.Inputs, i => i.Kind == ReplayInputKind.RiderNext);
         Assert.True(run.Recording.LaunchFrame > 40, "the recording holds the ride's posing too");
+        AssertSame(run);
+    }
+
+    [Fact]
+    public void After_a_reset_in_flight_the_arrows_shoot_on_while_posing_and_the_replay_shoots_them_too()
+    {
+        using var kit = new ReplayKit(7);
+        var d = kit.D;
+        d.Step(3);
+        d.LaunchAfter(30);
+        d.Step(20);
+        d.Key(Splonk.Engine.Input.Key.R); // a reset keeps the attempt "in flight": the launcher goes on shooting
+        d.Step(60);
+        Assert.True(Splonk.Hazards.ArrowManager.Instance!.count > 0, "arrows fly while the next body is posed");
+        var run = kit.Attempt(hold: 50);
+        Assert.True(run.Recording.Playing);
         AssertSame(run);
     }
 

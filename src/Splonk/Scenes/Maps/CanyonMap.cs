@@ -37,6 +37,7 @@ public static class CanyonMap
         m.Block(90, Floor, Right, -9);
         m.Ball(new Vector2(97, -7.6f), 1.4f);
 
+        MapHazards.Canyon(m);
         MapPieces.Bounds(m, Left, Right, Floor, 34);
         m.Zone(Tags.CheckEnd, new Vector2(27, -13), new Vector2(38, 18));
         m.Zone(Tags.CheckEnd, new Vector2(75, -3), new Vector2(58, 16));

@@ -34,6 +34,7 @@ public static class DropMap
         m.Hill(new Vector2(84, Bottom), new Vector2(98, -33), Floor, MapPieces.Sand);
         m.Block(98, Floor, Right, -33, MapPieces.Sand);
 
+        MapHazards.Drop(m);
         MapPieces.Bounds(m, Left, Right, Floor, 28);
         m.Zone(Tags.CheckEnd, new Vector2(58, -30), new Vector2(92, 24));
         MapPieces.Flag(m, new Vector2(101, -33));

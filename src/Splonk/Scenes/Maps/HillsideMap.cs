@@ -35,6 +35,7 @@ public static class HillsideMap
         m.Hill(new Vector2(104, -8), new Vector2(114, -2), Floor);
         m.Block(114, Floor, Right, -2);
 
+        MapHazards.Hillside(m);
         MapPieces.Bounds(m, Left, Right, Floor, 34);
         m.Zone(Tags.CheckEnd, new Vector2(74, -12), new Vector2(88, 16));
         MapPieces.Flag(m, new Vector2(116, -2));

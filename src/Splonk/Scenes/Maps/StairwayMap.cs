@@ -30,6 +30,7 @@ public static class StairwayMap
         MapPieces.Stairs(m, 76, -13.8f, 2.4f, 1f, 10, Floor, Material.Stone);
         m.Block(100, Floor, Right, -3.8f);
 
+        MapHazards.Stairway(m);
         MapPieces.Bounds(m, Left, Right, Floor, 32);
         m.Zone(Tags.CheckEnd, new Vector2(65, -6), new Vector2(90, 20));
         MapPieces.Flag(m, new Vector2(109, -3.8f));
