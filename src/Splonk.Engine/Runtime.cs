@@ -129,9 +129,6 @@ public sealed class Runtime
     /// </summary>
     public void Frame(FrameTiming recorded) => RunFrame(recorded.RealDelta, recorded);
 
-    /// <summary>Makes this the runtime the game's static names reach, after stepping another one on this thread.</summary>
-    public void MakeCurrent() => Current = this;
-
     /// <summary>Gives this thread back the runtime it had (or none) after building and stepping another one.</summary>
     public static void Restore(Runtime? previous) => _current = previous;
 

@@ -6,7 +6,7 @@ namespace Splonk.Replays;
 public readonly record struct TimelineLayout(float Left, float Right, float Top, float RowHeight, float Duration)
 {
     public static TimelineLayout Of(Rect rect, float scale, TimelineLook look, float duration)
-        => new(rect.X + look.LabelWidth * scale, rect.X + rect.Width - 14 * scale, rect.Y + 8 * scale, look.RowHeight * scale, duration);
+        => new(rect.X + look.LabelWidth * scale, rect.X + rect.Width - look.RightMargin * scale, rect.Y + look.TopMargin * scale, look.RowHeight * scale, duration);
 
     public float X(float time) => Duration <= 0 ? Left : Left + (Right - Left) * Math.Clamp(time / Duration, 0, 1);
 

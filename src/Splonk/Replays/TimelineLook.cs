@@ -20,4 +20,9 @@ public sealed record TimelineLook(
     public float FontSize { get; init; } = 15;
     /// <summary>A bar reaches the row's top at this many times the limb's maxForce; the maxForce line sits below.</summary>
     public float ForceCeiling { get; init; } = 1.5f;
+    /// <summary>Reference pixels: above the rows, right of the time axis, an impact bar's width, a broken bone's dot.</summary>
+    public float TopMargin { get; init; } = 8;
+    public float RightMargin { get; init; } = 14;
+    public float BarWidth { get; init; } = 4;
+    public float BoneRadius { get; init; } = 4.5f;
 }

@@ -51,8 +51,8 @@ public sealed class TimelineView : Component, IUiPainter
                 var h = MathF.Max(2 * scale, layout.RowHeight * share);
                 var x = layout.X(Time(i.Frame));
                 var color = i.Points <= 0 ? look.Weak : i.Force >= i.MaxForce ? look.ForceOver : look.Force;
-                Box(b, x - 2 * scale, top + layout.RowHeight - h, 4 * scale, h, color);
-                if (i.BrokeBone) b.FillCircle(new Vector2(x, top + 5 * scale), 4.5f * scale, look.Bone);
+                Box(b, x - look.BarWidth / 2 * scale, top + layout.RowHeight - h, look.BarWidth * scale, h, color);
+                if (i.BrokeBone) b.FillCircle(new Vector2(x, top + look.BoneRadius * scale), look.BoneRadius * scale, look.Bone);
             }
             row++;
         }

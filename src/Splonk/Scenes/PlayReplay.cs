@@ -152,10 +152,10 @@ public static class PlayReplay
         return viewer;
     }
 
-    /// <summary>A column to the right of the result box, inside its dimming, so it comes and goes with the panel.</summary>
+    /// <summary>A column to the left of the result box (its right holds SHARE), inside its dimming, so it comes and goes with the panel.</summary>
     private static void BuildResultButtons(Transform resultDim, RecordMananger recorder, ReplayViewer viewer)
     {
-        var column = UiBuilder.Node(resultDim, "replayButtons", At.TopRight, new Vector2(-36, 86), new Vector2(200, 240));
+        var column = UiBuilder.Node(resultDim, "replayButtons", At.TopLeft, new Vector2(48, 86), new Vector2(200, 240));
         var replay = UiBuilder.Button(column.Transform, "btnReplay", "REPLAY", At.Top, Vector2.Zero, new Vector2(200, 66), ButtonStyle.Accent, fontSize: 28);
         var details = UiBuilder.Button(column.Transform, "btnDetails", "DETAILS", At.Top, new Vector2(0, 84), new Vector2(200, 66), ButtonStyle.Neutral, fontSize: 28);
         var save = UiBuilder.Button(column.Transform, "btnSaveReplay", "SAVE", At.Top, new Vector2(0, 168), new Vector2(200, 66), ButtonStyle.Neutral, fontSize: 28);

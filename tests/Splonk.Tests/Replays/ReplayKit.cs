@@ -68,9 +68,7 @@ public sealed class ReplayKit : IDisposable
     public static (ReplayResult Result, Run Run) Replay(AttemptRecording r)
     {
         var watch = new Watch(r.LaunchFrame);
-        var previous = Runtime.CurrentOrNull;
         var result = ReplayRun.Simulate(r, watch);
-        Runtime.Restore(previous);
         return (result, new Run(r, watch.Steps, watch.Impacts));
     }
 
