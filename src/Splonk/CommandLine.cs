@@ -15,6 +15,10 @@ public sealed class CommandLine
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
+    public string? LabPath { get; private set; }
+    public string? LabMaps { get; private set; }
+    public string? LabRiders { get; private set; }
+    public string? LabPowers { get; private set; }
 
     public const string Usage = """
         Usage: splonk [options]
@@ -27,6 +31,10 @@ public sealed class CommandLine
           --seed N            seed for every random draw
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
+          --lab FILE.csv      the launch lab: run a grid of attempts headless, on every core, one CSV row each
+            --maps LIST       maps of the grid: "0-7", "2,5" (default: every map)
+            --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
+            --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
           --help              this text
         """;
 
@@ -61,10 +69,16 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--lab": o.LabPath = Value(); break;
+                case "--maps": o.LabMaps = Value(); break;
+                case "--riders": o.LabRiders = Value(); break;
+                case "--powers": o.LabPowers = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
+        if (o.LabPath is null && (o.LabMaps ?? o.LabRiders ?? o.LabPowers) is not null)
+            throw new UsageException("--maps, --riders and --powers belong to --lab");
         return o;
     }
 

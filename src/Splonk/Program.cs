@@ -3,6 +3,7 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
+using Splonk.Lab;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 
@@ -35,6 +36,8 @@ namespace Splonk
                     if (!File.Exists(path)) throw new UsageException($"--script: no file '{path}'");
                     script = InputScript.Load(path);
                 }
+                if (options.LabPath is { } lab)
+                    return LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr);
                 if (options.Map >= MapCatalog.All.Length)
                     throw new UsageException($"--map: there is no map {options.Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
             }

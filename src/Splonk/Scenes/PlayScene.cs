@@ -58,7 +58,7 @@ public static class PlayScene
 
         var control = managers.AddComponent<PlayerControlManager>();
         control.progressBar = hud.ProgressBar;
-        control.durationClick = 1.1f;
+        control.durationClick = Tuning.ChargeSeconds;
         control.chargeTurnAbove = Tuning.ChargeTurnAbove;
         control.chargeTurnBelow = Tuning.ChargeTurnBelow;
         control.btnPlay = hud.BtnPlay.GameObject;
