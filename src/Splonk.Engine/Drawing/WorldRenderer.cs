@@ -18,7 +18,7 @@ public sealed class WorldRenderer
             return;
         }
         backend.FillGradient(0, 0, w, h, camera.BackgroundColor, camera.BackgroundColorBottom);
-        var camPos = RenderPose.Of(camera.Transform, alpha).Position;
+        var camPos = RenderPose.Of(camera.Transform, alpha).Position + camera.DrawOffset;
 
         _items.Clear();
         var index = 0;
@@ -31,7 +31,8 @@ public sealed class WorldRenderer
         _items.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
 
         var ppu = h / (2f * camera.OrthographicSize);
-        var view = new ViewTransform(camPos, ppu, w, h);
+        var (rollSin, rollCos) = MathF.SinCos(-camera.DrawRoll * Angles.Deg2Rad);
+        var view = new ViewTransform(camPos, ppu, w, h, rollSin, rollCos);
         foreach (var (_, _, item) in _items)
         {
             if (item is SpriteRenderer sr) DrawSprite(backend, view, sr, alpha);
@@ -39,11 +40,12 @@ public sealed class WorldRenderer
         }
     }
 
-    private readonly record struct ViewTransform(Vector2 Camera, float PixelsPerUnit, float Width, float Height)
+    private readonly record struct ViewTransform(Vector2 Camera, float PixelsPerUnit, float Width, float Height, float RollSin, float RollCos)
     {
         public Vector2 ToScreen(Vector2 world)
         {
-            var d = (world - Camera) * PixelsPerUnit;
+            var r = world - Camera;
+            var d = new Vector2(r.X * RollCos - r.Y * RollSin, r.X * RollSin + r.Y * RollCos) * PixelsPerUnit;
             return new Vector2(Width / 2 + d.X, Height / 2 - d.Y);
         }
     }

@@ -88,6 +88,7 @@ public static class PlayScene
         gui.bgGO = hud.TopBar;
         gui.mission = mission.Transform.Parent!.GameObject;
         PlayVehicles.Build(scene, hud, control, gui);
+        PlayFeel.Build(hud, control, result.Panel, mission);
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
@@ -124,10 +125,11 @@ public static class PlayScene
         var follow = go.AddComponent<CameraFollow>();
         follow.Smoothness = 0.16f;
         follow.Offset = new Vector2(3f, 1f);
-        var zoom = go.AddComponent<CameraSpeedZoom>();
-        zoom.camera = camera;
-        zoom.follow = follow;
-        camera.OrthographicSize = zoom.sizeAtRest;
+        var flight = go.AddComponent<FlightCamera>();
+        flight.camera = camera;
+        flight.follow = follow;
+        flight.groundMask = 1 << Layers.Ground;
+        camera.OrthographicSize = flight.sizeAtRest;
         return follow;
     }
 }
