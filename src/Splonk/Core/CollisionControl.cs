@@ -135,12 +135,14 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
 
         var f = jointForce();
         var (a, points) = impact.Judge(f, maxForce);
-        if (impact.Scores(f, maxForce) && !intro) ScoreManager.Instance!.SetScore(points);
+        var scores = impact.Scores(f, maxForce) && !intro;
+        if (scores) ScoreManager.Instance!.SetScore(points);
         lastImpactForce = f;
         lastImpactValue = a;
 
         if (f > impact.ShowAllBonesAbove) movement.showBoneALL();
         showbone = a > impact.BoneBreakAbove;
+        if (!intro) HitFeedback.Instance?.OnImpact(point, a, scores ? points : 0, showbone);
         if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
     }
 

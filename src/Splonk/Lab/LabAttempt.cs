@@ -87,15 +87,17 @@ public static class LabAttempt
         var vehicle = rider.IsVehicle ? control.vehiclesMovement : null;
         var body = (rider.IsVehicle ? vehicle?.playerMovenent : control.playerMovement)
             ?? throw new InvalidOperationException($"lab: no body to watch for {rider.Name} on map {map}");
-        var start = body.rg2d.Position;
+        // The main body of the attempt: the stickman's pelvis, or on a vehicle the vehicle's own body.
+        var mover = vehicle?.rg2d ?? body.rg2d;
+        var start = mover.Position;
         var last = start;
         var maxSpeed = 0f;
         var limit = release + (long)(MaxSeconds / HeadlessHost.FrameTime);
         var ended = false;
         while (runtime.Time.FrameCount <= limit)
         {
-            maxSpeed = MathF.Max(maxSpeed, body.rg2d.Velocity.Length());
-            last = body.rg2d.Position;
+            maxSpeed = MathF.Max(maxSpeed, mover.Velocity.Length());
+            last = mover.Position;
             runtime.Frame(HeadlessHost.FrameTime);
             if (!body.checking)
             {

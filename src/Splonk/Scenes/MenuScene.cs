@@ -55,6 +55,7 @@ public static class MenuScene
         menu.storeDetailsUrl = StoreDetailsUrl;
         managers.AddComponent<Preload>();
         managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
+        MenuFeel.Build(scene, stage, menu, slow, canvas);
 
         front.BtnPlay.AddClick(menu.clickPlay);
         front.BtnRate.AddClick(menu.showLB);

@@ -88,7 +88,7 @@ public static class PlayScene
         gui.bgGO = hud.TopBar;
         gui.mission = mission.Transform.Parent!.GameObject;
         PlayVehicles.Build(scene, hud, control, gui);
-        PlayFeel.Build(hud, control, result.Panel, mission);
+        PlayFeel.Build(scene, hud, control, gui, result);
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
