@@ -12,9 +12,9 @@ namespace Splonk.Scenes;
 /// </summary>
 public static class MenuFeel
 {
-    /// <summary>Where the intro's camera ends its push, and how close.</summary>
-    public static readonly Vector2 PushTo = new(IntroStage.WallX - 3.5f, IntroStage.Ground + 3.2f);
-    public const float PushSize = 5.6f, PushSeconds = 10f;
+    /// <summary>What the intro's camera pushes in on (the crash at the crates), how close, and how slowly.</summary>
+    public static readonly Vector2 Focus = new(IntroStage.WallX - 1f, IntroStage.Ground + 2.5f);
+    public const float PushSize = 5.2f, PushSeconds = 10f;
 
     public static void Build(Scene scene, IntroStage.Stage stage, StartManager menu, SlowMotionIntro slow, Transform canvas)
     {
@@ -24,7 +24,7 @@ public static class MenuFeel
         var feel = menu.GameObject.AddComponent<IntroSlowMotionFeel>();
         feel.slow = slow;
         feel.camera = stage.Camera;
-        feel.pushTo = PushTo;
+        feel.focus = Focus;
         feel.pushSize = PushSize;
         feel.pushSeconds = PushSeconds;
         feel.drift = new[]

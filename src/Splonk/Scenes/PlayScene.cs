@@ -16,9 +16,6 @@ public static class PlayScene
 {
     public const string Name = "TEST";
 
-    /// <summary>Multipliers of the score categories: points per second in the air, per flip, per bone, per broken vehicle part.</summary>
-    public const float AirTimePoints = 200f, FlipPoints = 500f, BonePoints = 300f, VehicleBreakPoints = 400f;
-
     public static void Build(Scene scene)
     {
         var camera = BuildCamera(scene);
@@ -45,10 +42,10 @@ public static class PlayScene
         score.txtBestScore = hud.TxtBestScore;
         score.CoinEarned.index = 0;
         score.DamageScore.index = 1;
-        score.AirTimeScore = new SCORE { index = 2, value = AirTimePoints };
-        score.FlipScore = new SCORE { index = 3, value = FlipPoints };
-        score.BoneBreakingScore = new SCORE { index = 4, value = BonePoints };
-        score.VehicleBreakingScore = new SCORE { index = 5, value = VehicleBreakPoints };
+        score.AirTimeScore = new SCORE { index = 2, value = Economy.AirTimePoints };
+        score.FlipScore = new SCORE { index = 3, value = Economy.FlipPoints };
+        score.BoneBreakingScore = new SCORE { index = 4, value = Economy.BonePoints };
+        score.VehicleBreakingScore = new SCORE { index = 5, value = Economy.VehicleBreakPoints };
 
         var gui = hud.Canvas.AddComponent<GUIManager>();
         PlayMap.BuildPreview(camera, hud, maps);

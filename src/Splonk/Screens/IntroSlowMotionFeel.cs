@@ -8,15 +8,16 @@ namespace Splonk.Screens;
 /// <summary>
 /// Makes the intro's near-frozen crash read as slow motion rather than a stalled game: once the hit has
 /// happened, dust and splinters keep drifting on real time and the camera pushes slowly in on the
-/// crash. The time scales stay the intro's own; this moves only the drawn camera and looks.
+/// crash, which keeps its place on screen, clear of the menu's buttons. The time scales stay the
+/// intro's own; this moves only the drawn camera and looks.
 /// </summary>
 public sealed class IntroSlowMotionFeel : Component
 {
     public SlowMotionIntro slow = null!;
     public Camera camera = null!;
     public ParticleSystem[] drift = Array.Empty<ParticleSystem>();
-    /// <summary>Where the push ends, how close, and how many real seconds it takes.</summary>
-    public Vector2 pushTo;
+    /// <summary>The point the camera pushes in on (it keeps its place on screen), how close, and how many real seconds it takes.</summary>
+    public Vector2 focus;
     public float pushSize = 6f;
     public float pushSeconds = 9f;
 
@@ -37,8 +38,9 @@ public sealed class IntroSlowMotionFeel : Component
         }
         _age += Time.UnscaledDeltaTime;
         var t = Ease.SineInOut(Math.Clamp(_age / pushSeconds, 0f, 1f));
+        var size = _fromSize + (pushSize - _fromSize) * t;
         var z = camera.Transform.Position.Z;
-        camera.Transform.Position = new Vector3(Vector2.Lerp(_from, pushTo, t), z);
-        camera.OrthographicSize = _fromSize + (pushSize - _fromSize) * t;
+        camera.Transform.Position = new Vector3(focus + (_from - focus) * (size / _fromSize), z);
+        camera.OrthographicSize = size;
     }
 }

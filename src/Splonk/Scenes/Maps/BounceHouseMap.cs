@@ -39,10 +39,10 @@ public static class BounceHouseMap
         m.Block(90, Floor, Right, 1.5f, MapPieces.Pad);
 
         MapPieces.Bounds(m, Left, Right, Floor, 40);
-        m.Zone(Tags.CheckEnd, new Vector2(58, 2), new Vector2(76, 18));
+        m.Zone(Tags.CheckEnd, new Vector2(62.5f, 2), new Vector2(67, 18));
         MapPieces.Flag(m, new Vector2(95, 1.5f));
         MapPieces.Framing(m.Root, Left, Right, -14, 24);
-        Scenery.Backdrop(m, Left, Right, Ground);
+        Scenery.Backdrop(m, Left, Right, Ground, top: 26);
         return m.Root;
     }
 }

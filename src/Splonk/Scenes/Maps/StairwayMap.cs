@@ -46,10 +46,10 @@ public static class StairwayMap
 
         MapPieces.Bounds(m, Left, Right, Floor, 34);
         // Flights end below the stairs; the tumble down them keeps its flight limits.
-        m.Zone(Tags.CheckEnd, new Vector2(58, -4), new Vector2(68, 26));
+        m.Zone(Tags.CheckEnd, new Vector2(60, -4), new Vector2(64, 26));
         MapPieces.Flag(m, new Vector2(92, Bottom + 12 * 1.3f));
         MapPieces.Framing(m.Root, Left, Right, -14, 20);
-        Scenery.Backdrop(m, Left, Right, -4);
+        Scenery.Backdrop(m, Left, Right, -4, top: 26);
         return m.Root;
     }
 }
