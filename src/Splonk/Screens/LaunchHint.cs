@@ -16,17 +16,18 @@ public sealed class LaunchHint : Component
     public float tapBelow = 0.08f;
     public float showSeconds = 3.5f, fadeSeconds = 0.3f;
 
-    private bool _wasPressing;
+    private bool _wasLaunched;
     private float _left;
 
     protected override void Start() => hint.Alpha = 0;
 
     protected override void Update()
     {
-        var pressing = control.pressing;
-        if (_wasPressing && !pressing && Math.Clamp(control.progressBar.FillAmount, 0f, 1f) < tapBelow) _left = showSeconds;
-        if (pressing) _left = 0;
-        _wasPressing = pressing;
+        // A release hides the launch button and shows reset (a tap can press and release in one frame).
+        var launched = !control.btnPlay.ActiveSelf && control.btnReset.ActiveSelf;
+        if (launched && !_wasLaunched && Math.Clamp(control.progressBar.FillAmount, 0f, 1f) < tapBelow) _left = showSeconds;
+        if (control.pressing) _left = 0;
+        _wasLaunched = launched;
         _left = MathF.Max(0, _left - Time.UnscaledDeltaTime);
         var target = _left > 0 ? 1f : 0f;
         var step = Time.UnscaledDeltaTime / fadeSeconds;
