@@ -24,15 +24,20 @@ public sealed class HitFeedback : Component
         public Vector2 World;
         public float Age;
         public int Total;
+        /// <summary>Rows below the first this pop-up starts, so pop-ups of hits close together stack instead of overlapping.</summary>
+        public int Row;
     }
 
     public Camera camera = null!;
     public Popup[] popups = Array.Empty<Popup>();
     public string[] boneWords = Array.Empty<string>();
     public float lifetime = 1.1f;
-    /// <summary>Reference pixels a pop-up rises over its life, and where it starts from the hit: clear of the body.</summary>
+    /// <summary>Reference pixels a pop-up rises over its life, and where it starts from the hit: beside the body, on the side it flies from the view.</summary>
     public float rise = 70f;
-    public Vector2 startOffset = new(60, -130);
+    public Vector2 startOffset = new(170, -30);
+    /// <summary>Reference pixels between stacked pop-ups, and how close to the screen's edges one may come.</summary>
+    public float rowHeight = 90f;
+    public float edgeTop = 150f, edgeSide = 140f, edgeBottom = 80f;
     /// <summary>Hits this close in seconds and metres join the last pop-up.</summary>
     public float joinSeconds = 0.15f, joinDistance = 1.2f;
     /// <summary>Impact values from which a hit shakes the camera, and the trauma of the hardest hit and of a bone.</summary>
@@ -67,6 +72,10 @@ public sealed class HitFeedback : Component
         p.World = point;
         p.Age = 0;
         p.Total = points;
+        p.Row = 0;
+        foreach (var other in popups)
+            if (other != p && other.Element.GameObject.ActiveSelf && other.Age < lifetime * 0.5f) p.Row = Math.Max(p.Row, other.Row + 1);
+        p.Row %= 3;
         p.Word.Text = "";
         p.Element.GameObject.SetActive(true);
         Show(p, bone);
@@ -96,7 +105,11 @@ public sealed class HitFeedback : Component
             }
             var t = p.Age / lifetime;
             var screen = camera.WorldToScreen(p.World, view, w, h) / scale;
-            p.Element.Position = screen + startOffset - new Vector2(0, rise * Ease.QuadOut(t));
+            var at = screen + startOffset + new Vector2(0, rowHeight * p.Row - rise * Ease.QuadOut(t));
+            var room = Canvas.RectFor(w, h);
+            p.Element.Position = new Vector2(
+                Math.Clamp(at.X, edgeSide, MathF.Max(edgeSide, room.Width - edgeSide)),
+                Math.Clamp(at.Y, edgeTop, MathF.Max(edgeTop, room.Height - edgeBottom)));
             var pop = p.Age < 0.12f ? 1.45f - 0.45f * (p.Age / 0.12f) : 1f;
             p.Element.Scale = new Vector2(pop);
             p.Element.Alpha = t < 0.65f ? 1f : 1f - (t - 0.65f) / 0.35f;
