@@ -3,26 +3,57 @@ using Splonk.Core;
 using Splonk.Testing;
 
 /// <summary>
-/// A full-charge attempt on the first map in the headless host: the cost of a frame (game logic and
-/// physics) against the cost of Aether's own steps in the same frames, and what each allocates.
+/// Full-charge attempts on the first map in the headless host, measured once the code is warm: the
+/// cost of a frame (game logic and physics) against Aether's own steps in the same frames, what each
+/// allocates, and the joints' largest stretch.
 /// </summary>
 public static class AttemptBenchmark
 {
-    public static void Run(int pose = 0)
+    private sealed class Attempt
     {
-        using var d = GameDriver.Start(seed: 11);
+        public readonly List<double> FrameMs = new(), PhysicsMs = new(), StepMs = new();
+        public long FrameBytes, PhysicsBytes;
+        public float JointGap;
+    }
+
+    public static void Run()
+    {
+        var rounds = Stats.WarmUp(() => Stats.Median(Fly(seed: 11).FrameMs));
+        var all = new Attempt();
+        foreach (var seed in new[] { 11, 12, 13 })
+        {
+            var a = Fly(seed);
+            all.FrameMs.AddRange(a.FrameMs);
+            all.PhysicsMs.AddRange(a.PhysicsMs);
+            all.StepMs.AddRange(a.StepMs);
+            all.FrameBytes += a.FrameBytes;
+            all.PhysicsBytes += a.PhysicsBytes;
+            all.JointGap = MathF.Max(all.JointGap, a.JointGap);
+        }
+        var frames = Math.Max(1, all.FrameMs.Count);
+        var frame = Stats.Median(all.FrameMs);
+        var phys = Stats.Median(all.PhysicsMs);
+        Console.WriteLine($"attempt_warmup_rounds: {rounds} attempts");
+        Stats.Print("frame_ms", all.FrameMs, "ms");
+        Stats.Print("physics_only_ms", all.PhysicsMs, "ms");
+        Stats.Print("physics_step_ms", all.StepMs, "ms");
+        Console.WriteLine($"frame_over_physics: {(phys > 0 ? frame / phys : double.NaN):0.00}");
+        Console.WriteLine($"alloc_bytes_per_frame: {all.FrameBytes / (double)frames:0} B");
+        Console.WriteLine($"physics_alloc_bytes_per_frame: {all.PhysicsBytes / (double)frames:0} B");
+        Console.WriteLine($"max_joint_gap_m: {all.JointGap:0.0000} m");
+    }
+
+    /// <summary>One attempt from the launch until the body has rested (or 30 s), every frame timed.</summary>
+    private static Attempt Fly(int seed)
+    {
+        using var d = GameDriver.Start(seed: seed);
         d.Step(5);
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
         d.ResetJointGap();
         d.LaunchFullCharge();
-        var body = PlayerControlManager.Instance!.playerMovement;
+        var body = PlayerControlManager.Instance!.playerMovement!;
         var physics = d.Scene.Physics;
-
-        var frameMs = new List<double>();
-        var physicsMs = new List<double>();
-        long frameBytes = 0, physicsBytes = 0, frames = 0;
-        var warmUp = 60;
-        while (body!.checking && frames < 60 * 30)
+        var a = new Attempt();
+        for (var frames = 0; body.checking && frames < 60 * 30; frames++)
         {
             var ticks = physics.AetherStepTicks;
             var aetherBytes = physics.AetherStepAllocatedBytes;
@@ -30,32 +61,15 @@ public static class AttemptBenchmark
             var t0 = Stopwatch.GetTimestamp();
             d.Runtime.Frame(GameDriver.FrameTime);
             var t1 = Stopwatch.GetTimestamp();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            a.FrameBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            a.PhysicsBytes += physics.AetherStepAllocatedBytes - aetherBytes;
+            a.FrameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            var physicsMs = (physics.AetherStepTicks - ticks) * 1000.0 / Stopwatch.Frequency;
+            a.PhysicsMs.Add(physicsMs);
+            if (d.Runtime.FixedStepsLastFrame > 0) a.StepMs.Add(physicsMs / d.Runtime.FixedStepsLastFrame);
             d.MeasureJoints();
-            frames++;
-            if (frames <= warmUp) continue;
-            frameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-            physicsMs.Add((physics.AetherStepTicks - ticks) * 1000.0 / Stopwatch.Frequency);
-            frameBytes += allocated;
-            physicsBytes += physics.AetherStepAllocatedBytes - aetherBytes;
         }
-        var gap = d.MaxJointGap;
-
-        var measured = Math.Max(1, frameMs.Count);
-        var frame = Median(frameMs);
-        var phys = Median(physicsMs);
-        Console.WriteLine($"frame_ms_median: {frame:0.000} ms");
-        Console.WriteLine($"physics_only_ms_median: {phys:0.000} ms");
-        Console.WriteLine($"frame_over_physics: {(phys > 0 ? frame / phys : double.NaN):0.00}");
-        Console.WriteLine($"alloc_bytes_per_frame: {frameBytes / (double)measured:0} B");
-        Console.WriteLine($"physics_alloc_bytes_per_frame: {physicsBytes / (double)measured:0} B");
-        Console.WriteLine($"max_joint_gap_m: {gap:0.0000} m");
-    }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
+        a.JointGap = d.MaxJointGap;
+        return a;
     }
 }

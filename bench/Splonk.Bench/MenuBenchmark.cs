@@ -3,30 +3,44 @@ using Splonk.Scenes;
 using Splonk.Testing;
 
 /// <summary>
-/// The menu: building scene 0 (the first time draws every map's picture, later times reuse them), a
-/// frame of the intro at each of its stages, and the physics steps those frames take.
+/// The menu once the code is warm: building scene 0 (map pictures are drawn once per process and then
+/// reused), a frame of the intro at each of its stages, and the physics steps those frames take. The
+/// first build in a fresh process is the cold start's (<see cref="ColdStart"/>).
 /// </summary>
 public static class MenuBenchmark
 {
     public static void Run()
     {
-        var first = Stopwatch.StartNew();
-        var d = GameDriver.Start(MenuScene.Name, seed: 3);
-        first.Stop();
-        Measure(d, print: false); // warms up the code paths of every stage
-        d.Dispose();
-        var again = Stopwatch.StartNew();
-        using (d = GameDriver.Start(MenuScene.Name, seed: 3))
+        Stats.WarmUp(() =>
         {
-            again.Stop();
-            Console.WriteLine($"menu_build_first_ms: {first.Elapsed.TotalMilliseconds:0.0} ms");
-            Console.WriteLine($"menu_build_again_ms: {again.Elapsed.TotalMilliseconds:0.0} ms");
-            Measure(d, print: true);
+            using var d = Build(new List<double>());
+            return Measure(d, new Dictionary<string, (List<double>, int, int)>());
+        });
+        var builds = new List<double>();
+        var stages = new Dictionary<string, (List<double> Times, int Steps, int Frames)>();
+        for (var i = 0; i < 5; i++)
+        {
+            using var d = Build(builds);
+            Measure(d, stages);
+        }
+        Stats.Print("menu_build_ms", builds, "ms", "0.00");
+        foreach (var (name, (times, steps, frames)) in stages)
+        {
+            Stats.Print($"intro_{name}_frame_ms", times, "ms");
+            Console.WriteLine($"intro_{name}_steps_per_frame: {steps / (double)frames:0.00} steps");
         }
     }
 
-    /// <summary>Frames of the drive (the vehicle reaches the crates about 0.6 s in), the first freeze and the slow stage.</summary>
-    private static void Measure(GameDriver d, bool print)
+    private static GameDriver Build(List<double> builds)
+    {
+        var t0 = Stopwatch.GetTimestamp();
+        var d = GameDriver.Start(MenuScene.Name, seed: 3, beforeLoad: GameDriver.DailyClaimed); // its window would hold the intro still
+        builds.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        return d;
+    }
+
+    /// <summary>Frames of the drive (the vehicle reaches the crates about 0.6 s in), the first freeze and the slow stage; returns the drive's median.</summary>
+    private static double Measure(GameDriver d, Dictionary<string, (List<double> Times, int Steps, int Frames)> stages)
     {
         d.Step(8);
         var slow = Splonk.Screens.SlowMotionIntro.Instance;
@@ -34,8 +48,7 @@ public static class MenuBenchmark
         {
             if (name == "hit") d.StepUntil(() => slow!.locked, 600);
             if (name == "slow") d.StepUntil(() => slow!.slow, 600);
-            var times = new List<double>();
-            var steps = 0;
+            var (times, steps, total) = stages.TryGetValue(name, out var s) ? s : (new List<double>(), 0, 0);
             for (var i = 0; i < frames; i++)
             {
                 var t0 = Stopwatch.GetTimestamp();
@@ -43,10 +56,8 @@ public static class MenuBenchmark
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 steps += d.Runtime.FixedStepsLastFrame;
             }
-            times.Sort();
-            if (!print) continue;
-            Console.WriteLine($"intro_{name}_frame_ms_median: {times[times.Count / 2]:0.000} ms");
-            Console.WriteLine($"intro_{name}_steps_per_frame: {steps / (double)frames:0.00} steps");
+            stages[name] = (times, steps, total + frames);
         }
+        return Stats.Median(stages["drive"].Times);
     }
 }

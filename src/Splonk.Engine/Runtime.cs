@@ -1,11 +1,14 @@
+using Splonk.Engine.Audio;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
 using Splonk.Engine.Logging;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
+using Splonk.Engine.Services;
 using Splonk.Engine.Store;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
+using Splonk.Engine.Web;
 
 namespace Splonk.Engine;
 
@@ -16,6 +19,8 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
     public InputScript? Script { get; init; }
+    /// <summary>The leaderboard database; unset, it sits next to the store's file, or in memory without one.</summary>
+    public string? LeaderboardsPath { get; init; }
     /// <summary>Let a component's exception escape the frame instead of logging it (tests).</summary>
     public bool RethrowComponentErrors { get; init; }
 }
@@ -37,11 +42,20 @@ public sealed class Runtime
         Log = new DebugLog();
         Log.AttachWriter(options.LogWriter);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
+        Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
+        Prefs.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
         EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
+        Ads = new AdServices(unchecked(options.Seed * 131 + 17));
         RethrowComponentErrors = options.RethrowComponentErrors;
         _script = options.Script;
         Scenes = new SceneManager(this);
+        Web = new WebClient(Completions);
+        Device.Completions = Completions;
+        Social = new LocalSocialNetwork(Device, Completions);
+        var boards = options.LeaderboardsPath
+            ?? (options.PrefsPath is { } prefs ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? ".", "leaderboards.db") : null);
+        Leaderboards = new LocalLeaderboards(boards, Completions, Log);
         Current = this;
     }
 
@@ -66,10 +80,22 @@ public sealed class Runtime
     /// <summary>Draws that only change looks (particles), kept apart so effects never shift the game's draws.</summary>
     public GameRandom EffectsRandom { get; }
     public DeviceServices Device { get; } = new();
+    /// <summary>The ad networks; their delays draw from a generator of their own.</summary>
+    public AdServices Ads { get; }
     public LayerTable Layers { get; } = new();
     public CollisionMatrix Collisions { get; } = new();
     public SceneManager Scenes { get; }
     public UiSystem Ui { get; } = new();
+    /// <summary>The sound device; silent until a host opens a real one.</summary>
+    public IAudioBackend Audio { get; set; } = new NullAudioBackend();
+    /// <summary>Results from other threads and services, handed to the game at one point of the frame.</summary>
+    public Completions Completions { get; } = new();
+    public WebClient Web { get; }
+    /// <summary>The local social network and leaderboard service (they work offline).</summary>
+    public LocalSocialNetwork Social { get; }
+    public LocalLeaderboards Leaderboards { get; }
+    /// <summary>A message drawn over every scene: a save that failed.</summary>
+    public ScreenNotice Notice { get; } = new();
     public bool RethrowComponentErrors { get; set; }
 
     /// <summary>Cap on physics steps in one frame, so a slow frame cannot snowball.</summary>
@@ -84,7 +110,11 @@ public sealed class Runtime
     /// <summary>The screen size of the host's window; the reference size without one.</summary>
     public (int Width, int Height) ScreenSize { get; set; } = (1280, 720);
 
-    /// <summary>One frame of <paramref name="realDelta"/> real seconds.</summary>
+    /// <summary>
+    /// One frame of <paramref name="realDelta"/> real seconds: input, then completions (web answers and
+    /// service callbacks finished since the last frame), then the fixed steps, updates, delayed steps,
+    /// late updates, end-of-frame waits and a scene load if one was asked for.
+    /// </summary>
     public void Frame(float realDelta)
     {
         Current = this;
@@ -92,8 +122,12 @@ public sealed class Runtime
         Time.BeginFrame(realDelta);
         ApplyScriptKeys();
         Input.BeginFrame();
+        // A full-screen ad takes all input: the keys too, not only the pointer its overlay catches.
+        if (Ads.FullScreen is not null) Input.SwallowKeys();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
+        Completions.Run(OnCompletionError);
+        Ads.Tick(Time.UnscaledDeltaTime);
 
         scene.StartPending();
         RunFixedSteps(scene);
@@ -166,6 +200,13 @@ public sealed class Runtime
         if (scene is null) return;
         _worldRenderer.Draw(scene, backend, InterpolationAlpha);
         Ui.Draw(scene, backend);
+        Notice.Draw(backend, Time.RealTime);
+    }
+
+    private void OnCompletionError(Exception e)
+    {
+        Log.Error($"{e.GetType().Name} in a completion: {e.Message}\n{e.StackTrace}");
+        if (RethrowComponentErrors) throw new InvalidOperationException("A completion failed.", e);
     }
 
     internal void ReportComponentError(Exception e, Component c)
@@ -185,6 +226,8 @@ public sealed class Runtime
     public void Shutdown()
     {
         if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
+        Web.Dispose();
+        Leaderboards.Dispose();
         Prefs.Flush();
     }
 }

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Splonk.Engine.Hosting;
+using Splonk.Engine.Services;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
 namespace Splonk;
 
@@ -15,6 +19,12 @@ public sealed class CommandLine
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
+    public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
+    public string? ProbeUrl { get; private set; }
+    public string? SettingsUrl { get; private set; }
+    public string? PromoUrl { get; private set; }
+    public DateTime? Date { get; private set; }
+    public AdFill AdFill { get; private set; }
     public string? LabPath { get; private set; }
     public string? LabMaps { get; private set; }
     public string? LabRiders { get; private set; }
@@ -31,11 +41,20 @@ public sealed class CommandLine
           --seed N            seed for every random draw
           --log FILE|-        write the debug log to FILE, or to standard output with -
           --screenshot PATH   save a PNG of the last frame (window mode)
+          --msaa auto|on|off  multisampling (auto: on, off where the display renders in software)
+          --probe-url URL     the connectivity probe (unset: the game is offline)
+          --settings-url URL  the remote settings file (fake mode, the newest version)
+          --promo-url URL     the cross-promotion feed
+          --date YYYY-MM-DD   the device's local date for this run (the daily reward's calendar)
+          --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
+                              ever loads) or fail (every load fails)
           --lab FILE.csv      the launch lab: run a grid of attempts headless, on every core, one CSV row each
             --maps LIST       maps of the grid: "0-7", "2,5" (default: every map)
             --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
             --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
           --help              this text
+
+        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder.
         """;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with one clear line.</summary>
@@ -69,6 +88,12 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--msaa": o.Multisampling = Enum.TryParse<Multisampling>(Value(), ignoreCase: true, out var m) && Enum.IsDefined(m) ? m : throw new UsageException($"--msaa needs auto, on or off, not '{args[i]}'"); break;
+                case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
+                case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
+                case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
+                case "--date": o.Date = ParseDate(arg, Value()); break;
+                case "--ads": o.AdFill = ParseAdFill(arg, Value()); break;
                 case "--lab": o.LabPath = Value(); break;
                 case "--maps": o.LabMaps = Value(); break;
                 case "--riders": o.LabRiders = Value(); break;
@@ -81,6 +106,58 @@ public sealed class CommandLine
             throw new UsageException("--maps, --riders and --powers belong to --lab");
         return o;
     }
+
+    private static string WebAddress(string option, string url)
+        => Splonk.Engine.Web.WebClient.IsWebAddress(url, out _) ? url : throw new UsageException($"{option} needs an http:// or https:// address, not '{url}'");
+
+    /// <summary>
+    /// Everything that can be checked without touching a file: a bad option must leave the data folder,
+    /// the log and the store exactly as they were.
+    /// </summary>
+    public void Validate()
+    {
+        var dataDir = FullPath("--data-dir", DataDir, "a folder");
+        if (LogPath is not null && LogPath != "-")
+        {
+            var log = FullPath("--log", LogPath, "a file name or -");
+            if (Directory.Exists(log)) throw new UsageException($"--log: '{LogPath}' is a folder, not a file");
+            var folder = Path.GetDirectoryName(log);
+            if (folder is not null && !Directory.Exists(folder) && folder != dataDir)
+                throw new UsageException($"--log: the folder '{folder}' does not exist");
+        }
+        if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (LabPath is not null && Directory.Exists(FullPath("--lab", LabPath, "a file name")))
+            throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
+        if (!GameScenes.Names.Contains(Scene))
+            throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
+        if (Map >= MapCatalog.All.Length)
+            throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
+    }
+
+    private static string FullPath(string option, string path, string what)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new UsageException($"{option} needs {what}, not an empty name");
+        try
+        {
+            return Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{option}: '{path}' is not a usable path ({e.Message})");
+        }
+    }
+    private static DateTime ParseDate(string arg, string text)
+        => DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+            ? date
+            : throw new UsageException($"{arg} needs a date as YYYY-MM-DD, not '{text}'");
+
+    private static AdFill ParseAdFill(string arg, string text) => text switch
+    {
+        "normal" => AdFill.Normal,
+        "never" => AdFill.Never,
+        "fail" => AdFill.Fail,
+        _ => throw new UsageException($"{arg} needs normal, never or fail, not '{text}'"),
+    };
 
     public static string DefaultDataDir()
     {

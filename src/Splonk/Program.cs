@@ -3,18 +3,22 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
+using Splonk.Engine.Store;
 using Splonk.Lab;
 using Splonk.Scenes;
-using Splonk.Scenes.Maps;
+using Splonk.Services;
 
 return Game.Run(args);
 
 namespace Splonk
 {
-    /// <summary>Starts the game from the command line. Exit codes: 0 done, 2 bad options, 3 no display.</summary>
+    /// <summary>
+    /// Starts the game from the command line. Exit codes: 0 done, 2 bad options, 3 no display, 4 the data
+    /// folder is in use by another copy.
+    /// </summary>
     public static class Game
     {
-        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3;
+        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4;
 
         public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -22,7 +26,7 @@ namespace Splonk
         public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
         {
             CommandLine options;
-            InputScript? script = null;
+            InputScript? script;
             try
             {
                 options = CommandLine.Parse(args);
@@ -31,15 +35,10 @@ namespace Splonk
                     stdout.WriteLine(CommandLine.Usage);
                     return ExitOk;
                 }
-                if (options.ScriptPath is { } path)
-                {
-                    if (!File.Exists(path)) throw new UsageException($"--script: no file '{path}'");
-                    script = InputScript.Load(path);
-                }
+                options.Validate();
                 if (options.LabPath is { } lab)
                     return LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr);
-                if (options.Map >= MapCatalog.All.Length)
-                    throw new UsageException($"--map: there is no map {options.Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
+                script = LoadScript(options.ScriptPath);
             }
             catch (Exception e) when (e is UsageException or FormatException)
             {
@@ -47,59 +46,107 @@ namespace Splonk
                 return ExitUsage;
             }
 
-            TextWriter? logWriter = null;
             try
             {
                 Directory.CreateDirectory(options.DataDir);
-                logWriter = options.LogPath switch
-                {
-                    "-" => stdout,
-                    { } file => new StreamWriter(file, append: false),
-                    null => new StreamWriter(Path.Combine(options.DataDir, "splonk.log"), append: false),
-                };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                stderr.WriteLine($"splonk: cannot write to {options.LogPath ?? options.DataDir}: {e.Message}");
+                stderr.WriteLine($"splonk: cannot create the data folder {options.DataDir}: {e.Message}");
                 return ExitUsage;
             }
 
-            try
+            // Before the log is opened: a second copy must not truncate the first one's log either.
+            if (!DataFolderLock.TryTake(options.DataDir, out var folderLock, out var lockProblem))
             {
-                var runtime = new Runtime(new RuntimeOptions
+                stderr.WriteLine($"splonk: another copy of the game is using the data folder {options.DataDir}; close it, or start this one with another --data-dir");
+                return ExitDataInUse;
+            }
+            using (folderLock)
+            {
+                TextWriter logWriter;
+                var logPath = options.LogPath ?? Path.Combine(options.DataDir, "splonk.log");
+                try
                 {
-                    PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
-                    Seed = options.Seed ?? Environment.TickCount,
-                    LogWriter = logWriter,
-                    Script = script,
-                });
-                BadLogic.nameMap = options.Map;
-                GameScenes.Register(runtime);
-                if (!GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex))
+                    logWriter = logPath == "-" ? stdout : new StreamWriter(logPath, append: false);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    stderr.WriteLine($"splonk: --scene: there is no scene '{options.Scene}' (menu or TEST)");
+                    stderr.WriteLine($"splonk: cannot write the log {logPath}: {e.Message}");
                     return ExitUsage;
                 }
-                runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
-                runtime.Scenes.LoadNow(sceneIndex);
+                try
+                {
+                    return Play(options, script, logWriter, lockProblem, stderr);
+                }
+                finally
+                {
+                    if (logWriter != stdout) logWriter.Dispose();
+                }
+            }
+        }
 
-                if (options.Headless)
-                {
-                    if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
-                    HeadlessHost.Run(runtime, options.Frames);
-                    return ExitOk;
-                }
-                var window = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath };
-                if (!WindowHost.Run(runtime, window, out var reason))
-                {
-                    stderr.WriteLine("splonk: " + reason);
-                    return ExitNoDisplay;
-                }
+        private static int Play(CommandLine options, InputScript? script, TextWriter logWriter, string? lockProblem, TextWriter stderr)
+        {
+            var runtime = new Runtime(new RuntimeOptions
+            {
+                PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
+                Seed = options.Seed ?? Environment.TickCount,
+                LogWriter = logWriter,
+                Script = script,
+            });
+            if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
+            BadLogic.nameMap = options.Map;
+            var config = BuildConfig.Of(runtime);
+            config.ProbeUrl = options.ProbeUrl;
+            config.SettingsUrl = options.SettingsUrl;
+            config.PromoUrl = options.PromoUrl;
+            if (options.Date is { } date) runtime.Device.Now = () => date + DateTime.Now.TimeOfDay;
+            runtime.Ads.Fill = options.AdFill;
+            GameScenes.Register(runtime);
+            GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex);
+            runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
+            if (options.Headless)
+            {
+                runtime.Scenes.LoadNow(sceneIndex);
+                if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
+                HeadlessHost.Run(runtime, options.Frames);
                 return ExitOk;
             }
-            finally
+            string? screenshotProblem = null;
+            var window = new WindowOptions
             {
-                if (logWriter is not null && logWriter != stdout) logWriter.Dispose();
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFailed = text => screenshotProblem = text,
+                Multisampling = options.Multisampling,
+                Load = () => runtime.Scenes.LoadNow(sceneIndex),
+            };
+            if (!WindowHost.Run(runtime, window, out var reason))
+            {
+                stderr.WriteLine("splonk: " + reason);
+                return ExitNoDisplay;
+            }
+            if (screenshotProblem is not null) stderr.WriteLine("splonk: warning: " + screenshotProblem);
+            return ExitOk;
+        }
+
+        /// <summary>The script, read in full before anything starts; any problem is a bad option.</summary>
+        private static InputScript? LoadScript(string? path)
+        {
+            if (path is null) return null;
+            switch (FileProbe.Kind(path, out _))
+            {
+                case FileKind.Missing: throw new UsageException($"--script: no file '{path}'");
+                case FileKind.Folder: throw new UsageException($"--script: '{path}' is a folder, not a file");
+            }
+            try
+            {
+                return InputScript.Load(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"--script: cannot read '{path}': {e.Message}");
             }
         }
     }

@@ -35,6 +35,14 @@ public sealed class GameDriver : IDisposable
         return new GameDriver(runtime);
     }
 
+    /// <summary>
+    /// Every daily slot marked claimed, so the daily window stays shut: for runs about something else.
+    /// </summary>
+    public static void DailyClaimed(Runtime runtime)
+    {
+        foreach (var (day, _) in RewardData.DailySlots) runtime.Prefs.SetInt(day, 1);
+    }
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)

@@ -14,6 +14,7 @@ public sealed class ParticleSystem : Component
     {
         public Vector2 Position, Velocity;
         public float Age, Life, Size;
+        public float Rotation, Spin, Floor;
         public Color Color;
     }
 
@@ -22,6 +23,8 @@ public sealed class ParticleSystem : Component
     private float _emitTime;
     private float _emitCarry;
     private bool _burstDone;
+    private Vector2 _loopOffset;
+    private bool _wasPlaying;
 
     // Settings: scene data.
     public int Burst { get; set; } = 12;
@@ -43,7 +46,20 @@ public sealed class ParticleSystem : Component
     public Color ColorStart { get; set; } = Color.White;
     public Color ColorEnd { get; set; } = Color.White.WithAlpha((byte)0);
     public float EmitRadius { get; set; }
+    /// <summary>Share of a particle's life it keeps its start colour before turning towards the end colour.</summary>
+    public float FadeFrom { get; set; }
     public int SortingOrder { get; set; } = 50;
+    /// <summary>Drawn for every particle instead of a dot, turned and scaled with it (size 1 is the sprite's own).</summary>
+    public Sprite? Sprite { get; set; }
+    /// <summary>Turning speed of each particle, degrees per second, drawn from this range.</summary>
+    public float SpinMin { get; set; }
+    public float SpinMax { get; set; }
+    /// <summary>Each particle's size is the start or end size times a factor in [1 - v, 1 + v].</summary>
+    public float SizeVariance { get; set; }
+    /// <summary>Particles stop this far below where they were emitted and lie there until they fade: the ground.</summary>
+    public float? FloorBelow { get; set; }
+    /// <summary>Each round of a looping system emits from a new point, up to this far from the object either way.</summary>
+    public Vector2 LoopJitter { get; set; }
     /// <summary>Advance on real time, so a burst still flies while the game stands nearly still.</summary>
     public bool UseRealTime { get; set; }
     public int MaxParticles
@@ -60,12 +76,17 @@ public sealed class ParticleSystem : Component
 
     internal ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>Raised once each time the system goes from playing to stopped (its last particle gone).</summary>
+    public event Action? Stopped;
+
     public void Play()
     {
         IsEmitting = true;
         _emitTime = 0;
         _emitCarry = 0;
         _burstDone = false;
+        _wasPlaying = true;
+        NewLoopOffset();
     }
 
     public void Stop() => IsEmitting = false;
@@ -81,10 +102,20 @@ public sealed class ParticleSystem : Component
     {
         if (restart) { Clear(); Play(); }
         Advance(seconds);
-        if (!withChildren) return;
-        for (var i = 0; i < Transform.ChildCount; i++)
-            foreach (var child in Transform.GetChild(i).GameObject.GetComponentsInChildren<ParticleSystem>())
-                child.Advance(seconds);
+        if (withChildren) AdvanceChildren(Transform, seconds);
+    }
+
+    private static void AdvanceChildren(Transform parent, float seconds)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.GameObject.ActiveInHierarchy) continue;
+            var components = child.GameObject.Components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is ParticleSystem ps && !ps.IsDestroyed) ps.Advance(seconds);
+            AdvanceChildren(child, seconds);
+        }
     }
 
     private void Advance(float dt)
@@ -103,9 +134,21 @@ public sealed class ParticleSystem : Component
                 _particles[i] = _particles[--_count];
                 continue;
             }
+            p.Rotation += p.Spin * dt;
             p.Velocity = (p.Velocity + g * dt) * drag;
             p.Position += p.Velocity * dt;
+            if (p.Position.Y < p.Floor)
+            {
+                p.Position.Y = p.Floor;
+                p.Velocity = Vector2.Zero;
+                p.Spin = 0;
+            }
             i++;
+        }
+        if (_wasPlaying && IsStopped)
+        {
+            _wasPlaying = false;
+            Stopped?.Invoke();
         }
     }
 
@@ -123,7 +166,7 @@ public sealed class ParticleSystem : Component
         }
         _emitTime += dt;
         if (_emitTime < Duration) return;
-        if (Loop) { _emitTime = 0; _burstDone = false; }
+        if (Loop) { _emitTime = 0; _burstDone = false; NewLoopOffset(); }
         else IsEmitting = false;
     }
 
@@ -134,15 +177,32 @@ public sealed class ParticleSystem : Component
         var angle = (Direction + random.Range(-Spread, Spread)) * Angles.Deg2Rad;
         var speed = random.Range(SpeedMin, SpeedMax);
         var offset = EmitRadius > 0 ? Angles.Rotate(new Vector2(random.Range(0, EmitRadius), 0), random.Range(0f, 360f)) : Vector2.Zero;
+        var origin = Transform.Position2D + _loopOffset;
         _particles[_count++] = new Particle
         {
-            Position = Transform.Position2D + offset,
+            Position = origin + offset,
             Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
             Life = random.Range(LifeMin, LifeMax),
-            Size = SizeStart,
+            Size = SizeVariance > 0 ? random.Range(1 - SizeVariance, 1 + SizeVariance) : 1f,
+            Rotation = Sprite is null ? 0 : random.Range(0f, 360f),
+            Spin = SpinMax > SpinMin ? random.Range(SpinMin, SpinMax) : SpinMin,
+            Floor = FloorBelow is { } below ? origin.Y - below : float.NegativeInfinity,
         };
     }
 
-    internal float SizeAt(in Particle p) => SizeStart + (SizeEnd - SizeStart) * (p.Age / p.Life);
-    internal Color ColorAt(in Particle p) => Color.Lerp(ColorStart, ColorEnd, p.Age / p.Life);
+    private void NewLoopOffset()
+    {
+        if (LoopJitter == Vector2.Zero) { _loopOffset = Vector2.Zero; return; }
+        var random = Runtime.EffectsRandom;
+        _loopOffset = new Vector2(random.Range(-LoopJitter.X, LoopJitter.X), random.Range(-LoopJitter.Y, LoopJitter.Y));
+    }
+
+    /// <summary>A particle's size now; <see cref="Particle.Size"/> holds its own factor.</summary>
+    internal float SizeAt(in Particle p) => (SizeStart + (SizeEnd - SizeStart) * (p.Age / p.Life)) * p.Size;
+    internal Color ColorAt(in Particle p)
+    {
+        var t = p.Age / p.Life;
+        if (FadeFrom > 0) t = FadeFrom >= 1 ? 0 : MathF.Max(0, (t - FadeFrom) / (1 - FadeFrom));
+        return Color.Lerp(ColorStart, ColorEnd, t);
+    }
 }

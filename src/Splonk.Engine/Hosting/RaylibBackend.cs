@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Splonk.Engine.Drawing;
@@ -6,30 +5,19 @@ using RColor = Raylib_cs.Color;
 
 namespace Splonk.Engine.Hosting;
 
-/// <summary>Draws through Raylib into the current window.</summary>
+/// <summary>
+/// Draws through Raylib into the current window. Each font (regular or bold, small or large atlas)
+/// is rasterised the first time a text needs it, so a start-up pays only for the ones it shows.
+/// </summary>
 internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
-    private readonly Font[] _regular = new Font[2];
-    private readonly Font[] _bold = new Font[2];
-    private readonly bool _hasFonts;
     private static readonly int[] BaseSizes = { 48, 112 };
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2022, 0x2190, 0x2192, 0x25B6, 0x25C0 }).ToArray();
+    private readonly Font?[] _fonts = new Font?[4];
+    private (string Regular, string Bold)? _files;
+    private bool _searched;
     private Vector2[] _scratch = new Vector2[64];
-
-    public RaylibBackend()
-    {
-        var regular = FindFont("sans");
-        var bold = FindFont("sans:bold") ?? regular;
-        if (regular is null) return;
-        var codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2022, 0x2190, 0x2192, 0x25B6, 0x25C0 }).ToArray();
-        for (var i = 0; i < BaseSizes.Length; i++)
-        {
-            _regular[i] = Raylib.LoadFontEx(regular, BaseSizes[i], codepoints, codepoints.Length);
-            _bold[i] = Raylib.LoadFontEx(bold!, BaseSizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(_regular[i].Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(_bold[i].Texture, TextureFilter.Bilinear);
-        }
-        _hasFonts = _regular[0].Texture.Id != 0;
-    }
+    private readonly RaylibPictures _pictures = new();
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -59,54 +47,122 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         return sum / poly.Length;
     }
 
+    public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Drawing.Color color)
+    {
+        var n = Math.Min(outer.Length, inner.Length);
+        if (n < 3) return;
+        var clockwiseOnScreen = SpritePart.SignedArea(outer) > 0; // culled by Raylib: turn each quad round
+        var shapes = Raylib.GetShapesTexture();
+        var uv = Raylib.GetShapesTextureRectangle();
+        var (u, v) = (uv.X / shapes.Width, uv.Y / shapes.Height);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Corner(outer[i]);
+            Corner(clockwiseOnScreen ? inner[i] : outer[j]);
+            Corner(inner[j]);
+            Corner(clockwiseOnScreen ? outer[j] : inner[i]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Corner(Vector2 p)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
     public void FillCircle(Vector2 center, float radius, Drawing.Color color) => Raylib.DrawCircleV(center, radius, C(color));
 
     public void Line(Vector2 a, Vector2 b, float thickness, Drawing.Color color) => Raylib.DrawLineEx(a, b, thickness, C(color));
 
     public void Text(string text, Vector2 position, float size, Drawing.Color color, bool bold)
     {
-        if (!_hasFonts) { Raylib.DrawText(text, (int)position.X, (int)position.Y, (int)size, C(color)); return; }
-        Raylib.DrawTextEx(PickFont(size, bold), text, position, size, Spacing(size), C(color));
+        if (PickFont(size, bold) is not { } font) { Raylib.DrawText(text, (int)position.X, (int)position.Y, (int)size, C(color)); return; }
+        Raylib.DrawTextEx(font, text, position, size, Spacing(size), C(color));
     }
 
     public Vector2 MeasureText(string text, float size, bool bold)
     {
-        if (!_hasFonts) return new Vector2(Raylib.MeasureText(text, (int)size), size);
-        return Raylib.MeasureTextEx(PickFont(size, bold), text, size, Spacing(size));
+        if (PickFont(size, bold) is not { } font) return new Vector2(Raylib.MeasureText(text, (int)size), size);
+        return Raylib.MeasureTextEx(font, text, size, Spacing(size));
     }
 
     private static float Spacing(float size) => size * 0.02f;
 
-    private Font PickFont(float size, bool bold) => (bold ? _bold : _regular)[size <= 56 ? 0 : 1];
+    /// <summary>The font for this size and weight, loaded on first use; null when there is none (Raylib's own is used).</summary>
+    private Font? PickFont(float size, bool bold)
+    {
+        var large = size > 56 ? 1 : 0;
+        var slot = (bold ? 2 : 0) + large;
+        if (_fonts[slot] is { } loaded) return loaded.Texture.Id != 0 ? loaded : null;
+        if (!_searched)
+        {
+            _searched = true;
+            _files = FindFonts();
+        }
+        if (_files is not var (regular, boldFile)) return null;
+        var font = Raylib.LoadFontEx(bold ? boldFile : regular, BaseSizes[large], Codepoints, Codepoints.Length);
+        if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[slot] = font;
+        return font.Texture.Id != 0 ? font : null;
+    }
 
-    public void BeginClip(float x, float y, float width, float height)
-        => Raylib.BeginScissorMode((int)x, (int)y, Math.Max(0, (int)MathF.Ceiling(width)), Math.Max(0, (int)MathF.Ceiling(height)));
+    public void DrawPicture(Imaging.Picture picture, float x, float y, float width, float height, Drawing.Color tint)
+        => _pictures.Draw(picture, x, y, width, height, tint);
 
-    public void EndClip() => Raylib.EndScissorMode();
+    /// <summary>After a frame is drawn.</summary>
+    public void EndFrame() => _pictures.EndFrame();
 
     private static RColor C(Drawing.Color c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>A TrueType font file from fontconfig, or a well-known path; null falls back to Raylib's own.</summary>
-    private static string? FindFont(string pattern)
+    /// <summary>Font files we like, best first, as (regular, bold).</summary>
+    private static readonly (string Regular, string Bold)[] Preferred =
     {
-        try
+        ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
+        ("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
+        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
+        ("FreeSans.ttf", "FreeSansBold.ttf"),
+        ("Arial.ttf", "Arial Bold.ttf"),
+        ("arial.ttf", "arialbd.ttf"),
+    };
+
+    /// <summary>
+    /// A TrueType font from the usual font folders, found by file name without asking fontconfig (a
+    /// process of its own at every start); null falls back to Raylib's built-in font.
+    /// </summary>
+    private static (string Regular, string Bold)? FindFonts()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folders = new[]
         {
-            var start = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern }) { RedirectStandardOutput = true, UseShellExecute = false };
-            using var p = Process.Start(start);
-            var path = p?.StandardOutput.ReadToEnd().Trim();
-            p?.WaitForExit(2000);
-            if (!string.IsNullOrEmpty(path) && File.Exists(path) && path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)) return path;
+            Path.Combine(Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg ? xdg : Path.Combine(home, ".local", "share"), "fonts"),
+            Path.Combine(home, ".fonts"), "/usr/local/share/fonts", "/usr/share/fonts",
+            Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "/Library/Fonts", "/System/Library/Fonts/Supplemental",
+        };
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var folder in folders.Where(f => f.Length > 0 && Directory.Exists(f)))
+        {
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))
+                    found.TryAdd(Path.GetFileName(file), file);
+            }
+            catch (IOException) { } // a folder that vanished or cannot be read: look in the others
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { }
-        var known = pattern.Contains("bold")
-            ? new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "C:/Windows/Fonts/arialbd.ttf", "/Library/Fonts/Arial Bold.ttf" }
-            : new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "C:/Windows/Fonts/arial.ttf", "/Library/Fonts/Arial.ttf" };
-        return known.FirstOrDefault(File.Exists);
+        foreach (var (regular, bold) in Preferred)
+            if (found.TryGetValue(regular, out var r)) return (r, found.GetValueOrDefault(bold, r));
+        return null;
     }
 
     public void Dispose()
     {
-        if (!_hasFonts) return;
-        foreach (var f in _regular.Concat(_bold)) Raylib.UnloadFont(f);
+        _pictures.Dispose();
+        foreach (var f in _fonts)
+            if (f is { Texture.Id: not 0 } font) Raylib.UnloadFont(font);
     }
 }

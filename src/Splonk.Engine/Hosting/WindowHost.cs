@@ -11,6 +11,13 @@ public sealed class WindowOptions
     public int Height { get; init; } = 720;
     public long? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+    /// <summary>No frame cap and no vertical sync (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Builds the first scene: run once the window shows, so the player never waits on a blank desktop.</summary>
+    public Action? Load { get; init; }
+    /// <summary>Told, in plain words, when the screenshot could not be saved.</summary>
+    public Action<string>? ScreenshotFailed { get; init; }
 }
 
 /// <summary>Runs the game in a resizable Raylib window at 60 frames a second; F11 toggles borderless fullscreen.</summary>
@@ -20,68 +27,116 @@ public static class WindowHost
     {
         (KeyboardKey.R, Key.R), (KeyboardKey.Space, Key.Space), (KeyboardKey.E, Key.E), (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12),
     };
 
     /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
     public static bool Run(Runtime runtime, WindowOptions options, out string reason)
     {
-        if (!DisplayCheck.TryOpen(out reason)) return false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        var window = WindowSession.TryOpen(options, out reason);
+        if (window is null) return false;
         runtime.Device.CanOpenUrls = true;
-        var backend = new RaylibBackend();
+        runtime.Device.CanCapture = true;
+        runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
+        var clicks = GlfwButtonHook.TryAttach(out var noHook);
+        if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
+        var audio = RaylibAudioBackend.TryOpen(runtime.Log);
+        if (audio is not null) runtime.Audio = audio;
         try
         {
-            for (long frame = 0; !Raylib.WindowShouldClose() && (options.Frames is null || frame < options.Frames); frame++)
+            var opened = WindowSession.SinceProcessStart();
+            window.Frame(b => b.FillGradient(0, 0, b.Width, b.Height, Drawing.Color.Black, Drawing.Color.Black));
+            options.Load?.Invoke();
+            runtime.Log.Info($"Window open after {opened:0} ms, multisampling {(window.Multisampled ? "on" : "off")}");
+            for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
-                FeedInput(runtime);
+                FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(Raylib.GetFrameTime());
+                runtime.Audio.Update();
                 if (runtime.Device.QuitRequested) break;
-
-                Raylib.BeginDrawing();
-                runtime.Render(backend);
                 var last = options.Frames is { } n && frame == n - 1;
-                if (last && options.ScreenshotPath is { } path) SaveScreenshot(path, runtime);
-                Raylib.EndDrawing();
+                var shot = last ? options.ScreenshotPath : null;
+                // A callback only on frames that need one, so an ordinary frame allocates nothing here.
+                window.Frame(runtime.Render, shot is not null || runtime.Device.CapturesPending ? () => AfterDraw(runtime, shot, options.ScreenshotFailed) : null);
+                if (frame == 0) runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
             }
         }
         finally
         {
             runtime.Shutdown();
-            backend.Dispose(); // fonts go before the window: unloading them after it crashes
-            Raylib.CloseWindow();
+            audio?.Dispose();
+            clicks?.Dispose();
+            window.Dispose();
         }
         return true;
     }
 
-    private static void FeedInput(Runtime runtime)
+    private static void FeedInput(Runtime runtime, GlfwButtonHook? clicks)
     {
         foreach (var (raylibKey, key) in Keys)
             if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        clicks?.Drain(runtime.Input);
         var mouse = Raylib.GetMousePosition();
         runtime.Input.MovePointer(mouse);
+        if (clicks is not null) return;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
     }
 
     /// <summary>Raylib's own screenshot drops folders from the path; read the screen back instead.</summary>
-    private static void SaveScreenshot(string path, Runtime runtime)
+    private static void SaveScreenshot(string path, Runtime runtime, Action<string>? failed)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"its folder cannot be made ({e.Message.TrimEnd('.')})");
+            return;
+        }
         Rlgl.DrawRenderBatchActive(); // the frame's last shapes are still batched until flushed
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) runtime.Log.Info($"Screenshot saved to {path}");
-        else runtime.Log.Error($"Could not save the screenshot to {path}");
+        else Fail("the file could not be written");
+
+        void Fail(string why)
+        {
+            var text = $"Could not save the screenshot to {path}: {why}.";
+            runtime.Log.Warning(text);
+            failed?.Invoke(text);
+        }
+    }
+
+    /// <summary>After a frame is drawn, before it is shown: the captures the game asked for, and the run's last screenshot.</summary>
+    private static void AfterDraw(Runtime runtime, string? screenshot, Action<string>? failed)
+    {
+        runtime.Device.ServeCaptures(CaptureScreen);
+        if (screenshot is not null) SaveScreenshot(screenshot, runtime, failed);
+    }
+
+    /// <summary>The drawn frame as a PNG, for captures the game asks for; null, or why it failed.</summary>
+    private static string? CaptureScreen(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return e.Message;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok ? null : "the file could not be written";
     }
 
     /// <summary>Window pointer position to reference UI space, for tools.</summary>

@@ -17,40 +17,64 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events => _events;
 
-    public static InputScript Parse(string text, string source = "script")
+    /// <summary>Far more than any script needs (a line per event); a bigger file is a mistake, not a script.</summary>
+    public const int MaxBytes = 16 << 20;
+
+    public static InputScript Parse(string text, string source = "script") => Parse(new StringReader(text), source);
+
+    /// <summary>
+    /// Reads a script file as a stream, a line at a time, and stops at <see cref="MaxBytes"/>: a huge file
+    /// or a pipe that never ends is refused, not read into memory. A malformed or oversized script throws
+    /// <see cref="FormatException"/>; a file that cannot be read throws the system's IO exception.
+    /// </summary>
+    public static InputScript Load(string path)
+    {
+        if (Store.FileProbe.Kind(path, out var size) == Store.FileKind.Regular && size > MaxBytes) throw TooBig(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096);
+        using var reader = new StreamReader(new LimitedStream(stream, MaxBytes, () => TooBig(path)));
+        return Parse(reader, path);
+    }
+
+    private static FormatException TooBig(string path) => new($"{path}: larger than {MaxBytes >> 20} MB, which no script needs.");
+
+    private static InputScript Parse(TextReader reader, string source)
     {
         var events = new List<ScriptEvent>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var number = 0;
+        for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
         {
-            var line = lines[i];
-            var hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            line = line.Trim();
-            if (line.Length == 0) continue;
-            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 3)
-                throw new FormatException($"{source}:{i + 1}: expected 'FRAME ACTION TARGET', got '{line}'.");
-            if (!long.TryParse(parts[0], out var frame) || frame < 0)
-                throw new FormatException($"{source}:{i + 1}: '{parts[0]}' is not a frame number.");
-            ScriptAction action = parts[1].ToLowerInvariant() switch
-            {
-                "press" => ScriptAction.Press,
-                "release" => ScriptAction.Release,
-                "click" => ScriptAction.Click,
-                "key" => ScriptAction.Key,
-                _ => throw new FormatException($"{source}:{i + 1}: unknown action '{parts[1]}' (press, release, click or key)."),
-            };
-            var target = parts[2].Trim();
-            if (action == ScriptAction.Key && !InputState.TryParseKey(target, out _))
-                throw new FormatException($"{source}:{i + 1}: unknown key '{target}' ({string.Join(", ", Enum.GetNames<Key>())}).");
-            events.Add(new ScriptEvent(frame, action, target, i + 1));
+            number++;
+            var e = ParseLine(line, source, number);
+            if (e is not null) events.Add(e.Value);
         }
         events.Sort((a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
         return new InputScript(events);
     }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    private static ScriptEvent? ParseLine(string line, string source, int number)
+    {
+        var hash = line.IndexOf('#');
+        if (hash >= 0) line = line[..hash];
+        line = line.Trim();
+        if (line.Length == 0) return null;
+        var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 3)
+            throw new FormatException($"{source}:{number}: expected 'FRAME ACTION TARGET', got '{line}'.");
+        if (!long.TryParse(parts[0], out var frame) || frame < 0)
+            throw new FormatException($"{source}:{number}: '{parts[0]}' is not a frame number.");
+        ScriptAction action = parts[1].ToLowerInvariant() switch
+        {
+            "press" => ScriptAction.Press,
+            "release" => ScriptAction.Release,
+            "click" => ScriptAction.Click,
+            "key" => ScriptAction.Key,
+            _ => throw new FormatException($"{source}:{number}: unknown action '{parts[1]}' (press, release, click or key)."),
+        };
+        var target = parts[2].Trim();
+        if (action == ScriptAction.Key && !InputState.TryParseKey(target, out _))
+            throw new FormatException($"{source}:{number}: unknown key '{target}' ({string.Join(", ", Enum.GetNames<Key>())}).");
+        return new ScriptEvent(frame, action, target, number);
+    }
 
     /// <summary>The events due at this frame, in file order.</summary>
     internal IEnumerable<ScriptEvent> Due(long frame)

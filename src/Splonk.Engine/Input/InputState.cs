@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Splonk.Engine.Input;
 
-public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter }
+public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter, F12 }
+
+/// <summary>The pointer went down (or up) at a screen position.</summary>
+public readonly record struct PointerEvent(bool Down, Vector2 Position);
 
 /// <summary>
 /// What the player did this frame: keys that went down, and the pointer. Hosts and scripts feed it at
@@ -15,27 +18,36 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _down[(int)key];
 
-    /// <summary>Pointer position in screen pixels, and whether it went down or up this frame.</summary>
+    /// <summary>Pointer position in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
-    public bool PointerPressed { get; private set; }
-    public bool PointerReleased { get; private set; }
-    private bool _pendingPressed, _pendingReleased;
+
+    /// <summary>
+    /// This frame's pointer presses and releases in the order they happened: a quick tap can put a press
+    /// and its release (or a release and the next press) into one frame, and each still counts.
+    /// </summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => _events;
+
+    private readonly List<PointerEvent> _events = new();
+    private readonly List<PointerEvent> _pendingEvents = new();
 
     /// <summary>Queues a key press for the next frame (host, script or test).</summary>
     public void PressKey(Key key) => _pending[(int)key] = true;
 
     public void MovePointer(Vector2 screen) => PointerPosition = screen;
-    public void PointerDown(Vector2 screen) { PointerPosition = screen; _pendingPressed = true; }
-    public void PointerUp(Vector2 screen) { PointerPosition = screen; _pendingReleased = true; }
+    public void PointerDown(Vector2 screen) { PointerPosition = screen; _pendingEvents.Add(new PointerEvent(true, screen)); }
+    public void PointerUp(Vector2 screen) { PointerPosition = screen; _pendingEvents.Add(new PointerEvent(false, screen)); }
 
     internal void BeginFrame()
     {
         Array.Copy(_pending, _down, _down.Length);
         Array.Clear(_pending);
-        PointerPressed = _pendingPressed;
-        PointerReleased = _pendingReleased;
-        _pendingPressed = _pendingReleased = false;
+        _events.Clear();
+        _events.AddRange(_pendingEvents);
+        _pendingEvents.Clear();
     }
+
+    /// <summary>This frame's keys go to nobody (something over the game has taken the keyboard).</summary>
+    internal void SwallowKeys() => Array.Clear(_down);
 
     public static bool TryParseKey(string name, out Key key) => Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key);
 }

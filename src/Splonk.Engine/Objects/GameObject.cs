@@ -19,6 +19,8 @@ public sealed class GameObject
     public Scene Scene { get; internal set; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
+    /// <summary>Set by <see cref="SceneManager.DontDestroyOnLoad"/>: the next scene adopts this root.</summary>
+    public bool KeptAcrossLoads { get; internal set; }
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The rigid body on this object itself, for the physics sync and interpolated drawing.</summary>

@@ -90,6 +90,7 @@ public sealed class Scene
     internal void RegisterComponent(Component component)
     {
         _components.Add(component);
+        if (PhysicsWorld.IsTriggerListener(component)) Physics.OnTriggerListenerAdded(component.GameObject);
         if (_batch is not null) _batch.Add(component);
         else if (component.GameObject.ActiveInHierarchy) Activate(component);
     }
@@ -137,8 +138,11 @@ public sealed class Scene
 
     private void PropagateActivation(GameObject go, bool active)
     {
-        foreach (var c in go.Components.ToArray())
+        // By index, not a copy: switching pooled effects on and off every frame must not allocate.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             if (active) Activate(c);
             else Deactivate(c, objectDeactivated: true);
@@ -246,6 +250,47 @@ public sealed class Scene
             return true;
         });
         _objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    /// <summary>What a scene hands over to the next one: kept roots with their trees, components and coroutines.</summary>
+    internal sealed record Kept(List<GameObject> Objects, List<Component> Components, List<Coroutine> Coroutines);
+
+    /// <summary>Takes the kept roots out of this scene, so unloading it leaves them alone.</summary>
+    internal Kept? TakeKept()
+    {
+        var objects = new List<GameObject>();
+        foreach (var go in _objects)
+            if (go.KeptAcrossLoads && !go.IsDestroyed && go.Transform.Parent is null) CollectTree(go, objects);
+        if (objects.Count == 0) return null;
+        var set = new HashSet<GameObject>(objects);
+        var components = _components.Where(c => !c.IsDestroyed && set.Contains(c.GameObject)).ToList();
+        var owners = new HashSet<Component>(components);
+        _objects.RemoveAll(set.Contains);
+        _components.RemoveAll(owners.Contains);
+        _pendingStart.RemoveAll(owners.Contains);
+        return new Kept(objects, components, Coroutines.Take(owners));
+    }
+
+    private static void CollectTree(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        for (var i = 0; i < go.Transform.ChildCount; i++) CollectTree(go.Transform.GetChild(i).GameObject, into);
+    }
+
+    /// <summary>Takes in what the previous scene kept, before this scene's own objects are built.</summary>
+    internal void Adopt(Kept kept)
+    {
+        foreach (var go in kept.Objects)
+        {
+            go.Scene = this;
+            _objects.Add(go);
+        }
+        foreach (var c in kept.Components)
+        {
+            _components.Add(c);
+            if (c.IsActiveAndEnabled && !c.Started) _pendingStart.Add(c);
+        }
+        Coroutines.Adopt(kept.Coroutines);
     }
 
     internal void Unload()

@@ -47,13 +47,29 @@ public sealed class SceneManager
     public Scene LoadNow(int index)
     {
         _pending = null;
+        var carried = Active?.TakeKept();
         Active?.Unload();
         var (name, build) = _scenes[index];
         var scene = new Scene(_runtime, name, index);
         scene.Coroutines.OnError = _runtime.ReportComponentError;
         Active = scene;
+        if (carried is not null) scene.Adopt(carried);
         scene.BuildContent(build);
         return scene;
+    }
+
+    /// <summary>
+    /// Keeps a root object, its children and their running delayed steps alive through later scene
+    /// loads: each new scene adopts it before its own objects are built, so they can find it when they
+    /// wake. Objects with physics are not carried.
+    /// </summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        if (go.Transform.Parent is not null) throw new InvalidOperationException($"'{go.Name}' is not a root object; only roots survive scene loads.");
+        // A collider or joint without a body of its own still lives in this scene's world.
+        if (go.GetComponentsInChildren<Component>(includeInactive: true).Exists(c => c is Physics.Rigidbody2D or Physics.Collider2D or Physics.Joint2D))
+            throw new InvalidOperationException($"'{go.Name}' has physics (a body, collider or joint); physics objects cannot leave their world.");
+        go.KeptAcrossLoads = true;
     }
 
     internal void ApplyPending()

@@ -47,6 +47,7 @@ public sealed class PhysicsWorld : IDisposable
         _world = new World(new AV2(0, -9.81f));
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
+        _world.ContactManager.ContactFilter = ShouldMakeContact;
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapCandidate;
         SetIterations(velocity: 8, position: 4);
@@ -58,6 +59,12 @@ public sealed class PhysicsWorld : IDisposable
     /// step of the fixed length; a joint's force is its impulse over the whole step divided by it.
     /// </summary>
     public int SubSteps { get; set; } = 16;
+
+    /// <summary>
+    /// A time-of-impact search for bodies fast enough to need one (see
+    /// <see cref="Rigidbody2D.ChooseContinuousCollision"/>); off, only the sub-steps stop tunnelling.
+    /// </summary>
+    public bool ContinuousCollision { get; set; } = true;
 
     public Vector2 Gravity
     {
@@ -71,6 +78,8 @@ public sealed class PhysicsWorld : IDisposable
     public long AetherStepTicks { get; private set; }
     public long AetherStepAllocatedBytes { get; private set; }
     public int JointCount => _world.JointList.Count;
+    /// <summary>Contacts Aether keeps, touching or only close (diagnostics).</summary>
+    public int ContactCount => _world.ContactCount;
 
     internal LayerTable Layers => _scene.Runtime.Layers;
     private CollisionMatrix Matrix => _scene.Runtime.Collisions;
@@ -119,6 +128,7 @@ public sealed class PhysicsWorld : IDisposable
         SyncTransformsToBodies();
         var subSteps = Math.Max(1, SubSteps);
         var h = dt / subSteps;
+        foreach (var rb in _rigidbodies) rb.ChooseContinuousCollision(h, ContinuousCollision);
         for (var s = 0; s < subSteps; s++)
         {
             foreach (var rb in _rigidbodies)
@@ -266,6 +276,50 @@ public sealed class PhysicsWorld : IDisposable
         _events.Add(e);
         _touching[contact] = e;
         return true;
+    }
+
+    /// <summary>
+    /// A trigger pair only matters when someone on either side listens for triggers. Aether re-tests
+    /// every sensor pair each sub-step and allocates doing so; big zones overlap every limb, and only
+    /// the pelvis listens.
+    /// </summary>
+    private static bool ShouldMakeContact(Fixture a, Fixture b)
+    {
+        if (!a.IsSensor && !b.IsSensor) return true;
+        return HearsTriggers(a) || HearsTriggers(b);
+    }
+
+    private static bool HearsTriggers(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D c) return false;
+        if (HasTriggerListener(c.GameObject)) return true;
+        var rbObject = c.AttachedRigidbody?.GameObject;
+        return rbObject is not null && rbObject != c.GameObject && HasTriggerListener(rbObject);
+    }
+
+    /// <summary>Any trigger listener counts, enabled or not, so enabling one later needs no new pair.</summary>
+    private static bool HasTriggerListener(GameObject go)
+    {
+        foreach (var c in go.Components)
+            if (!c.IsDestroyed && IsTriggerListener(c)) return true;
+        return false;
+    }
+
+    internal static bool IsTriggerListener(Component c) => c is ITriggerEnter2D or ITriggerStay2D or ITriggerExit2D;
+
+    /// <summary>A listener came late: the pairs its colliders were refused are looked at again.</summary>
+    internal void OnTriggerListenerAdded(GameObject go) => Defer(() =>
+    {
+        foreach (var c in _colliders)
+            if (c.Fixture is { } f && (c.GameObject == go || c.AttachedRigidbody?.GameObject == go)) Refilter(f);
+    });
+
+    private static void Refilter(Fixture fixture)
+    {
+        // Aether keeps its refilter private; any change of the collision group runs it.
+        var group = fixture.CollisionGroup;
+        fixture.CollisionGroup = (short)(group ^ 1);
+        fixture.CollisionGroup = group;
     }
 
     private void OnEndContact(Contact contact)
@@ -450,7 +504,14 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- bookkeeping used by the components ----
 
-    internal Body Ground => _ground ??= _world.CreateBody(AV2.Zero, 0, BodyType.Static);
+    internal Body Ground => _ground ??= CreateStatic(AV2.Zero, 0);
+
+    private Body CreateStatic(AV2 position, float radians)
+    {
+        var body = _world.CreateBody(position, radians, BodyType.Static);
+        body.IgnoreCCD = true; // a fast body searches for itself (Rigidbody2D.ChooseContinuousCollision)
+        return body;
+    }
 
     internal void AddRigidbody(Rigidbody2D rb)
     {
@@ -477,7 +538,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal Body CreateStaticBody(Collider2D c, Vector2 position, float rotation)
     {
-        var body = _world.CreateBody(Rigidbody2D.ToAether(position), rotation * Angles.Deg2Rad, BodyType.Static);
+        var body = CreateStatic(Rigidbody2D.ToAether(position), rotation * Angles.Deg2Rad);
         body.Tag = c;
         _staticColliders.Add(c);
         return body;

@@ -171,6 +171,7 @@ public sealed class Rigidbody2D : Component, IParentChangeListener
     {
         if (Body is null || Body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return;
         Body.ResetMassData();
+        MeasureReach();
         var autoMass = Body.Mass;
         var lc = Body.LocalCenter;
         var r2 = lc.X * lc.X + lc.Y * lc.Y;
@@ -204,7 +205,52 @@ public sealed class Rigidbody2D : Component, IParentChangeListener
         Body.LinearDamping = LinearDrag;
         Body.AngularDamping = AngularDrag;
         Body.IsBullet = IsBullet;
+        Body.IgnoreCCD = !IsBullet;
         Body.IgnoreGravity = _gravityScale == 0;
+    }
+
+    /// <summary>
+    /// Continuous collision (a time-of-impact search) only while the body is fast. Slow bodies move a
+    /// fraction of the contact skin per sub-step, so the search finds nothing for them, yet it runs for
+    /// every contact each sub-step and allocates; near rest it even catches limbs lying in the skin and
+    /// stops them dead. Hard hits keep it: stopping the body at the surface is what loads its joints.
+    /// Aether searches a pair with a static only when the moving side is a bullet.
+    /// </summary>
+    internal void ChooseContinuousCollision(float subStep, bool allowed)
+    {
+        if (Body is not { Enabled: true } body || body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Static) return;
+        var sweep = body.LinearVelocity.Length() + MathF.Abs(body.AngularVelocity) * Reach;
+        var search = allowed && (IsBullet || sweep * subStep > FastSweepPerSubStep);
+        if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) body.IsBullet = search;
+        body.IgnoreCCD = !search;
+    }
+
+    /// <summary>Metres per sub-step: half the skin Aether keeps between two polygons.</summary>
+    private const float FastSweepPerSubStep = 0.01f;
+
+    /// <summary>
+    /// How far from the centre of mass the body's outline reaches, as turning moves it: a polygon's
+    /// farthest corner, a circle's centre (a circle turning about its own centre does not move).
+    /// </summary>
+    internal float Reach { get; private set; }
+
+    private void MeasureReach()
+    {
+        Reach = 0;
+        if (Body is null) return;
+        var center = ToNum(Body.LocalCenter);
+        foreach (var fixture in Body.FixtureList)
+        {
+            switch (fixture.Shape)
+            {
+                case nkast.Aether.Physics2D.Collision.Shapes.CircleShape circle:
+                    Reach = MathF.Max(Reach, (ToNum(circle.Position) - center).Length());
+                    break;
+                case nkast.Aether.Physics2D.Collision.Shapes.PolygonShape polygon:
+                    foreach (var v in polygon.Vertices) Reach = MathF.Max(Reach, (ToNum(v) - center).Length());
+                    break;
+            }
+        }
     }
 
     internal static AV2 ToAether(Vector2 v) => new(v.X, v.Y);

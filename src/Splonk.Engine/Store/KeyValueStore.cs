@@ -6,16 +6,23 @@ namespace Splonk.Engine.Store;
 
 /// <summary>
 /// Integers under case-sensitive string keys, kept in a JSON file. A flush writes a temporary file,
-/// forces it to disk and renames it over the old one, keeping the previous good file as a backup, so a
-/// crash in the middle of a flush leaves either the old or the new state, never a torn one. A file that
-/// cannot be read is set aside (never deleted) and the last good state is loaded instead.
+/// forces it to disk, renames it over the old one and forces the folder to disk, keeping the previous
+/// good file as a backup, so a crash or a power cut leaves either the old or the new state, never a torn
+/// one. Nothing a player earned is thrown away: a file that cannot be read at all is set aside and the
+/// backup loaded; a file with a few odd entries keeps every entry that reads, with the original kept
+/// aside as well. A save that cannot be made is reported once (<see cref="SaveFailed"/>) and retried at
+/// the next flush.
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>Far above any real settings file (a few kilobytes); anything bigger is not ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog? _log;
     private bool _dirty;
+    private bool _backupFailing;
 
     /// <summary>A store that lives in memory only.</summary>
     public KeyValueStore() { }
@@ -29,10 +36,19 @@ public sealed class KeyValueStore
 
     public string? FilePath => _path;
     public string? BackupPath => _path is null ? null : _path + ".bak";
-    private string? TempPath => _path is null ? null : _path + ".tmp";
+    private string TempPath => _path + ".tmp";
 
     public int Count => _values.Count;
     public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>Why the last save failed, in plain words; null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>The first failed save after a good one, with where and why in plain words.</summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>A save worked again after <see cref="SaveFailed"/>.</summary>
+    public event Action? SaveRecovered;
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
@@ -45,29 +61,99 @@ public sealed class KeyValueStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>Writes every change since the last flush to disk; a failure is logged, never thrown.</summary>
+    // ---- writing ----
+
+    /// <summary>Writes every change since the last flush to disk; a failure is reported, never thrown.</summary>
     public void Flush()
     {
         if (!_dirty || _path is null) return;
+        string? temp = null;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize();
-            using (var stream = new FileStream(TempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(_path) && TryParse(File.ReadAllBytes(_path), out _)) File.Copy(_path, BackupPath!, overwrite: true);
-            File.Move(TempPath!, _path, overwrite: true);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(_path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            temp = WriteTemp(Serialize());
+            KeepBackup();
+            File.Move(temp, _path, overwrite: true);
+            temp = null;
+            if (!string.IsNullOrEmpty(folder)) FileProbe.SyncFolder(folder);
             _dirty = false;
+            if (SaveProblem is not null)
+            {
+                SaveProblem = null;
+                _log?.Info($"Settings saved to {_path} again.");
+                SaveRecovered?.Invoke();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Could not save the settings to {_path}: {e.Message}");
+            if (temp is not null) TryDelete(temp);
+            if (SaveProblem is not null) return; // reported once; the next flush tries again
+            SaveProblem = $"Progress is not being saved to {_path}: {PlainReason(e)}. Trying again at the next save.";
+            _log?.Error(SaveProblem);
+            SaveFailed?.Invoke(SaveProblem);
         }
     }
+
+    /// <summary>
+    /// The new contents, on disk, under a name of their own. Whatever sits at the usual temporary name is
+    /// removed first (a link is never written through); a folder that cannot be removed is stepped round.
+    /// </summary>
+    private string WriteTemp(byte[] bytes)
+    {
+        if (!Directory.Exists(TempPath)) TryDelete(TempPath);
+        try
+        {
+            WriteNew(TempPath, bytes);
+            return TempPath;
+        }
+        catch (IOException) when (Directory.Exists(TempPath))
+        {
+            var other = $"{TempPath}-{Guid.NewGuid():N}"[..(TempPath.Length + 9)];
+            WriteNew(other, bytes);
+            return other;
+        }
+    }
+
+    private static void WriteNew(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// The file about to be replaced becomes the backup, if it reads cleanly. The backup is written
+    /// afresh rather than copied, so it never inherits a read-only mode; a backup that cannot be written
+    /// is logged and never stops the save itself.
+    /// </summary>
+    private void KeepBackup()
+    {
+        var current = FileProbe.ReadSmallFile(_path!, MaxFileBytes, out _);
+        if (current is null || Parse(current) is not { Damage: null, BadEntries.Count: 0 }) return;
+        try
+        {
+            if (!Directory.Exists(BackupPath)) TryDelete(BackupPath!);
+            WriteNew(BackupPath!, current);
+            _backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_backupFailing) return;
+            _backupFailing = true;
+            _log?.Warning($"Could not keep a backup at {BackupPath}: {PlainReason(e)}; the settings are still saved.");
+        }
+    }
+
+    private static string PlainReason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "no permission to write there",
+        DirectoryNotFoundException => "its folder does not exist",
+        IOException { HResult: 28 } => "the disk is full",
+        IOException { HResult: 30 } => "the disk is read-only",
+        IOException { HResult: 21 or 39 } => "a folder is in the way",
+        _ => e.Message,
+    };
 
     private byte[] Serialize()
     {
@@ -75,71 +161,177 @@ public sealed class KeyValueStore
         return JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
     }
 
+    // ---- reading ----
+
     private void Load()
     {
-        if (_path is null) return;
-        if (File.Exists(TempPath!)) TryDelete(TempPath!); // a flush that never finished; the main file is intact
-        if (!File.Exists(_path))
+        RemoveUnfinishedFlushes();
+        var bytes = FileProbe.ReadSmallFile(_path!, MaxFileBytes, out var unreadable);
+        if (bytes is null)
         {
-            if (File.Exists(BackupPath!)) LoadBackup($"{_path} is missing");
+            if (FileProbe.Kind(_path!, out _) == FileKind.Missing)
+            {
+                if (new FileInfo(_path!).LinkTarget is { } target)
+                    _log?.Warning($"The settings file {_path} is a link to {target}, which does not exist; the next save replaces the link with the file.");
+                if (FileProbe.Kind(BackupPath!, out _) != FileKind.Missing) LoadBackup($"{_path} is missing", null);
+                return;
+            }
+            var aside = SetAside(_path!);
+            _log?.Warning($"The settings file {_path} is damaged ({unreadable}); it was kept as {aside}.");
+            LoadBackup("the settings file was damaged", null);
             return;
         }
 
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = Parse(bytes);
+        if (read.Damage is { } damage)
         {
-            _log?.Error($"Could not read the settings file {_path}: {e.Message}; playing on without saving over it.");
+            var aside = SetAside(_path!);
+            _log?.Warning($"The settings file {_path} is damaged ({damage}); it was kept as {aside}.");
+            LoadBackup("the settings file was damaged", null);
             return;
         }
-        if (TryParse(bytes, out var values))
-        {
-            foreach (var (k, v) in values) _values[k] = v;
-            return;
-        }
+        foreach (var (k, v) in read.Values) _values[k] = v;
+        if (read.BadEntries.Count == 0) return;
 
-        var aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        try { File.Move(_path, aside, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
-        _log?.Warning($"The settings file {_path} is damaged; it was kept as {aside}.");
-        LoadBackup("the settings file was damaged");
+        var copy = KeepCopy(_path!, bytes);
+        _log?.Warning($"The settings file {_path} has damaged entries ({Describe(read.BadEntries)}); every other entry was kept, and the file as it was is kept as {copy}.");
+        LoadBackup("some entries were damaged", read.BadEntries.Select(b => b.Key).ToHashSet());
+        _dirty = true; // the next flush writes a clean file
     }
 
-    private void LoadBackup(string why)
+    /// <summary>The backup, or from it only <paramref name="onlyKeys"/> when the main file was mostly good.</summary>
+    private void LoadBackup(string why, HashSet<string>? onlyKeys)
     {
+        if (onlyKeys is { Count: 0 }) return;
+        var bytes = FileProbe.ReadSmallFile(BackupPath!, MaxFileBytes, out var unreadable);
+        var read = bytes is null ? null : Parse(bytes);
+        if (bytes is not null && read!.Damage is null)
+        {
+            var taken = new List<string>();
+            foreach (var (k, v) in read.Values)
+            {
+                if (onlyKeys is not null && !onlyKeys.Contains(k)) continue;
+                _values[k] = v;
+                taken.Add(k);
+            }
+            _dirty = true; // rewrite the main file from the backup at the next flush
+            if (read.BadEntries.Count > 0)
+                _log?.Warning($"The backup {BackupPath} has damaged entries too ({Describe(read.BadEntries)}); they were left out, and it is kept as {KeepCopy(BackupPath!, bytes)}.");
+            if (onlyKeys is null) _log?.Warning($"Because {why}, the last good settings were restored from {BackupPath}.");
+            else if (taken.Count > 0) _log?.Warning($"Because {why}, {string.Join(", ", taken.Select(k => $"\"{k}\""))} came from the backup {BackupPath}.");
+            return;
+        }
+        if (FileProbe.Kind(BackupPath!, out _) != FileKind.Missing)
+        {
+            var aside = SetAside(BackupPath!);
+            _log?.Warning($"The backup {BackupPath} is damaged too ({read?.Damage ?? unreadable}); it was kept as {aside}.");
+        }
+        if (onlyKeys is null) _log?.Warning($"Because {why} and no good backup exists, the game starts from empty settings.");
+    }
+
+    /// <summary>A temporary file from a flush that never finished; the main file is intact.</summary>
+    private void RemoveUnfinishedFlushes()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(_path!));
+        var name = Path.GetFileName(TempPath);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
         try
         {
-            if (File.Exists(BackupPath!) && TryParse(File.ReadAllBytes(BackupPath!), out var values))
+            foreach (var file in Directory.EnumerateFiles(folder, name + "*"))
             {
-                foreach (var (k, v) in values) _values[k] = v;
-                _dirty = true; // rewrite the main file from the backup at the next flush
-                _log?.Warning($"Because {why}, the last good settings were restored from {BackupPath}.");
-                return;
+                var rest = Path.GetFileName(file)[name.Length..];
+                if (rest.Length == 0 || rest[0] == '-') TryDelete(file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        _log?.Warning($"Because {why} and no good backup exists, the game starts from empty settings.");
     }
 
-    private static bool TryParse(byte[] bytes, out Dictionary<string, int> values)
+    /// <summary>Moves a damaged file out of the way under a name nothing else has; never overwrites.</summary>
+    private static string SetAside(string path)
     {
-        values = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var prop in doc.RootElement.EnumerateObject())
+            return UniqueName(path, aside =>
             {
-                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetInt32(out var v)) return false;
-                values[prop.Name] = v;
-            }
-            return true;
+                if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, aside);
+                else File.Move(path, aside, overwrite: false);
+            });
         }
-        catch (JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return $"(it could not be moved: {e.Message})";
         }
     }
+
+    /// <summary>A copy of the bytes as read, left untouched next to the file.</summary>
+    private static string KeepCopy(string path, byte[] bytes)
+    {
+        try
+        {
+            return UniqueName(path, aside => WriteNew(aside, bytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"(no copy could be made: {e.Message})";
+        }
+    }
+
+    /// <summary>"name.corrupt-TIME", then "-2", "-3"...: the first one the action can create.</summary>
+    private static string UniqueName(string path, Action<string> create)
+    {
+        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (var n = 1; ; n++)
+        {
+            var aside = n == 1 ? stem : $"{stem}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                create(aside);
+                return aside;
+            }
+            catch (IOException) when (n < 1000 && (File.Exists(aside) || Directory.Exists(aside)))
+            {
+                // taken between the test and the move; try the next number
+            }
+        }
+    }
+
+    private sealed record ParseResult(Dictionary<string, int> Values, List<(string Key, string Why)> BadEntries, string? Damage);
+
+    private static readonly byte[] ByteOrderMark = { 0xEF, 0xBB, 0xBF };
+
+    /// <summary>
+    /// Every entry that holds a 32-bit integer; the others are listed. <see cref="ParseResult.Damage"/> says
+    /// why, when the file cannot be taken at all: not JSON, not an object, a key that is not valid text.
+    /// </summary>
+    private static ParseResult Parse(byte[] bytes)
+    {
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var bad = new List<(string, string)>();
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(ByteOrderMark)) json = json[ByteOrderMark.Length..]; // some editors add one; it is no damage
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return new(values, bad, "it is not a JSON object");
+            foreach (var prop in doc.RootElement.EnumerateObject())
+            {
+                if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out var v)) values[prop.Name] = v;
+                else bad.Add((prop.Name, Shorten(prop.Value.GetRawText())));
+            }
+            bad.RemoveAll(b => values.ContainsKey(b.Item1));
+            return new(values, bad, null);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return new(values, bad, Shorten(e.Message));
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    private static string Describe(List<(string Key, string Why)> bad)
+        => "not 32-bit integers: " + string.Join(", ", bad.Select(b => $"\"{b.Key}\" = {b.Why}"));
 
     private static void TryDelete(string path)
     {

@@ -54,6 +54,16 @@ public sealed class CoroutineRunner
             if (co.Owner == owner) co.Done = true;
     }
 
+    /// <summary>Hands over the running steps of these owners, for objects that move to the next scene.</summary>
+    internal List<Coroutine> Take(HashSet<Component> owners)
+    {
+        var taken = _running.Where(c => !c.Done && owners.Contains(c.Owner)).ToList();
+        _running.RemoveAll(c => owners.Contains(c.Owner));
+        return taken;
+    }
+
+    internal void Adopt(List<Coroutine> coroutines) => _running.AddRange(coroutines);
+
     internal void Clear()
     {
         foreach (var co in _running) co.Done = true;

@@ -24,6 +24,8 @@ public sealed class UIImage : Component
     public Vector2 ShadowOffset { get; set; } = new(0, 4);
     /// <summary>A picture drawn inside the rectangle instead of the plain fill, keeping its aspect.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>A decoded picture (from a file or the network) stretched over the whole rectangle; drawn before a sprite.</summary>
+    public Imaging.Picture? Picture { get; set; }
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Shown clamped to 0..1; the stored value is kept as given.</summary>

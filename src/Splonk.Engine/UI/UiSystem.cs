@@ -82,17 +82,19 @@ public sealed class UiSystem
 
     internal void ProcessPointer(Scene scene, Input.InputState input, float width, float height)
     {
-        if (input.PointerPressed)
+        foreach (var e in input.PointerEvents)
         {
-            Build(scene, width, height);
-            var button = ButtonAt(input.PointerPosition);
-            if (button is not null) Press(button);
-        }
-        if (input.PointerReleased && _pressed is not null)
-        {
-            Build(scene, width, height);
-            var over = ButtonAt(input.PointerPosition) == _pressed;
-            Release(over);
+            if (e.Down)
+            {
+                Build(scene, width, height);
+                var button = ButtonAt(e.Position);
+                if (button is not null) Press(button);
+            }
+            else if (_pressed is not null)
+            {
+                Build(scene, width, height);
+                Release(ButtonAt(e.Position) == _pressed);
+            }
         }
     }
 
@@ -219,6 +221,11 @@ public sealed class UiSystem
     {
         var color = img.Color.MultiplyAlpha(alpha);
         if (held) color = color.Darken(0.15f);
+        if (img.Picture is not null)
+        {
+            b.DrawPicture(img.Picture, r.X, r.Y, r.Width, r.Height, color);
+            return;
+        }
         if (img.Sprite is not null)
         {
             DrawSpriteInRect(b, img.Sprite, r, color);
@@ -227,45 +234,97 @@ public sealed class UiSystem
         var fill = Math.Clamp(img.FillAmount, 0f, 1f);
         if (fill <= 0) return;
         var radius = img.CornerRadius * scale;
+        var bottom = img.ColorBottom?.MultiplyAlpha(alpha);
+        if (held && bottom is { } hb) bottom = hb.Darken(0.15f);
         if (img.ShadowColor.A > 0)
         {
             var o = img.ShadowOffset * scale;
-            FillRounded(b, new Rect(r.X + o.X, r.Y + o.Y, r.Width, r.Height), radius, img.ShadowColor.MultiplyAlpha(alpha), null);
+            FillRounded(b, new Rect(r.X + o.X, r.Y + o.Y, r.Width, r.Height), radius, img.ShadowColor.MultiplyAlpha(alpha), null, null);
         }
-        if (img.OutlineWidth > 0 && img.OutlineColor.A > 0)
-        {
-            var w = img.OutlineWidth * scale;
-            FillRounded(b, new Rect(r.X - w, r.Y - w, r.Width + 2 * w, r.Height + 2 * w), radius + w, img.OutlineColor.MultiplyAlpha(alpha), null);
-        }
-        var shown = img.FillOrigin switch
+        Rect? shown = fill >= 1f ? null : img.FillOrigin switch
         {
             FillOrigin.Left => r with { Width = r.Width * fill },
             FillOrigin.Right => new Rect(r.X + r.Width * (1 - fill), r.Y, r.Width * fill, r.Height),
             FillOrigin.Bottom => new Rect(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill),
             _ => r with { Height = r.Height * fill },
         };
-        if (fill < 1f) b.BeginClip(shown.X, shown.Y, shown.Width, shown.Height);
-        var bottom = img.ColorBottom?.MultiplyAlpha(alpha);
-        if (held && bottom is { } hb) bottom = hb.Darken(0.15f);
-        FillRounded(b, r, radius, color, bottom);
-        if (fill < 1f) b.EndClip();
+        if (img.OutlineWidth > 0 && img.OutlineColor.A > 0)
+        {
+            var w = img.OutlineWidth * scale;
+            var outer = new Rect(r.X - w, r.Y - w, r.Width + 2 * w, r.Height + 2 * w);
+            var outline = img.OutlineColor.MultiplyAlpha(alpha);
+            // Under an opaque face only the border shows: draw just that band, not a second panel.
+            if (color.A == 255 && (bottom?.A ?? 255) == 255) FillBorder(b, outer, radius + w, r, radius, outline);
+            else FillRounded(b, outer, radius + w, outline, null, null);
+        }
+        FillRounded(b, r, radius, color, bottom, shown);
     }
 
-    private static void FillRounded(IRenderBackend b, Rect r, float radius, Color color, Color? bottom)
+    /// <summary>A rounded rectangle, flat or in two shades of a vertical gradient, cut to <paramref name="clip"/> when given.</summary>
+    private static void FillRounded(IRenderBackend b, Rect r, float radius, Color color, Color? bottom, Rect? clip)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
         if (bottom is { } bc && radius <= 0.5f)
         {
-            b.FillGradient(r.X, r.Y, r.Width, r.Height, color, bc);
+            var part = clip is { } c ? Intersect(r, c) : r;
+            if (part.Width <= 0 || part.Height <= 0) return;
+            var top = Color.Lerp(color, bc, (part.Y - r.Y) / r.Height);
+            var low = Color.Lerp(color, bc, (part.Max.Y - r.Y) / r.Height);
+            b.FillGradient(part.X, part.Y, part.Width, part.Height, top, low);
             return;
         }
-        if (radius <= 0.5f)
+        Span<Vector2> pts = stackalloc Vector2[RoundedCorners];
+        var n = RoundedPoints(pts, r, radius);
+        if (bottom is { } g)
         {
-            Span<Vector2> quad = stackalloc Vector2[4] { r.Min, new(r.Max.X, r.Y), r.Max, new(r.X, r.Max.Y) };
-            b.FillPolygon(quad, color);
+            // A gradient in a rounded shape: the top half and bottom half in two shades is enough here.
+            FillClipped(b, pts[..n], clip, Color.Lerp(color, g, 0.5f));
+            var upper = r with { Height = r.Height / 2 };
+            FillClipped(b, pts[..n], clip is { } c ? Intersect(upper, c) : upper, color);
             return;
         }
-        Span<Vector2> pts = stackalloc Vector2[24];
+        FillClipped(b, pts[..n], clip, color);
+    }
+
+    private static void FillClipped(IRenderBackend b, ReadOnlySpan<Vector2> pts, Rect? clip, Color color)
+    {
+        if (clip is not { } c)
+        {
+            b.FillPolygon(pts, color);
+            return;
+        }
+        Span<Vector2> cut = stackalloc Vector2[PolygonClip.Capacity(pts.Length)];
+        var n = PolygonClip.ToRect(pts, c, cut);
+        if (n > 0) b.FillPolygon(cut[..n], color);
+    }
+
+    /// <summary>The band between two rounded rectangles, corner point against corner point.</summary>
+    private static void FillBorder(IRenderBackend b, Rect outer, float outerRadius, Rect inner, float innerRadius, Color color)
+    {
+        Span<Vector2> o = stackalloc Vector2[RoundedCorners];
+        Span<Vector2> i = stackalloc Vector2[RoundedCorners];
+        RoundedPoints(o, outer, MathF.Min(outerRadius, MathF.Min(outer.Width, outer.Height) / 2), always: true);
+        RoundedPoints(i, inner, MathF.Min(innerRadius, MathF.Min(inner.Width, inner.Height) / 2), always: true);
+        b.FillBand(o, i, color);
+    }
+
+    private const int RoundedCorners = 24;
+
+    /// <summary>
+    /// The outline of a rounded rectangle, six points a corner; a square corner is four points in all
+    /// unless <paramref name="always"/> asks for the full count (a band needs both outlines alike).
+    /// </summary>
+    private static int RoundedPoints(Span<Vector2> pts, Rect r, float radius, bool always = false)
+    {
+        if (radius <= 0.5f && !always)
+        {
+            pts[0] = r.Min;
+            pts[1] = new Vector2(r.Max.X, r.Y);
+            pts[2] = r.Max;
+            pts[3] = new Vector2(r.X, r.Max.Y);
+            return 4;
+        }
+        radius = MathF.Max(0, radius);
         var k = 0;
         void Corner(Span<Vector2> p, float cx, float cy, float start)
         {
@@ -279,16 +338,14 @@ public sealed class UiSystem
         Corner(pts, r.Max.X - radius, r.Max.Y - radius, 0);
         Corner(pts, r.X + radius, r.Max.Y - radius, 90);
         Corner(pts, r.X + radius, r.Y + radius, 180);
-        if (bottom is { } g)
-        {
-            // A gradient in a rounded shape: the top half and bottom half in two shades is enough here.
-            b.FillPolygon(pts, Color.Lerp(color, g, 0.5f));
-            b.BeginClip(r.X, r.Y, r.Width, r.Height / 2);
-            b.FillPolygon(pts, color);
-            b.EndClip();
-            return;
-        }
-        b.FillPolygon(pts, color);
+        return RoundedCorners;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return new Rect(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
     }
 
     /// <summary>Fits a sprite into the rectangle, centred, keeping its proportions.</summary>
@@ -339,13 +396,14 @@ public sealed class UiSystem
             };
             if (t.OutlineWidth > 0 && t.OutlineColor.A > 0)
             {
+                // Four copies on the corners of a square reach as far sideways as eight round a circle
+                // would, for half the glyphs: outlined texts were a sixth of a frame.
                 var o = MathF.Max(1f, t.OutlineWidth * scale);
                 var oc = t.OutlineColor.MultiplyAlpha(alpha);
-                for (var i = 0; i < 8; i++)
-                {
-                    var a = i * MathF.PI / 4;
-                    b.Text(line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), size, oc, t.Bold);
-                }
+                b.Text(line, new Vector2(x - o, y - o), size, oc, t.Bold);
+                b.Text(line, new Vector2(x + o, y - o), size, oc, t.Bold);
+                b.Text(line, new Vector2(x - o, y + o), size, oc, t.Bold);
+                b.Text(line, new Vector2(x + o, y + o), size, oc, t.Bold);
             }
             b.Text(line, new Vector2(x, y), size, color, t.Bold);
             y += lineHeight;

@@ -3,6 +3,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
+using Splonk.Hazards.Effects;
 using Splonk.Scoring;
 using Splonk.Screens;
 
@@ -37,6 +38,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public ImpactRule impact = null!;
     public int playerLayer;
     public int vehiclesLayer;
+    public string platformTag = "";
 
     /// <summary>The last impact's joint force and value, for tools and tests.</summary>
     public float lastImpactForce;
@@ -142,8 +144,24 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
 
         if (f > impact.ShowAllBonesAbove) movement.showBoneALL();
         showbone = a > impact.BoneBreakAbove;
+        if (a >= impact.BloodFrom) Blood(intro ? Transform.Position2D : point);
+        if (a >= impact.DustFrom && other.Tag == platformTag)
+        {
+            // The intro has no dust or sound of its own: its hard landings bleed instead.
+            if (intro) Blood(Transform.Position2D);
+            else
+            {
+                if (DustManager.Instance.IsAlive()) DustManager.Instance.play(point);
+                if (SoundScript.Instance.IsAlive()) SoundScript.Instance._PlayClipHitBody();
+            }
+        }
         if (!intro) HitFeedback.Instance?.OnImpact(point, a, scores ? points : 0, showbone);
         if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
+    }
+
+    private static void Blood(System.Numerics.Vector2 at)
+    {
+        if (DustManager.Instance.IsAlive()) DustManager.Instance.playBlood(at);
     }
 
     /// <summary>Every physics step a limb stays against a vehicle, that vehicle's touching test restarts.</summary>
@@ -159,7 +177,11 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
         {
             _setAngleNormal();
             movement.countTimeBone += 1;
-            if (!intro && SlowMotionManager.Instance.IsAlive()) SlowMotionManager.Instance._SlowOnHit();
+            if (!intro)
+            {
+                if (SlowMotionManager.Instance.IsAlive()) SlowMotionManager.Instance._SlowOnHit();
+                if (SoundScript.Instance.IsAlive()) SoundScript.Instance._PlayClipBoneBreak();
+            }
         }
 
         colorStatus = colorStatus.WithAlpha(a);

@@ -1,7 +1,7 @@
 namespace Splonk.Core;
 
 /// <summary>How a limb judges an impact from the force in its joint; its values come from the scene.</summary>
-public sealed record ImpactRule(float PointsAbove, float ShareBelowMax, float ShareAtMax, int BoneBreakAbove, float ShowAllBonesAbove)
+public sealed record ImpactRule(float PointsAbove, float ShareBelowMax, float ShareAtMax, int BoneBreakAbove, float ShowAllBonesAbove, int BloodFrom, int DustFrom)
 {
     /// <summary>
     /// The impact value (0..255, the tint's alpha) and the points of a joint force against a limb's

@@ -4,6 +4,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
+using Splonk.Hazards;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Vehicles;
@@ -208,6 +209,12 @@ public sealed class PlayerControlManager : Component
     {
         StatusCam(true);
         progressBar.GameObject.SetActive(true);
+        if (MeteorScript.Instance.IsAlive())
+        {
+            MeteorScript.Instance.RemoveMetes();
+            MeteorScript.Instance._Start();
+        }
+        if (ArrowManager.Instance.IsAlive()) ArrowManager.Instance.RessetArrow();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.disable_txtCountdown();
         if (ScoreManager.Instance.IsAlive()) ScoreManager.Instance._resetScore();
         followCamera.RemoveAllCameraTargets(0f);

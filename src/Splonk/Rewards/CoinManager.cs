@@ -22,4 +22,13 @@ public static class CoinManager
     }
 
     public static bool CheckBuy(int price) => coin >= price;
+
+    /// <summary>
+    /// Adds coins to the wallet in memory; the caller stores them with <see cref="UpCoin"/>. Every reward
+    /// path adds through here, so a wallet near the 32-bit limit stops at it instead of wrapping negative.
+    /// </summary>
+    public static void AddCoin(int amount) => coin = Plus(coin, amount);
+
+    /// <summary><paramref name="wallet"/> + <paramref name="amount"/>, held at the ends of the 32-bit range.</summary>
+    public static int Plus(int wallet, int amount) => (int)Math.Clamp((long)wallet + amount, int.MinValue, int.MaxValue);
 }

@@ -9,6 +9,8 @@ public static class StoredKeys
     public const string DayLate = "DAYLATE";
     public const string MonthLate = "MONTHLATE";
     public const string DayCount = "DAYCOUNT";
+    /// <summary>The year of "DAYLATE" and "MONTHLATE"; absent in saves from before it was kept.</summary>
+    public const string YearLate = "YEARLATE";
     public const string Music = "MUSIC";
     public const string Sound = "SOUND";
     public const string FbShare = "FB_SHARE";

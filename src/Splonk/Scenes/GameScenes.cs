@@ -1,15 +1,19 @@
 using Splonk.Engine;
+using Splonk.Engine.Objects;
 
 namespace Splonk.Scenes;
 
 /// <summary>The game's scenes, by index: the order here is the build order the game loads by. The menu is scene 0.</summary>
 public static class GameScenes
 {
+    private static readonly (string Name, Action<Scene> Build)[] All = { (MenuScene.Name, MenuScene.Build), (PlayScene.Name, PlayScene.Build) };
+
+    public static IEnumerable<string> Names => All.Select(s => s.Name);
+
     public static void Register(Runtime runtime)
     {
         Layers.Define(runtime);
-        runtime.Scenes.Register(MenuScene.Name, MenuScene.Build);
-        runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        foreach (var (name, build) in All) runtime.Scenes.Register(name, build);
     }
 
     /// <summary>The scene to start in for a --scene name; false for a name that is no scene.</summary>

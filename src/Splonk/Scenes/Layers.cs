@@ -23,5 +23,7 @@ public static class Layers
         runtime.Layers.Define(Hazard, HazardName);
         // A stickman's limbs pass over each other, as a drawing's would; its joints hold it together.
         runtime.Collisions.IgnoreLayerCollision(Player, Player);
+        // Arrows fly through each other and past meteors.
+        runtime.Collisions.IgnoreLayerCollision(Hazard, Hazard);
     }
 }

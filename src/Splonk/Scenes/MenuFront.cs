@@ -19,6 +19,9 @@ public sealed class MenuFront
     public UIButton BtnRate = null!;
     public UIButton BtnMoreGames = null!;
     public UIButton BtnExit = null!;
+    /// <summary>The full game's buttons; fake mode shows a reduced set beside them, under <see cref="Buttons"/>.</summary>
+    public GameObject PanelMain = null!;
+    public Transform Buttons = null!;
 
     public const string Title = "SPLONK";
     public const float TitleSize = 150f;
@@ -61,10 +64,13 @@ public sealed class MenuFront
 
         // The buttons: play, and a row of the smaller ones under it.
         var buttons = UiBuilder.Node(root, "buttons", At.Center, new Vector2(0, 110), new Vector2(600, 210));
-        f.BtnPlay = UiBuilder.Button(buttons.Transform, "btnPlay", "PLAY", At.Top, Vector2.Zero, new Vector2(340, 110), ButtonStyle.Go, fontSize: 60);
-        f.BtnRate = UiBuilder.Button(buttons.Transform, "btnRate", "RATE", At.BottomLeft, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Neutral, fontSize: 27);
-        f.BtnMoreGames = UiBuilder.Button(buttons.Transform, "btnMoreGames", "MORE GAMES", At.Bottom, Vector2.Zero, new Vector2(235, 68), ButtonStyle.Neutral, fontSize: 27);
-        f.BtnExit = UiBuilder.Button(buttons.Transform, "btnExit", "EXIT", At.BottomRight, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Danger, fontSize: 27);
+        f.Buttons = buttons.Transform;
+        f.PanelMain = UiBuilder.Fill(buttons.Transform, "panelMain");
+        var main = f.PanelMain.Transform;
+        f.BtnPlay = UiBuilder.Button(main, "btnPlay", "PLAY", At.Top, Vector2.Zero, new Vector2(340, 110), ButtonStyle.Go, fontSize: 60);
+        f.BtnRate = UiBuilder.Button(main, "btnRate", "RATE", At.BottomLeft, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Neutral, fontSize: 27);
+        f.BtnMoreGames = UiBuilder.Button(main, "btnMoreGames", "MORE GAMES", At.Bottom, Vector2.Zero, new Vector2(235, 68), ButtonStyle.Neutral, fontSize: 27);
+        f.BtnExit = UiBuilder.Button(main, "btnExit", "EXIT", At.BottomRight, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Danger, fontSize: 27);
         var buttonsEl = buttons.GetComponent<UIElement>()!;
         buttonsEl.Scale = Vector2.Zero;
         tracks.Add(new AnimationTrack(buttonsEl, AnimatedProperty.Scale, (0, 0), (0.35f, 0), (0.75f, 1)) { Ease = Ease.BackOut });

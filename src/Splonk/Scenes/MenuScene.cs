@@ -3,6 +3,7 @@ using Splonk.Engine.Objects;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 using Splonk.Screens;
+using Splonk.Services;
 
 namespace Splonk.Scenes;
 
@@ -15,22 +16,25 @@ public static class MenuScene
     public const string Name = "menu";
 
     /// <summary>Store pages: another game of ours, and the store's app-details address (the package id follows).</summary>
-    public const string MoreGamesUrl = "https://play.google.com/store/apps/details?id=com.splonk.ragdollcity";
-    public const string StoreDetailsUrl = "https://play.google.com/store/apps/details?id=";
+    public const string MoreGamesUrl = BuildConfig.MoreGamesUrl;
+    public const string StoreDetailsUrl = BuildConfig.StoreDetailsUrl;
 
     /// <summary>Real seconds of the first, nearly frozen stage of the crash.</summary>
     public const float IntroFreeze = 1.6f;
 
     public static void Build(Scene scene)
     {
+        MenuAds.Build(scene);
         var stage = IntroStage.Build(scene);
         var canvas = UiBuilder.Canvas(scene, "Menu", 0).Transform;
         var front = MenuFront.Build(canvas);
+        MenuEffects.Build(scene, canvas); // under the map list, which covers the switches
         var btnWatchVideo = UiBuilder.Button(canvas, "btnWatchVideo", "FREE COINS", At.TopLeft, new Vector2(20, 22), new Vector2(220, 66), ButtonStyle.Accent, fontSize: 26);
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 
         var pictures = MapCatalog.All.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
         var mapList = MenuPanels.BuildMapList(canvas, MapCatalog.All, pictures);
+        var rewards = MenuRewards.Build(scene, canvas);
         // Over the map list, which shows it.
         var (coinHUD, txtCoin) = MenuPanels.BuildCoinBox(canvas);
         mapList.Manager.txtCoin = txtCoin;
@@ -53,9 +57,11 @@ public static class MenuScene
         menu.btnWatchVideo = btnWatchVideo.GameObject;
         menu.moreGamesUrl = MoreGamesUrl;
         menu.storeDetailsUrl = StoreDetailsUrl;
+        rewards.Connect(menu);
         managers.AddComponent<Preload>();
         managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
         MenuFeel.Build(scene, stage, menu, slow, canvas);
+        MenuServices.Build(scene, canvas, front, menu);
 
         front.BtnPlay.AddClick(menu.clickPlay);
         front.BtnRate.AddClick(menu.showLB);

@@ -54,33 +54,33 @@ public static class PlayPanels
         dimRect.Position = new Vector2(0, TopBarHeight / 2);
         dimRect.Size = new Vector2(0, -TopBarHeight);
         var go = dim.GameObject;
-        var panel = UiBuilder.Panel(dim.Transform, "resultBox", At.Top, new Vector2(0, 10), new Vector2(620, 482), 30);
-        var title = UiBuilder.Label(panel.Transform, "txtTitle", "SPLONK COMPLETED!", At.Top, new Vector2(0, 18), new Vector2(580, 70), 48, color: Style.Coin);
+        var panel = UiBuilder.Panel(dim.Transform, "resultBox", At.Top, new Vector2(0, 10), new Vector2(620, 432), 30);
+        var title = UiBuilder.Label(panel.Transform, "txtTitle", "SPLONK COMPLETED!", At.Top, new Vector2(0, 14), new Vector2(580, 60), 44, color: Style.Coin);
 
         var texts = new UIText[ResultLines.Length];
         var rows = new UIElement[ResultLines.Length];
-        var lineTop = 92f;
+        var lineTop = 74f;
         for (var i = 0; i < ResultLines.Length; i++)
         {
             var (label, index) = ResultLines[i];
-            var row = UiBuilder.Node(panel.Transform, "line " + label, At.Top, new Vector2(0, lineTop + i * 46), new Vector2(540, 42));
+            var row = UiBuilder.Node(panel.Transform, "line " + label, At.Top, new Vector2(0, lineTop + i * 34), new Vector2(540, 32));
             var rowBack = row.AddComponent<UIImage>();
             rowBack.Color = i == 0 ? new Color(255, 210, 63, 50) : new Color(255, 255, 255, i % 2 == 0 ? (byte)18 : (byte)8);
             rowBack.CornerRadius = 12;
             rowBack.RaycastTarget = false;
-            UiBuilder.Label(row.Transform, "label", label, At.Left, new Vector2(16, 0), new Vector2(250, 40), 26, TextAlign.Left, i == 0 ? Style.Coin : Style.Text);
-            texts[index] = UiBuilder.Label(row.Transform, "value", "", At.Right, new Vector2(-16, 0), new Vector2(300, 40), 26, TextAlign.Right, i == 0 ? Style.Coin : Style.Text);
+            UiBuilder.Label(row.Transform, "label", label, At.Left, new Vector2(16, 0), new Vector2(250, 32), 23, TextAlign.Left, i == 0 ? Style.Coin : Style.Text);
+            texts[index] = UiBuilder.Label(row.Transform, "value", "", At.Right, new Vector2(-16, 0), new Vector2(300, 32), 23, TextAlign.Right, i == 0 ? Style.Coin : Style.Text);
             rows[i] = row.GetComponent<UIElement>()!;
         }
 
-        var goPanelVe = UiBuilder.Node(panel.Transform, "goPanelVe", At.Bottom, new Vector2(0, -104), new Vector2(560, 66));
-        var btnGetCoin = UiBuilder.Node(goPanelVe.Transform, "btnGetCoin", At.Center, Vector2.Zero, new Vector2(300, 70));
-        var x2 = UiBuilder.Button(btnGetCoin.Transform, "btnX2", "", At.Center, Vector2.Zero, new Vector2(300, 66), ButtonStyle.Accent);
+        var goPanelVe = UiBuilder.Node(panel.Transform, "goPanelVe", At.Bottom, new Vector2(0, -88), new Vector2(560, 62));
+        var btnGetCoin = UiBuilder.Node(goPanelVe.Transform, "btnGetCoin", At.Center, Vector2.Zero, new Vector2(300, 62));
+        var x2 = UiBuilder.Button(btnGetCoin.Transform, "btnX2", "", At.Center, Vector2.Zero, new Vector2(300, 60), ButtonStyle.Accent);
         var caption = UiBuilder.FillLabel(x2.Transform, "txtCoinbtnX2", "+0", 28);
         UiBuilder.Label(x2.Transform, "x2Tag", "x2 VIDEO", At.Left, new Vector2(12, 0), new Vector2(110, 40), 18, TextAlign.Left);
 
-        var again = UiBuilder.Button(panel.Transform, "btnAgain", "PLAY AGAIN", At.BottomRight, new Vector2(-30, -22), new Vector2(260, 72), ButtonStyle.Go);
-        var menu = UiBuilder.Button(panel.Transform, "btnMenu", "MENU", At.BottomLeft, new Vector2(30, -22), new Vector2(200, 72), ButtonStyle.Neutral);
+        var again = UiBuilder.Button(panel.Transform, "btnAgain", "PLAY AGAIN", At.BottomRight, new Vector2(-30, -18), new Vector2(260, 66), ButtonStyle.Go);
+        var menu = UiBuilder.Button(panel.Transform, "btnMenu", "MENU", At.BottomLeft, new Vector2(30, -18), new Vector2(200, 66), ButtonStyle.Neutral);
 
         var anim = go.AddComponent<Animator>();
         anim.UseRealTime = true;
@@ -146,7 +146,7 @@ public static class PlayPanels
             new AnimationTrack(el, AnimatedProperty.Alpha, (0, 1), (0.3f, 0))).OnEnd(man.eventAimHide));
         // At the end of an attempt the box sits under the result panel.
         anim.AddTrigger("showend", new AnimationClip("showend", 0.45f,
-            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, 720), (0.45f, 496)) { Ease = Ease.CubeOut },
+            new AnimationTrack(el, AnimatedProperty.OffsetY, (0, 720), (0.45f, 444)) { Ease = Ease.CubeOut },
             new AnimationTrack(el, AnimatedProperty.Alpha, (0, 0), (0.3f, 1))).OnEnd(man._disableAnim));
         man.animator = anim;
         return man;

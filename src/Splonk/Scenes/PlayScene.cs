@@ -32,6 +32,7 @@ public static class PlayScene
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
         PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
+        PlayServices.Build(scene, result);
 
         var missionControl = managers.AddComponent<MissionControl>();
         missionControl.missionMan = mission;
@@ -85,6 +86,7 @@ public static class PlayScene
         gui.bgGO = hud.TopBar;
         gui.mission = mission.Transform.Parent!.GameObject;
         PlayVehicles.Build(scene, hud, control, gui);
+        PlayRewards.Build(hud, gui);
         PlayFeel.Build(scene, hud, control, gui, result);
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
@@ -109,6 +111,7 @@ public static class PlayScene
 
         hud.BtnReset.GameObject.SetActive(false);
         hud.BtnDone.GameObject.SetActive(false);
+        PlayEffects.Build(scene, camera.Transform, gui, pause.Pause.Transform);
     }
 
     private static CameraFollow BuildCamera(Scene scene)

@@ -30,7 +30,7 @@ public static class Poses
         new(new Pose("SIT", 0, new Dictionary<string, float>
         {
             ["spine"] = -8, ["spine (1)"] = -4, ["head"] = 6, ["arm_A"] = 60, ["arm_A (1)"] = 30, ["arm_B"] = 45, ["arm_B (1)"] = 40,
-            ["leg_A"] = 86, ["leg_A (1)"] = -8, ["leg_B"] = 84, ["leg_B (1)"] = -12, ["foot_A"] = -70, ["foot_B"] = -68,
+            ["leg_A"] = 86, ["leg_A (1)"] = -8, ["leg_B"] = 84, ["leg_B (1)"] = -12, ["foot_A"] = -28, ["foot_B"] = -26,
         }), "SITTING", 30, FullPower * 1.05f, new Vector2(-0.01f, -0.01f)),
         new(new Pose("LIE", -90, new Dictionary<string, float>
         {

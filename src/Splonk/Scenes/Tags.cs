@@ -7,4 +7,6 @@ public static class Tags
     public const string Platform = "PLATFORM";
     /// <summary>Zones where flights end: a body in one gets its normal joint limits back.</summary>
     public const string CheckEnd = "CheckEnd";
+    /// <summary>Audio sources that play music: the music switch mutes them, the sound switch the rest.</summary>
+    public const string Music = "MUSIC";
 }

@@ -51,6 +51,8 @@ public static class Tuning
     public const int BoneBreakAbove = 219;
     /// <summary>A joint force above this shows every bone of the body at once.</summary>
     public const float ShowAllBonesAbove = 1_000_000f;
+    /// <summary>From this impact value a hit draws blood; from the lower one a hit on a platform raises dust and is heard.</summary>
+    public const int BloodFrom = 180, DustFrom = 120;
 
-    public static readonly Core.ImpactRule Impact = new(ImpactPointsAbove, ImpactShareBelowMax, ImpactShareAtMax, BoneBreakAbove, ShowAllBonesAbove);
+    public static readonly Core.ImpactRule Impact = new(ImpactPointsAbove, ImpactShareBelowMax, ImpactShareAtMax, BoneBreakAbove, ShowAllBonesAbove, BloodFrom, DustFrom);
 }

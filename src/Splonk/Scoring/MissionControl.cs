@@ -73,7 +73,7 @@ public sealed class MissionControl : Component
         else
         {
             Debug.Info("Nhiem vu hoan thanh!");
-            CoinManager.coin += tempMission.coinCompleted;
+            CoinManager.AddCoin(tempMission.coinCompleted);
             CoinManager.UpCoin();
             if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
             missionMan.TickCompleted();

@@ -64,7 +64,7 @@ public sealed class ScoreEndGame : Component
     public void SetX2Coin()
     {
         var n = coinsEarned;
-        PlayerPrefs.SetInt(StoredKeys.Coin, PlayerPrefs.GetInt(StoredKeys.Coin) + n);
+        PlayerPrefs.SetInt(StoredKeys.Coin, CoinManager.Plus(PlayerPrefs.GetInt(StoredKeys.Coin), n));
         PlayerPrefs.Flush();
         CoinManager.GetCoin();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();

@@ -96,7 +96,7 @@ public sealed class ScoreManager : Component
         Debug.Info("fasfsafasf" + NumberText.Int(totalScore));
         coinEarned = totalScore / 100;
         texts[CoinEarned.index] = NumberText.Int(coinEarned);
-        CoinManager.coin += coinEarned;
+        CoinManager.AddCoin(coinEarned);
         CoinManager.UpCoin();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         txtScore.Text = NumberText.Int(totalScore);

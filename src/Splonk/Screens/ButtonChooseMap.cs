@@ -78,6 +78,7 @@ public sealed class ButtonChooseMap : Component
     private IEnumerator LoadPlayScene()
     {
         Ads.Find(Scene)?.playAdBetweenInterfaces();
+        if (SoundMusicManager.Instance.IsAlive()) SoundMusicManager.Instance.StopAudio();
         // The map panel holds the menu at time scale 0: only a real-time wait passes.
         yield return Wait.RealSeconds(LoadDelay);
         Runtime.Scenes.LoadScene(playScene);

@@ -5,6 +5,7 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
+using Splonk.Hazards.Effects;
 using Splonk.Rewards;
 using Splonk.Scoring;
 using Splonk.Services;
@@ -45,6 +46,7 @@ public sealed class GUIManager : Component
     public GameObject bgGO = null!;
     public GameObject mission = null!;
     public bool fake;
+    public FireworkScript? fireWork;
 
     protected override void Awake()
     {
@@ -109,6 +111,7 @@ public sealed class GUIManager : Component
         Time.TimeScale = 0;
         showEndGame();
         missionControl.ShowMissioEndgame();
+        fireWork?._Play();
         ControlManager._OnEndGame();
         btnPause.SetActive(false);
         Ads.Find(Scene)?.LoadAdmobBanner("bottom");
@@ -145,6 +148,7 @@ public sealed class GUIManager : Component
         scoreEndGame.GameObject.SetActive(false);
         Time.TimeScale = 1;
         BadLogic.pause = false;
+        fireWork?.resetGO();
         checkShowButtonWathVideo();
         btnPause.SetActive(true);
         var ads = Ads.Find(Scene);

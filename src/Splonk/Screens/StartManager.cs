@@ -37,18 +37,17 @@ public sealed class StartManager : Component
         BadLogic.pause = false;
         var f = PlayerPrefs.GetInt(StoredKeys.FirstTime);
         firstTimePlayGame = f == 0;
-        if (f != 0)
-        {
-            CoinManager.GetCoin();
-        }
-        else
+        CoinManager.GetCoin();
+        if (f == 0)
         {
             var today = Runtime.Device.Today;
             PlayerPrefs.SetInt(StoredKeys.FirstTime, 1);
             PlayerPrefs.SetInt(StoredKeys.DayLate, today.Day);
             PlayerPrefs.SetInt(StoredKeys.MonthLate, today.Month);
             PlayerPrefs.SetInt(StoredKeys.DayCount, 1);
-            CoinManager.coin = FirstStartCoins;
+            // Coins can be stored before the first menu start (an older save, or the play scene started
+            // directly); the starting wallet never takes them away.
+            CoinManager.coin = Math.Max(CoinManager.coin, FirstStartCoins);
             CoinManager.UpCoin(); // flushes the four keys above with it
         }
         statusCoin(false);
@@ -56,6 +55,7 @@ public sealed class StartManager : Component
 
     protected override void Start()
     {
+        Scene.FindObjectOfType<CrossPromotion>()?.showCrossPromotionAfterLoading();
         Ads.Find(Scene)?.LoadAdmobBanner("bottom");
         panelMap.SetActive(false);
         panelExit.SetActive(false);

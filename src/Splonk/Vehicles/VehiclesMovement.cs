@@ -3,6 +3,7 @@ using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
+using Splonk.Hazards.Effects;
 using Splonk.Screens;
 
 namespace Splonk.Vehicles;
@@ -53,7 +54,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
     public string platformTag = "";
     public float riderInertiaOut;
 
-    /// <summary>Dust puffs asked for so far (the effect itself belongs to the effects pool), for tools and tests.</summary>
+    /// <summary>Dust puffs asked for so far, for tools and tests.</summary>
     public int dustPuffs;
 
     protected override void Awake()
@@ -233,7 +234,8 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D
     public void OnCollisionEnter2D(Collision2D collision)
     {
         if (showdust || collision.GameObject.Tag != platformTag) return;
-        // The dust pool is not part of the game yet; this is where its puff would start.
+        if (DustManager.Instance.IsAlive())
+            DustManager.Instance.play(collision.ContactCount > 0 ? collision.GetContact(0) : Transform.Position2D);
         dustPuffs++;
         showdust = true;
         StartCoroutine(ClearDust());

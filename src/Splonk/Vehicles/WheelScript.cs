@@ -1,5 +1,7 @@
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
+using Splonk.Hazards.Effects;
+using Splonk.Screens;
 
 namespace Splonk.Vehicles;
 
@@ -23,7 +25,11 @@ public sealed class WheelScript : Component
         Joint2D watched = isWheel ? wheelJoint2D : fixedJoint2D;
         if (watched.IsAlive()) return;
         breaked = true;
-        // The game has no break sound or gear effect yet; when it does, they start here.
+        if (SoundScript.Instance.IsAlive())
+        {
+            SoundScript.Instance._playClipBreakVehicle();
+            if (GearEffectMan.Instance.IsAlive()) GearEffectMan.Instance.play(Transform.Position2D);
+        }
         Transform.SetParent(null);
     }
 

@@ -1,7 +1,12 @@
+using System.Diagnostics;
+using System.Runtime.Versioning;
+using Splonk.Engine.Hosting;
+using Splonk.Tests.Store;
 using Xunit;
 
 namespace Splonk.Tests.Core;
 
+[UnsupportedOSPlatform("windows")] // pipes, devices and modes are Unix things
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("splonk-cli-").FullName;
@@ -23,6 +28,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--map", "999")]
     [InlineData("--scene", "nowhere", "--headless", "--frames", "1")]
     [InlineData("--script", "/no/such/file")]
+    [InlineData("--msaa", "sometimes")]
+    [InlineData("--msaa", "7")]
+    [InlineData("--date")]
+    [InlineData("--date", "2026-02-30")]
+    [InlineData("--date", "17/03/2026")]
+    [InlineData("--date", "2026-3-7")]
+    [InlineData("--ads", "sometimes")]
     public void Bad_options_give_one_clear_line_and_exit_code_2(params string[] args)
     {
         var (code, error) = Run(args.Append("--data-dir").Append(Path.GetTempPath()).ToArray());
@@ -30,6 +42,16 @@ public sealed class CommandLineTests : IDisposable
         var lines = error.Trim().Split('\n');
         Assert.Single(lines);
         Assert.StartsWith("splonk: ", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("auto", Multisampling.Auto)]
+    [InlineData("ON", Multisampling.On)]
+    [InlineData("off", Multisampling.Off)]
+    public void Multisampling_is_chosen_on_the_command_line(string value, Multisampling expected)
+    {
+        Assert.Equal(Multisampling.Auto, CommandLine.Parse(Array.Empty<string>()).Multisampling);
+        Assert.Equal(expected, CommandLine.Parse(new[] { "--msaa", value }).Multisampling);
     }
 
     [Fact]
@@ -54,5 +76,154 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("[info] ratio = 0.4"));
         Assert.Contains("[warning] script: no active object named 'noSuchButton'", lines);
         Assert.DoesNotContain(lines, l => l.StartsWith("[error]"));
+    }
+
+    private static readonly Dictionary<string, Func<string, string[]>> BadPaths = new()
+    {
+        // each gets the scratch folder and gives the arguments; {data} is a data folder that does not exist yet
+        ["an empty data folder name"] = _ => new[] { "--data-dir", "" },
+        ["an empty log name"] = _ => new[] { "--log", "" },
+        ["an empty screenshot name"] = _ => new[] { "--screenshot", "" },
+        ["a log in a folder that does not exist"] = dir => new[] { "--log", Path.Combine(dir, "nowhere", "log.txt") },
+        ["a log that is a folder"] = dir => new[] { "--log", dir },
+        ["a script that is a folder"] = dir => new[] { "--script", dir },
+        ["a script that cannot be read"] = dir =>
+        {
+            var script = Path.Combine(dir, "locked.txt");
+            OddFiles.Unreadable(script, "10 click btnPlay\n");
+            return new[] { "--script", script };
+        },
+        ["a script of over a gigabyte"] = dir =>
+        {
+            var script = Path.Combine(dir, "huge.txt");
+            using (var f = File.Create(script)) f.SetLength((1L << 30) + 1); // sparse: costs no disk
+            return new[] { "--script", script };
+        },
+        ["a script that never ends"] = dir =>
+        {
+            var script = Path.Combine(dir, "endless.txt");
+            File.CreateSymbolicLink(script, "/dev/zero");
+            return new[] { "--script", script };
+        },
+    };
+
+    public static TheoryData<string, string> BadPathCases() => new()
+    {
+        { "an empty data folder name", "--data-dir needs a folder" },
+        { "an empty log name", "--log needs a file name" },
+        { "an empty screenshot name", "--screenshot needs a file name" },
+        { "a log in a folder that does not exist", "does not exist" },
+        { "a log that is a folder", "is a folder" },
+        { "a script that is a folder", "is a folder" },
+        { "a script that cannot be read", "cannot read" },
+        { "a script of over a gigabyte", "larger than 16 MB" },
+        { "a script that never ends", "larger than 16 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPathCases))]
+    public void A_path_that_cannot_be_used_is_one_clear_line_and_exit_2_before_anything_starts(string what, string message)
+    {
+        var data = Path.Combine(_dir, "data");
+        var args = new[] { "--headless", "--frames", "1", "--data-dir", data }.Concat(BadPaths[what](_dir)).ToArray();
+        var (code, error) = Run(args);
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Trim().Split('\n'));
+        Assert.StartsWith("splonk: ", line);
+        Assert.Contains(message, line);
+        Assert.False(Directory.Exists(data), "nothing may be created for a run that never starts");
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_named_in_the_message()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var data = Path.Combine(file, "splonk");
+        var (code, error) = Run("--headless", "--frames", "1", "--data-dir", data, "--log", Path.Combine(_dir, "log.txt"));
+        Assert.Equal(2, code);
+        Assert.StartsWith($"splonk: cannot create the data folder {data}: ", Assert.Single(error.Trim().Split('\n')));
+    }
+
+    public static readonly TheoryData<string[]> BadOptions = new()
+    {
+        new[] { "--scene", "bogus" },
+        new[] { "--map", "999" },
+        new[] { "--frames", "0" },
+        new[] { "--script", "BAD_SCRIPT" },
+        new[] { "--log", "" },
+        new[] { "--bogus" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public void A_bad_option_touches_nothing(string[] bad)
+    {
+        var script = Path.Combine(_dir, "bad.txt");
+        File.WriteAllText(script, "10 wiggle btnPlay\n");
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{\"COIN\": 5000, \"FIRST"); // damaged: a start would set it aside
+        File.WriteAllText(Path.Combine(_dir, "splonk.log"), "[info] the last run\n");
+        var before = Snapshot();
+
+        var args = new[] { "--headless", "--frames", "5", "--data-dir", _dir }.Concat(bad.Select(a => a == "BAD_SCRIPT" ? script : a)).ToArray();
+        Assert.Equal(2, Run(args).Code);
+        Assert.Equal(before, Snapshot());
+    }
+
+    private string Snapshot()
+        => string.Join("\n", Directory.GetFileSystemEntries(_dir).Order().Select(f => $"{Path.GetFileName(f)}: {(File.Exists(f) ? File.ReadAllText(f) : "(folder)")}"));
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_exits_with_4_and_leaves_the_first_one_alone()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--headless", "--data-dir", _dir }) start.ArgumentList.Add(arg);
+        var log = Path.Combine(_dir, "splonk.log");
+        using var first = Process.Start(start)!;
+        try
+        {
+            // Runs until killed; its first log line says it has the folder.
+            var started = Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("[info] Splonk ")) && started.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited)
+                Thread.Sleep(50);
+            if (first.HasExited) Assert.Fail("the first copy ended: " + first.StandardError.ReadToEnd());
+            var firstLog = File.ReadAllText(log);
+
+            var (code, error) = Run("--headless", "--frames", "5", "--data-dir", _dir, "--scene", "TEST");
+            Assert.Equal(4, code);
+            var line = Assert.Single(error.Trim().Split('\n'));
+            Assert.Contains("another copy", line);
+            Assert.Contains(_dir, line);
+            Assert.StartsWith(firstLog, File.ReadAllText(log)); // its log was not truncated
+
+            // However the first copy ends, even killed, the folder is free again.
+            first.Kill();
+            first.WaitForExit();
+            Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir).Code);
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+        }
+    }
+
+    [Fact]
+    public void The_date_option_sets_the_calendars_day_and_the_ads_option_its_networks()
+    {
+        int Count() => new Splonk.Engine.Store.KeyValueStore(Path.Combine(_dir, "prefs.json")).GetInt("DAYCOUNT");
+        var log = Path.Combine(_dir, "log.txt");
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2026-12-31").Code);
+        Assert.Equal(1, Count());
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2027-01-01").Code);
+        Assert.Equal(2, Count());
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2026-06-01").Code);
+        Assert.Equal(2, Count()); // the clock went back: no move
+
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--ads", "fail", "--log", log).Code);
+        Assert.Contains("[info] HandleRewardBasedVideoFailedToLoad event received with message: No fill", File.ReadAllLines(log));
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--ads", "never", "--log", log).Code);
+        Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("HandleRewardBasedVideo"));
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--log", log).Code);
+        Assert.Contains("[info] HandleRewardBasedVideoLoaded event received", File.ReadAllLines(log));
     }
 }

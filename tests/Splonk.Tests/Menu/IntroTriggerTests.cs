@@ -186,7 +186,7 @@ public sealed class MenuIntroTests
     [Fact]
     public void Behind_the_menu_the_vehicle_drives_at_double_speed_into_the_crates_and_the_menu_comes_in()
     {
-        using var d = GameDriver.Start(Splonk.Scenes.MenuScene.Name);
+        using var d = GameDriver.Start(Splonk.Scenes.MenuScene.Name, beforeLoad: GameDriver.DailyClaimed);
         d.Step(8); // it drives off 0.1 s of real time after the menu starts
         var slow = SlowMotionIntro.Instance;
         var vehicle = d.Find<Splonk.Vehicles.VehiclesMovement>()!;
@@ -206,6 +206,6 @@ public sealed class MenuIntroTests
         Assert.True(d.StepUntil(() => slow!.slow, (int)(60 * (slow!.duration + 0.2f))));
         d.Step();
         Assert.Equal(SlowMotionIntro.SlowScale, d.Runtime.Time.TimeScale);
-        Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);
+        Assert.DoesNotContain(d.Runtime.Log.Entries, e => Services.OfflineLog.IsProblem(e.Level, e.Text));
     }
 }

@@ -12,25 +12,31 @@ namespace Splonk.Tests.Menu;
 
 public sealed class MenuFlowTests
 {
-    /// <summary>A new player's first session, as a script: buy the first map, play it once, go back to the menu.</summary>
+    /// <summary>
+    /// A new player's first session, as a script: buy the first map, play it once, go back to the menu, with
+    /// the between-screens ads on the way (the daily reward is claimed already, so its window stays shut).
+    /// </summary>
     private const string Script = """
         # the menu: open the map list, buy map 1, choose it (the play scene follows 0.5 s later)
         5 click btnPlay
         40 click btnUnlock 1
         50 click map 1
-        # the play scene: hold the launch button past a full bar, then let go
-        120 press btnPlay
-        188 release btnPlay
+        # the play scene opens under a between-screens ad: close it once its countdown has run
+        300 click btnCloseAd
+        # hold the launch button past a full bar, then let go
+        320 press btnPlay
+        388 release btnPlay
         # the result panel's menu button, long after the body has come to rest
-        1500 click btnMenu
-        # back in the menu: open the map list again to see the coins
-        1530 click btnPlay
+        1700 click btnMenu
+        # back in the menu, under the next between-screens ad: close it, then open the map list to see the coins
+        1900 click btnCloseAd
+        1930 click btnPlay
         """;
 
     [Fact]
     public void A_new_player_buys_a_map_plays_it_and_comes_back_to_the_menu()
     {
-        using var d = GameDriver.Start(MenuScene.Name, seed: 7, script: InputScript.Parse(Script));
+        using var d = GameDriver.Start(MenuScene.Name, seed: 7, script: InputScript.Parse(Script), beforeLoad: GameDriver.DailyClaimed);
         Assert.Equal(0, d.Scene.BuildIndex);
         Assert.Equal(768, CoinManager.coin);
 
@@ -42,13 +48,13 @@ public sealed class MenuFlowTests
         Assert.Equal(afterBuying, CoinManager.coin);
         Assert.Equal(1, d.Runtime.Prefs.GetInt(MapCatalog.All[1].Name + "unlocked"));
 
-        d.Step(1490 - 100);
+        d.Step(1690 - 100);
         Assert.True(ScoreEndGame.instance!.GameObject.ActiveSelf, "the attempt should have ended with a result");
         var earned = int.Parse(ScoreEndGame.instance.TEXTS[0].Text);
         Assert.True(earned > 0);
         Assert.Equal(afterBuying + earned, CoinManager.coin);
 
-        d.Step(1600 - 1490);
+        d.Step(2000 - 1690);
         Assert.Equal(MenuScene.Name, d.Scene.Name);
         Assert.True(BadLogic.pause); // the map list holds the menu still
         Assert.True(StartManager.Instance!.coinHUD.ActiveSelf);
@@ -57,6 +63,10 @@ public sealed class MenuFlowTests
         Assert.True(SelectMapManager.Instance.btnsChooseMap[1].unlocked);
         Assert.Equal(new[] { "Unlock Map!", "Click ChooseMap!" },
             d.Runtime.Log.Entries.Select(e => e.Text).Where(t => t is "Unlock Map!" or "Click ChooseMap!" or "khong du tien!"));
-        Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Level != Splonk.Engine.Logging.LogLevel.Info);
+        // Two between-screens requests: the first is network A's turn, the second network B's.
+        Assert.Equal(2, d.Runtime.Log.Count("Myads : playAdBetweenInterfaces"));
+        Assert.True(d.Runtime.Log.Contains("Admob inter loaded "));
+        Assert.True(d.Runtime.Log.Contains("Showing ovra inter2"));
+        Assert.DoesNotContain(d.Runtime.Log.Entries, e => Services.OfflineLog.IsProblem(e.Level, e.Text));
     }
 }

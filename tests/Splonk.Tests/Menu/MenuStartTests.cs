@@ -172,28 +172,48 @@ public sealed class MenuStartTests : IDisposable
 public sealed class VideoOfferButtonTests
 {
     [Fact]
-    public void Without_a_scheduler_the_video_offer_button_stays_hidden_from_the_first_frame()
+    public void Without_a_video_the_offer_button_stays_hidden_from_the_first_frame()
     {
-        using var d = GameDriver.Start(MenuScene.Name);
+        using var d = GameDriver.Start(MenuScene.Name, beforeLoad: r =>
+        {
+            GameDriver.DailyClaimed(r);
+            r.Ads.Fill = Splonk.Engine.Services.AdFill.Never;
+        });
         Assert.False(StartManager.Instance!.btnWatchVideo!.ActiveSelf);
         d.Click("btnWatchVideo"); // a click in the very first frame reaches nothing
         d.Step();
         Assert.False(BadLogic.pause);
-        StartManager.Instance.showPanelWatchVideo(); // and with no offer panel the handler does nothing
-        Assert.False(BadLogic.pause);
+        d.Step(120);
+        Assert.False(StartManager.Instance.btnWatchVideo.ActiveSelf);
         Assert.True(d.StepUntil(() => SlowMotionIntro.Instance!.locked, 60 * 5), "the intro still reaches its crash");
+    }
+
+    [Fact]
+    public void Without_an_offer_panel_the_handler_does_nothing()
+    {
+        using var d = GameDriver.Start(MenuScene.Name);
+        d.Step();
+        StartManager.Instance!.panelWatchVideo = null;
+        StartManager.Instance.showPanelWatchVideo();
+        Assert.False(BadLogic.pause);
     }
 
     [Fact]
     public void The_video_offer_button_follows_the_scheduler_frame_by_frame()
     {
-        using var d = GameDriver.Start(MenuScene.Name);
-        var ads = d.Scene.CreateObject("ads").AddComponent<FakeAds>();
+        var b = new Splonk.Tests.Services.ScriptedNetworkB();
+        using var d = GameDriver.Start(MenuScene.Name, beforeLoad: r =>
+        {
+            r.Ads.NetworkA = new Splonk.Tests.Services.ScriptedNetworkA();
+            r.Ads.NetworkB = b;
+        });
         var button = StartManager.Instance!.btnWatchVideo;
-        ads.videoReady = true;
         d.Step();
-        Assert.True(button!.ActiveSelf);
-        ads.videoReady = false;
+        Assert.False(button!.ActiveSelf);
+        b.ready.Add("rewardedVideo");
+        d.Step();
+        Assert.True(button.ActiveSelf);
+        b.ready.Clear();
         d.Step();
         Assert.False(button.ActiveSelf);
     }

@@ -30,7 +30,7 @@ public sealed class SceneIndexTests
             Assert.Equal(0, Game.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--log", log }));
             Assert.StartsWith("[info] Splonk ", File.ReadLines(log).First());
             Assert.Contains("scene menu,", File.ReadLines(log).First());
-            Assert.DoesNotContain(File.ReadLines(log), l => !l.StartsWith("[info]"));
+            Assert.DoesNotContain(File.ReadLines(log), Services.OfflineLog.IsProblemLine);
         }
         finally
         {

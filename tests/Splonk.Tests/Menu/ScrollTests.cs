@@ -52,7 +52,7 @@ public sealed class ScrollTests
     [Fact]
     public void The_map_list_pages_within_its_bounds_while_the_menu_stands_still()
     {
-        using var d = GameDriver.Start(MenuScene.Name);
+        using var d = GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.DailyClaimed);
         d.Step(2);
         d.Click("btnPlay");
         d.Step(2);

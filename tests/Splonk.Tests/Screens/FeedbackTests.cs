@@ -152,7 +152,7 @@ public sealed class FeedbackTests
     [Fact]
     public void Escape_on_the_menu_asks_to_quit_backs_out_of_the_question_and_of_the_map_list()
     {
-        using var d = Started(GameDriver.Start(MenuScene.Name));
+        using var d = Started(GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.DailyClaimed));
         d.Key(Key.Escape);
         d.Step();
         Assert.NotNull(d.Find("panelExit"));
@@ -174,6 +174,7 @@ public sealed class FeedbackTests
     {
         using var d = Started(GameDriver.Start(MenuScene.Name, beforeLoad: r =>
         {
+            GameDriver.DailyClaimed(r);
             r.Prefs.SetInt(StoredKeys.FirstTime, 1);
             r.Prefs.SetInt(StoredKeys.Coin, MapCatalog.All[1].Price);
         }));
@@ -192,7 +193,7 @@ public sealed class FeedbackTests
     [Fact]
     public void The_intro_s_frozen_crash_keeps_drifting_and_the_camera_pushes_in_on_it()
     {
-        using var d = Started(GameDriver.Start(MenuScene.Name));
+        using var d = Started(GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.DailyClaimed));
         var slow = SlowMotionIntro.Instance!;
         Assert.True(d.StepUntil(() => slow.locked, 60 * 10), "the intro crashes");
         var camera = Camera.Main(d.Scene)!;

@@ -4,9 +4,20 @@ using Xunit;
 namespace Splonk.Tests.Window;
 
 /// <summary>
+/// Tests that open real windows run alone, after the others: a busy X server refuses connections now
+/// and then, and the window library crashes the process when it cannot connect.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "windows";
+}
+
+/// <summary>
 /// Opens the real window for a couple of seconds and checks what it drew. Without a display it starts
 /// its own Xvfb when one is installed, and reports itself skipped when none is.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTest
 {
     [SkippableFact]
@@ -36,6 +47,29 @@ public class WindowSmokeTest
         // The sky is drawn at the top and the launch button's green near the bottom.
         var top = image.At(image.Width / 2, 150);
         Assert.True(top.B > top.R, $"expected sky at the top, got {top}");
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_saved_is_a_warning_at_the_end_not_a_crash()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "no display and no Xvfb installed");
+        var dir = Directory.CreateTempSubdirectory("splonk-window-").FullName;
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "");
+        var shot = Path.Combine(file, "shots", "shot.png"); // under a regular file: no folder can be made
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--frames", "20", "--screenshot", shot, "--data-dir", dir })
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display!.Name;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
+        Assert.Equal(0, process.ExitCode);
+        var line = Assert.Single(stderr.Result.Trim().Split('\n'));
+        Assert.StartsWith($"splonk: warning: Could not save the screenshot to {shot}", line);
+        Assert.Contains($"[warning] Could not save the screenshot to {shot}", File.ReadAllText(Path.Combine(dir, "splonk.log")));
         Directory.Delete(dir, recursive: true);
     }
 
@@ -77,24 +111,30 @@ public sealed class XDisplay : IDisposable
         if (!string.IsNullOrEmpty(current)) return new XDisplay(current, null);
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb is null) return null;
-        for (var n = 90 + Environment.ProcessId % 50; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue; // taken, or left over
-            var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
-            var process = Process.Start(start)!;
-            for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            Thread.Sleep(200);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new XDisplay($":{n}", process);
-            if (!process.HasExited) process.Kill();
-        }
+        // Xvfb picks a free display itself and writes its number once it is ready, so test runs side by
+        // side (other worktrees too) never end up sharing, or racing for, one display. Without -noreset it
+        // resets whenever its last client leaves, which breaks a client connecting at that moment (the
+        // game's display check connects and leaves just before the window connects).
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var process = Process.Start(start)!;
+        _ = process.StandardError.ReadToEndAsync();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out var n)) return new XDisplay($":{n}", process);
+        if (!process.HasExited) process.Kill();
         return null;
     }
 
     public void Dispose()
     {
         if (_xvfb is null || _xvfb.HasExited) return;
-        _xvfb.Kill();
-        _xvfb.WaitForExit(5000);
+        // Asked to stop, Xvfb removes its lock file and socket; killed outright, it leaves them behind for good.
+        kill(_xvfb.Id, SigTerm);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
     }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -37,6 +37,7 @@ public static class CanyonMap
         m.Block(90, Floor, Right, -9);
         m.Ball(new Vector2(97, -7.6f), 1.4f);
 
+        MapHazards.Canyon(m);
         MapPieces.Bounds(m, Left, Right, Floor, 34);
         // Only on the canyon's far floor: a vehicle falls in seated near the wall, its rider thrown off where it lands.
         m.Zone(Tags.CheckEnd, new Vector2(36, -20), new Vector2(20, 4));

@@ -5,8 +5,9 @@ namespace Splonk.Scenes.Maps;
 
 /// <summary>
 /// "THE DROP": the tower stands on a cliff forty metres tall. A short launch tumbles off the cliff's
-/// edge onto ledges on its face; a middle one meets a turning fan and a rock spire in the fall; a
-/// full one the two tall spires out in the gorge. All of it ends on sand, a big ball and springy pads.
+/// edge onto ledges on its face; a middle one meets a turning fan and the rock spires in the fall; a
+/// full one comes down among the pads and the wedge far out. All of it ends on sand, a big ball and
+/// springy pads; a vehicle leaves the cliff over a lip that throws it out into the gorge.
 /// </summary>
 public static class DropMap
 {
@@ -30,7 +31,6 @@ public static class DropMap
         MapPieces.Spinner(m, new Vector2(24, -18), 8, 60, arms: 2, postBottom: Bottom);
         MapPieces.Post(m, 36, 1.6f, Bottom, -20, MapPieces.Rock);
         MapPieces.Post(m, 47, 2.2f, Bottom, -22, MapPieces.Rock);
-        MapPieces.Post(m, 61, 2.6f, Bottom, -13, MapPieces.Rock);
 
         m.Block(13, Floor, 84, Bottom, MapPieces.Sand);
         m.Ball(new Vector2(50, Bottom + 2.2f), 2.2f);
@@ -39,8 +39,10 @@ public static class DropMap
         m.Hill(new Vector2(84, Bottom), new Vector2(98, -33), Floor, MapPieces.Sand);
         m.Block(98, Floor, Right, -33, MapPieces.Sand);
 
+        MapHazards.Drop(m);
         MapPieces.Bounds(m, Left, Right, Floor, 28);
-        m.Zone(Tags.CheckEnd, new Vector2(58, -30), new Vector2(92, 24));
+        // Flights end out on the sand; a vehicle falls seated past the cliff's face and is thrown where it lands.
+        m.Zone(Tags.CheckEnd, new Vector2(67, -30), new Vector2(74, 24));
         MapPieces.Flag(m, new Vector2(101, -33));
         MapPieces.Framing(m.Root, Left, Right, -44, 22);
         Scenery.Backdrop(m, Left, Right, -36, top: 26);

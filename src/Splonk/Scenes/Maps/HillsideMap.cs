@@ -35,6 +35,7 @@ public static class HillsideMap
         m.Hill(new Vector2(104, -8), new Vector2(114, -2), Floor);
         m.Block(114, Floor, Right, -2);
 
+        MapHazards.Hillside(m);
         MapPieces.Bounds(m, Left, Right, Floor, 34);
         // In the valley and beyond: a heavy vehicle may ride seated over the kicker and down the landing slope.
         m.Zone(Tags.CheckEnd, new Vector2(96.5f, -12), new Vector2(43, 16));

@@ -146,6 +146,7 @@ public static class Stickman
             control.impact = Tuning.Impact;
             control.playerLayer = Layers.Player;
             control.vehiclesLayer = Layers.Vehicles;
+            control.platformTag = Tags.Platform;
 
             bodies[limb.Name] = rb;
             limbBodies.Add(rb);

@@ -76,7 +76,8 @@ public static class Jeep
         v.Draw(BodySprite, VehicleBuilder.BeforeRider);
         v.Draw(DashSprite, 32);
 
-        v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        var rear = v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        WheelSmoke.Add(v, rear, RearWheel, WheelSpec.Radius);
         v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite);
         v.Part("bumper", BumperAt, 0.8f, 1500f, BumperSprite, VehicleBuilder.BeforeRider + 1, VehicleBuilder.BoxShape(new Vector2(0.2f, 0.22f)));
         v.Part("spare wheel", SpareAt, 0.7f, 700f, SpareSprite, VehicleBuilder.BehindRider - 1, VehicleBuilder.BoxShape(new Vector2(0.2f, 0.5f)));

@@ -52,7 +52,8 @@ public static class SportBike
         v.Shape(0.5f, 0.5f, new(-0.95f, 0.34f), new(-0.6f, 0.18f), new(-0.2f, 0.2f), new(-0.2f, 0.32f), new(-0.92f, 0.42f));
         v.Draw(BodySprite, VehicleBuilder.BeforeRider - 12);
 
-        v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        var rear = v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        WheelSmoke.Add(v, rear, RearWheel, WheelSpec.Radius);
         v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite);
         v.Part("windscreen", ScreenAt, 0.1f, 220f, ScreenSprite, VehicleBuilder.BeforeRider, new(-0.1f, -0.06f), new(0.1f, -0.06f), new(-0.06f, 0.14f));
         v.Part("exhaust", ExhaustAt, 0.5f, 700f, ExhaustSprite, VehicleBuilder.WheelOrder + 1, VehicleBuilder.BoxShape(new Vector2(0.36f, 0.09f)));

@@ -56,7 +56,8 @@ public static class SportCar
         v.Draw(CabinSprite, VehicleBuilder.BehindRider);
         v.Draw(BodySprite, VehicleBuilder.BeforeRider);
 
-        v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        var rear = v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        WheelSmoke.Add(v, rear, RearWheel, WheelSpec.Radius);
         v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite);
         v.Part("wing", WingAt, 0.4f, 600f, WingSprite, VehicleBuilder.BeforeRider + 1, VehicleBuilder.BoxShape(new Vector2(0.42f, 0.08f), new Vector2(0, 0.05f)));
         v.Part("splitter", SplitterAt, 0.4f, 1100f, SplitterSprite, VehicleBuilder.BeforeRider + 1, VehicleBuilder.BoxShape(new Vector2(0.3f, 0.05f)));

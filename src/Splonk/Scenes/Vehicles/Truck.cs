@@ -64,7 +64,8 @@ public static class Truck
         v.Draw(WheelRimSprite, 32);
         v.Draw(DoorSprite, VehicleBuilder.BeforeRider);
 
-        v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        var rear = v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
+        WheelSmoke.Add(v, rear, RearWheel, WheelSpec.Radius);
         v.Wheel("wheel middle", MiddleWheel, WheelSpec, WheelSprite);
         v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite);
         var cargo = v.Part("cargo box", BoxAt, 9f, 4200f, CargoSprite, VehicleBuilder.BehindRider + 1, VehicleBuilder.BoxShape(new Vector2(2.8f, 1.35f)));

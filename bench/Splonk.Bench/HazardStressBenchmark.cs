@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Numerics;
+using Splonk.Core;
+using Splonk.Engine.Drawing;
+using Splonk.Hazards;
+using Splonk.Hazards.Effects;
+using Splonk.Scenes.Maps;
+using Splonk.Testing;
+
+/// <summary>
+/// Hazards and effects at their worst: a full-charge attempt on the arrow map with all its hundred
+/// arrows in the air, a meteor shower's whole pool falling on it, and every pooled effect, the wheel
+/// smoke and the fireworks playing, drawn every frame into a backend that only counts. Our own
+/// allocations are printed apart from what Aether allocates for the extra contacts.
+/// </summary>
+public static class HazardStressBenchmark
+{
+    private const int Frames = 60 * 4;
+
+    public static void Run()
+    {
+        Measure(hazards: true, effects: true); // warm-up: the tiered JIT compiles the hot code first
+        var (frameMs, ourBytes, aetherBytes) = Measure(hazards: true, effects: true);
+        Stats.Print("stress_frame_ms", frameMs, "ms");
+        Console.WriteLine($"stress_alloc_bytes_per_frame: {ourBytes / (double)Frames:0} B");
+        Console.WriteLine($"stress_aether_alloc_bytes_per_frame: {aetherBytes / (double)Frames:0} B");
+        // The pooled effects on their own: the posed scene with and without a request to every pool each frame.
+        Measure(hazards: false, effects: true);
+        var with = Measure(hazards: false, effects: true).OurBytes;
+        var without = Measure(hazards: false, effects: false).OurBytes;
+        Console.WriteLine($"stress_pooled_effects_alloc_bytes_per_frame: {Math.Max(0, with - without) / (double)Frames:0} B");
+    }
+
+    private static (List<double> FrameMs, long OurBytes, long AetherBytes) Measure(bool hazards, bool effects)
+    {
+        var map = Array.FindIndex(MapCatalog.All, m => m.Name == DropMap.Name);
+        using var d = GameDriver.Start(map: map, seed: 5);
+        d.Step(3);
+        // The hillside's meteors, moved over the cliff this attempt falls down.
+        d.Scene.Instantiate(new Splonk.Engine.Objects.Template("meteors", scene =>
+        {
+            var m = new MapBuilder(scene, "meteors");
+            MapHazards.HillsideShowerOver(m, new Vector2(-12, 0));
+            return m.Root;
+        }), Vector3.Zero);
+        var shower = MeteorScript.Instance!;
+        if (hazards)
+        {
+            d.LaunchFullCharge();
+            var launcher = ArrowManager.Instance!;
+            while (launcher.count < HazardPieces.ArrowsPerAttempt) launcher.ShotArrow();
+            for (var i = 0; i < shower.number; i++) shower._DropMeteo();
+        }
+        d.Step(2);
+        var backend = new CountingBackend();
+        var physics = d.Scene.Physics;
+        var frameMs = new List<double>(Frames);
+        long ours = 0, aether = 0;
+        for (var f = 0; f < Frames; f++)
+        {
+            // Keep every pool busy: a request a frame each, dropped when the pool is full.
+            var at = PlayerControlManager.Instance!.playerMovement!.rg2d.Position;
+            if (effects)
+            {
+                DustManager.Instance!.play(at);
+                DustManager.Instance.playBlood(at);
+                GearEffectMan.Instance!.play(at);
+                if (f == 30) Splonk.Screens.GUIManager.Instance!.fireWork!._Play();
+            }
+            var aether0 = physics.AetherStepAllocatedBytes;
+            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            d.Runtime.Frame(GameDriver.FrameTime);
+            d.Runtime.Render(backend);
+            frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var aetherNow = physics.AetherStepAllocatedBytes - aether0;
+            aether += aetherNow;
+            ours += GC.GetAllocatedBytesForCurrentThread() - bytes0 - aetherNow;
+        }
+        return (frameMs, ours, aether);
+    }
+
+    /// <summary>Takes every shape and text a frame draws and does nothing with it.</summary>
+    private sealed class CountingBackend : IRenderBackend
+    {
+        public long Shapes;
+        public int Width => 1280;
+        public int Height => 720;
+        public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) => Shapes++;
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Shapes++;
+        public void FillCircle(Vector2 center, float radius, Color color) => Shapes++;
+        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) => Shapes++;
+        public void Line(Vector2 a, Vector2 b, float thickness, Color color) => Shapes++;
+        public void Text(string text, Vector2 position, float size, Color color, bool bold) => Shapes++;
+        public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);
+        public void BeginClip(float x, float y, float width, float height) { }
+        public void EndClip() { }
+    }
+}

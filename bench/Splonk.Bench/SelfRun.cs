@@ -1,0 +1,17 @@
+using System.Diagnostics;
+
+/// <summary>Runs this benchmark program again, in a process of its own, and returns what it printed.</summary>
+public static class SelfRun
+{
+    public static string Output(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Started through the dotnet host, the program is the host's first argument.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(SelfRun).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}

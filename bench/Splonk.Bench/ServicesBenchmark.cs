@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Splonk.Engine.Imaging;
+using Splonk.Scenes;
+using Splonk.Services;
+using Splonk.Testing;
+
+/// <summary>
+/// The online services' cost to a frame: menu frames while every address points at a server that never
+/// answers (the frame must not wait), an offline menu start, a leaderboard report into SQLite, and
+/// decoding a promotion-sized PNG.
+/// </summary>
+public static class ServicesBenchmark
+{
+    public static void Run()
+    {
+        using (var server = new LoopbackServer().Hang("/probe").Hang("/feed.json"))
+        {
+            var hung = GameDriver.Start(MenuScene.Name, seed: 3, beforeLoad: r =>
+            {
+                BuildConfig.Of(r).ProbeUrl = server.Url("/probe");
+                BuildConfig.Of(r).PromoUrl = server.Url("/feed.json");
+            });
+            var frames = new List<double>();
+            for (var i = 0; i < 600; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                hung.Step();
+                frames.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            Console.WriteLine($"web_hang_frames_in_flight: {hung.Runtime.Web.InFlight} requests");
+            Console.WriteLine($"web_hang_frame_max_ms: {frames.Skip(10).Max():0.00} ms");
+            Console.WriteLine($"web_hang_frame_mean_ms: {frames.Skip(10).Average():0.000} ms");
+            server.ReleaseHung();
+            hung.Dispose();
+        }
+
+        GameDriver.Start(MenuScene.Name).Dispose(); // warm
+        var offline = Stopwatch.StartNew();
+        using (var d = GameDriver.Start(MenuScene.Name))
+        {
+            d.Step();
+            offline.Stop();
+            Console.WriteLine($"menu_offline_start_ms: {offline.Elapsed.TotalMilliseconds:0.0} ms");
+        }
+
+        var dir = Directory.CreateTempSubdirectory("splonk-bench-").FullName;
+        using (var d = GameDriver.Start(MenuScene.Name, prefsPath: Path.Combine(dir, "prefs.json")))
+        {
+            d.Step(2);
+            var boards = d.Runtime.Leaderboards;
+            for (var i = 0; i < 50; i++) boards.ReportScore(i, "warm");
+            var sw = Stopwatch.StartNew();
+            const int reports = 500;
+            for (var i = 0; i < reports; i++) boards.ReportScore(i, LeaderboardController.LEADERBOARD_HS);
+            Console.WriteLine($"leaderboard_report_us: {sw.Elapsed.TotalMilliseconds * 1000 / reports:0} us");
+            sw.Restart();
+            for (var i = 0; i < 100; i++) boards.Top(LeaderboardController.LEADERBOARD_HS, 5);
+            Console.WriteLine($"leaderboard_top5_us: {sw.Elapsed.TotalMilliseconds * 10:0} us");
+        }
+        Directory.Delete(dir, recursive: true);
+
+        var rgba = new byte[1024 * 576 * 4];
+        new Random(1).NextBytes(rgba);
+        var png = PngEncoder.Encode(new Picture(1024, 576, rgba));
+        PngDecoder.TryDecode(png, PictureLimits.Default, out _, out _);
+        var decode = Stopwatch.StartNew();
+        for (var i = 0; i < 5; i++) PngDecoder.TryDecode(png, PictureLimits.Default, out _, out _);
+        Console.WriteLine($"png_decode_1024x576_ms: {decode.Elapsed.TotalMilliseconds / 5:0.0} ms");
+    }
+}

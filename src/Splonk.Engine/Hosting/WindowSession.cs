@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Splonk.Engine.Drawing;
+
+namespace Splonk.Engine.Hosting;
+
+public enum Multisampling { Auto, On, Off }
+
+/// <summary>
+/// An open Raylib window and its drawing backend. Multisampling is asked for before the window
+/// exists: on <see cref="Multisampling.Auto"/> it is on unless the display can only render in
+/// software, where it roughly doubles the cost of every frame.
+/// </summary>
+public sealed class WindowSession : IDisposable
+{
+    private readonly RaylibBackend _backend;
+
+    private WindowSession(RaylibBackend backend, bool multisampled)
+    {
+        _backend = backend;
+        Multisampled = multisampled;
+    }
+
+    public IRenderBackend Backend => _backend;
+    public bool Multisampled { get; }
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window; null (and a reason) when no display can be opened.</summary>
+    public static WindowSession? TryOpen(WindowOptions options, out string reason)
+    {
+        if (!DisplayCheck.TryOpen(out reason)) return null;
+        var msaa = options.Multisampling switch
+        {
+            Multisampling.On => true,
+            Multisampling.Off => false,
+            _ => !DisplayCheck.RendersInSoftware(),
+        };
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            reason = $"no display: the window could not be opened on '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+            return null;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+        return new WindowSession(new RaylibBackend(), msaa);
+    }
+
+    /// <summary>One presented frame: what <paramref name="draw"/> draws, on a cleared screen.</summary>
+    public void Frame(Action<IRenderBackend> draw, Action? beforePresent = null)
+    {
+        Raylib.BeginDrawing();
+        draw(_backend);
+        beforePresent?.Invoke();
+        Raylib.EndDrawing();
+        _backend.EndFrame();
+    }
+
+    /// <summary>Milliseconds since this process started, for start-up figures.</summary>
+    public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    public void Dispose()
+    {
+        _backend.Dispose(); // fonts go before the window: unloading them after it crashes
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,48 @@
+namespace Splonk.Engine.Store;
+
+/// <summary>
+/// An exclusive hold on a data folder for as long as one copy of the game runs, so two copies never
+/// overwrite each other's progress. It is a lock on a file in the folder (an advisory lock on Unix, a
+/// sharing lock on Windows): the system drops it when the process ends, however it ends, so a crashed
+/// copy never leaves the folder locked.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "splonk.lock";
+
+    private readonly FileStream? _file;
+
+    private DataFolderLock(FileStream? file) => _file = file;
+
+    /// <summary>
+    /// Takes the folder. False when another copy holds it. When the lock file cannot be made at all (a
+    /// read-only folder) the game runs on without one and <paramref name="problem"/> says why; its saves
+    /// then fail and are reported the usual way.
+    /// </summary>
+    public static bool TryTake(string folder, out DataFolderLock folderLock, out string? problem)
+    {
+        problem = null;
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            folderLock = new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return true;
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            folderLock = new DataFolderLock(null);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"{path} cannot be made: {e.Message.TrimEnd('.')}";
+            folderLock = new DataFolderLock(null);
+            return true;
+        }
+    }
+
+    // EWOULDBLOCK from flock on Linux (11) and macOS (35); a sharing or lock violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    public void Dispose() => _file?.Dispose();
+}

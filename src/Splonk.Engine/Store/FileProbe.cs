@@ -1,0 +1,125 @@
+using System.Runtime.InteropServices;
+
+namespace Splonk.Engine.Store;
+
+public enum FileKind { Missing, Regular, Folder, Special }
+
+/// <summary>
+/// What sits at a path, found without opening it: opening a FIFO blocks until someone writes to it,
+/// and a device can stream forever, so only regular files of a known size are ever read. .NET does not
+/// tell these apart, so on Linux the kernel is asked directly; elsewhere only folders are told apart.
+/// </summary>
+public static partial class FileProbe
+{
+    private const int AtCurrentFolder = -100;
+    private const uint WantTypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE
+    private const int ModeOffset = 28, SizeOffset = 40; // struct statx has the same layout on every architecture
+    private const int TypeMask = 0xF000, Regular = 0x8000, Folder = 0x4000;
+
+    [LibraryImport("libc.so.6", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static unsafe partial int Statx(int folderFd, string path, int flags, uint mask, byte* result);
+
+    [LibraryImport("libc.so.6", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc.so.6", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc.so.6", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    /// <summary>The kind of thing at <paramref name="path"/> (following links) and its size in bytes.</summary>
+    public static FileKind Kind(string path, out long size)
+    {
+        size = 0;
+        if (OperatingSystem.IsLinux() && TryStatx(path, out var kind, out size)) return kind;
+        if (Directory.Exists(path)) return FileKind.Folder;
+        var info = new FileInfo(path);
+        if (!info.Exists) return FileKind.Missing;
+        size = info.Length;
+        return FileKind.Regular;
+    }
+
+    private static unsafe bool TryStatx(string path, out FileKind kind, out long size)
+    {
+        kind = FileKind.Missing;
+        size = 0;
+        var buffer = stackalloc byte[256];
+        try
+        {
+            if (Statx(AtCurrentFolder, path, 0, WantTypeAndSize, buffer) != 0)
+            {
+                var error = Marshal.GetLastPInvokeError();
+                return error is 2 or 20; // ENOENT, ENOTDIR: nothing there (a dangling link reads as missing too)
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+        var type = *(ushort*)(buffer + ModeOffset) & TypeMask;
+        size = *(long*)(buffer + SizeOffset);
+        kind = type switch { Regular => FileKind.Regular, Folder => FileKind.Folder, _ => FileKind.Special };
+        return true;
+    }
+
+    /// <summary>
+    /// A regular file's bytes, at most <paramref name="limit"/> of them; null with a reason in plain words
+    /// when it is missing, not a regular file, bigger than the limit or cannot be read.
+    /// </summary>
+    public static byte[]? ReadSmallFile(string path, int limit, out string reason)
+    {
+        reason = "";
+        switch (Kind(path, out var size))
+        {
+            case FileKind.Missing: reason = "it is missing"; return null;
+            case FileKind.Folder: reason = "it is a folder, not a file"; return null;
+            case FileKind.Special: reason = "it is not a regular file (a pipe or a device)"; return null;
+        }
+        if (size > limit)
+        {
+            reason = $"it is {size:N0} bytes, more than the {limit:N0} a settings file can be";
+            return null;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            var bytes = new byte[limit + 1];
+            var read = 0;
+            int n;
+            while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+            if (read > limit)
+            {
+                reason = $"it grew past the {limit:N0} bytes a settings file can be";
+                return null;
+            }
+            return bytes[..read];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = "it cannot be read: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Forces a folder's entries to disk, so a rename done in it survives a power cut; false when the
+    /// system cannot (or need not) do it.
+    /// </summary>
+    public static bool SyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var fd = Open(folder, 0x80000); // O_RDONLY | O_CLOEXEC
+            if (fd < 0) return false;
+            var ok = Fsync(fd) == 0;
+            Close(fd);
+            return ok;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+}

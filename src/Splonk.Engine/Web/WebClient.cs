@@ -1,0 +1,165 @@
+using System.Net;
+
+namespace Splonk.Engine.Web;
+
+/// <summary>
+/// GET over HTTP on worker threads. Every request has a timeout and a size limit; its result is handed
+/// to the game through the runtime's <see cref="Completions"/>, so a frame never waits for the network.
+/// An unset or non-web address fails at once, without touching the network: the game is offline until
+/// an address is configured.
+/// </summary>
+public sealed class WebClient : IDisposable
+{
+    public const string NoAddress = "no address set";
+
+    private readonly Completions _completions;
+    private readonly HttpClient _http;
+    private readonly CancellationTokenSource _shutdown = new();
+    private readonly object _idle = new();
+    private int _inFlight;
+
+    internal WebClient(Completions completions)
+    {
+        _completions = completions;
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+            AutomaticDecompression = DecompressionMethods.None,
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+            UseCookies = false,
+        };
+        _http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        _http.DefaultRequestHeaders.UserAgent.ParseAdd("Splonk/1.0");
+    }
+
+    /// <summary>Longest a request may take, answer and body included.</summary>
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Largest body a request accepts unless it asks for another limit.</summary>
+    public int MaxBytes { get; set; } = 1 << 20;
+
+    /// <summary>Requests sent and not yet answered (their results may still wait for the next frame).</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    public WebRequest Get(string? url, int? maxBytes = null) => Start(url, maxBytes, null);
+
+    /// <summary>
+    /// A PNG picture: downloaded, then decoded on the worker thread within <paramref name="limits"/>; a
+    /// picture that cannot be decoded, or is over the limits, is an error like a failed download.
+    /// </summary>
+    public WebRequest GetPicture(string? url, int maxBytes, Imaging.PictureLimits limits) => Start(url, maxBytes, limits);
+
+    private WebRequest Start(string? url, int? maxBytes, Imaging.PictureLimits? picture)
+    {
+        var request = new WebRequest(url);
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            request.Finish(null, NoAddress);
+            return request;
+        }
+        if (!IsWebAddress(url, out var uri))
+        {
+            request.Finish(null, "not a web address: " + url);
+            return request;
+        }
+        Interlocked.Increment(ref _inFlight);
+        _ = Run(request, uri, maxBytes ?? MaxBytes, picture);
+        return request;
+    }
+
+    /// <summary>Only http and https: an address from outside must never reach a file or another scheme.</summary>
+    public static bool IsWebAddress(string url, out Uri uri)
+        => Uri.TryCreate(url, UriKind.Absolute, out uri!) && uri.Scheme is "http" or "https" && !string.IsNullOrEmpty(uri.Host);
+
+    private async Task Run(WebRequest request, Uri uri, int maxBytes, Imaging.PictureLimits? pictureLimits)
+    {
+        byte[]? body = null;
+        string? error = null;
+        Imaging.Picture? picture = null;
+        try
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+            timeout.CancelAfter(Timeout);
+            try
+            {
+                body = await Fetch(uri, maxBytes, timeout.Token).ConfigureAwait(false);
+                if (pictureLimits is not null && !Imaging.PngDecoder.TryDecode(body, pictureLimits, out picture, out var why)) error = why;
+            }
+            catch (OperationCanceledException) when (!_shutdown.IsCancellationRequested)
+            {
+                error = $"timed out after {Timeout.TotalSeconds:0.###} s";
+            }
+            catch (OperationCanceledException)
+            {
+                error = "the game is closing";
+            }
+            catch (WebFailure e)
+            {
+                error = e.Message;
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong on the way, the request must still finish, as a failure.
+                error = e.Message.Length > 0 ? e.Message : e.GetType().Name;
+            }
+        }
+        finally
+        {
+            var result = (body, error, picture);
+            _completions.Post(() => request.Finish(result.body, result.error, result.picture));
+            lock (_idle)
+            {
+                Interlocked.Decrement(ref _inFlight);
+                Monitor.PulseAll(_idle);
+            }
+        }
+    }
+
+    private async Task<byte[]> Fetch(Uri uri, int maxBytes, CancellationToken token)
+    {
+        using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode)
+            throw new WebFailure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+        if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
+            throw new WebFailure($"response of {length} bytes is over the limit of {maxBytes}");
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            var n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (buffer.Length + n > maxBytes) throw new WebFailure($"response is over the limit of {maxBytes} bytes");
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Blocks until no request is in flight or the time is up, for tests and tools that must know the
+    /// network has answered; the answers are still handed over at the next frame's completion point.
+    /// </summary>
+    public bool WaitIdle(TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        lock (_idle)
+        {
+            while (_inFlight > 0)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_idle, left)) return _inFlight == 0;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Cancels what is in flight; their requests finish with an error at the next delivery, if any.</summary>
+    public void Dispose()
+    {
+        _shutdown.Cancel();
+        _http.Dispose();
+    }
+
+    private sealed class WebFailure(string message) : Exception(message);
+}

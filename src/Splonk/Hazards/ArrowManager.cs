@@ -1,0 +1,59 @@
+using System.Numerics;
+using Splonk.Core;
+using Splonk.Engine;
+using Splonk.Engine.Objects;
+
+namespace Splonk.Hazards;
+
+/// <summary>
+/// The arrow launcher: while an attempt plays it shoots an arrow every quarter second from its own
+/// x at a random height, up to a hundred an attempt; the reset takes them all away.
+/// </summary>
+public sealed class ArrowManager : Component
+{
+    public static ArrowManager? Instance { get => Runtime.Current.Slots.Get<ArrowManager>(); set => Runtime.Current.Slots.Set(value); }
+
+    public Template go_Arrow = null!;
+    public float timer;
+    public Vector3 posStart;
+    public int count;
+    public GameObject?[] arrows = Array.Empty<GameObject?>();
+
+    /// <summary>Scene data: seconds between shots, arrows per attempt, and the heights shot at (lowest, and one past the highest).</summary>
+    public float interval;
+    public int maxArrows;
+    public int heightFrom;
+    public int heightTo;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        posStart = Transform.Position;
+        count = 0;
+        arrows = new GameObject?[maxArrows];
+    }
+
+    protected override void Update()
+    {
+        if (count >= maxArrows || !BadLogic.playing) return;
+        timer += Time.DeltaTime;
+        if (timer < interval) return;
+        timer = 0;
+        ShotArrow();
+    }
+
+    public void ShotArrow()
+    {
+        var y = Random.Range(heightFrom, heightTo);
+        arrows[count] = Instantiate(go_Arrow, new Vector3(posStart.X, y, 0));
+        count++;
+    }
+
+    public void RessetArrow()
+    {
+        foreach (var arrow in arrows)
+            if (arrow.IsAlive()) Destroy(arrow);
+        count = 0;
+        timer = 0;
+    }
+}

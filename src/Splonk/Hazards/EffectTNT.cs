@@ -1,0 +1,72 @@
+using System.Collections;
+using Splonk.Engine.Audio;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.Physics;
+using Splonk.Engine.Timing;
+using Splonk.Screens;
+
+namespace Splonk.Hazards;
+
+/// <summary>
+/// A blast: fire, a bang, and a solid circle that grows by a fixed step each physics step up to its
+/// largest radius. It pushes only by growing into things; their damage is their own limbs' business.
+/// The object goes a few real seconds after it starts, paused or in slow motion alike.
+/// </summary>
+public sealed class EffectTNT : Component
+{
+    public ParticleSystem parS = null!;
+    public AudioSource ads = null!;
+    public CircleCollider2D circleCollider2D = null!;
+    public bool playing;
+    public float maxRadius;
+
+    /// <summary>Scene data: growth per physics step, and real seconds the blast object lasts.</summary>
+    public float growPerStep;
+    public float lifeSeconds;
+
+    protected override void Awake()
+    {
+        // A blast made after the scene's switches were read (a new meteor pool) takes the sound switch now.
+        if (SoundMusicManager.Instance.IsAlive()) ads.Mute = SoundMusicManager.Instance.muteSound;
+    }
+
+    public void Play()
+    {
+        foreach (var ps in parS.GetComponentsInChildren<ParticleSystem>())
+        {
+            ps.Clear();
+            ps.Play();
+        }
+        ads.Play();
+        playing = true;
+        circleCollider2D.Enabled = true;
+        StartCoroutine(Gone());
+    }
+
+    private IEnumerator Gone()
+    {
+        yield return Wait.RealSeconds(lifeSeconds);
+        Destroy(GameObject);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (playing)
+        {
+            if (circleCollider2D.Radius < maxRadius)
+            {
+                circleCollider2D.Radius += growPerStep;
+            }
+            else
+            {
+                circleCollider2D.Enabled = false;
+                playing = false;
+            }
+        }
+        else if (circleCollider2D.Enabled)
+        {
+            circleCollider2D.Enabled = false;
+        }
+    }
+}

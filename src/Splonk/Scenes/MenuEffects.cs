@@ -1,0 +1,17 @@
+using System.Numerics;
+using Splonk.Engine.Objects;
+using Splonk.Scenes.Effects;
+using Splonk.Scenes.Sound;
+using Splonk.Scenes.Ui;
+
+namespace Splonk.Scenes;
+
+/// <summary>The menu's effects (the intro's dust and blood) and its music with the two switches in the top right corner.</summary>
+public static class MenuEffects
+{
+    public static void Build(Scene scene, Transform canvas)
+    {
+        EffectPools.Build(scene, gears: false);
+        SceneSound.BuildSwitches(scene, canvas, At.TopRight, new Vector2(-20, 22));
+    }
+}

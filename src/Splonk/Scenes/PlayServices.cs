@@ -1,0 +1,20 @@
+using System.Numerics;
+using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Scenes.Ui;
+
+namespace Splonk.Scenes;
+
+/// <summary>The play scene's online services: a share button beside the result panel (not in fake mode), and screenshots.</summary>
+public static class PlayServices
+{
+    public static void Build(Scene scene, PlayPanels.Result result)
+    {
+        // Inside the result panel's dimming, which is modal: to the right of its box.
+        var share = UiBuilder.Button(result.Panel.Transform, "btnShareResult", "SHARE", At.Top, new Vector2(430, 230), new Vector2(190, 70), ButtonStyle.Accent, fontSize: 28);
+        share.GameObject.SetActive(!BadLogic.fake);
+        var fb = ServicePanels.BuildSocial(scene, ServicePanels.BuildShareBadge(share.Transform));
+        share.AddClick(fb.Login);
+        ServicePanels.BuildScreenshots(scene);
+    }
+}

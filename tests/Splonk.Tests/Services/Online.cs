@@ -1,0 +1,25 @@
+using Splonk.Engine;
+using Splonk.Testing;
+using Xunit;
+
+namespace Splonk.Tests.Services;
+
+/// <summary>Steps a game while it talks to a loopback server: each round waits for the network, then runs a frame to take the answers in.</summary>
+public static class Online
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>Until nothing is in flight or waiting, or the condition holds.</summary>
+    public static void Settle(Runtime runtime, Action step, Func<bool>? until = null, int rounds = 20)
+    {
+        for (var i = 0; i < rounds; i++)
+        {
+            Assert.True(runtime.Web.WaitIdle(Patience), "the loopback server did not answer in time");
+            step();
+            if (until?.Invoke() ?? (runtime.Web.InFlight == 0 && runtime.Completions.IsEmpty)) return;
+        }
+        if (until is not null) Assert.True(until(), "the condition did not come true");
+    }
+
+    public static void Settle(GameDriver d, Func<bool>? until = null) => Settle(d.Runtime, () => d.Step(), until);
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Runtime.Versioning;
+using Splonk.Engine;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Logging;
+using Splonk.Engine.Store;
+using Xunit;
+
+namespace Splonk.Tests.Store;
+
+/// <summary>Whatever stands in the way of a save, progress reaches the disk, or the player is told.</summary>
+[UnsupportedOSPlatform("windows")] // modes and links are Unix things
+public sealed class StoreWritingTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-write-").FullName;
+    private readonly string _elsewhere = Directory.CreateTempSubdirectory("splonk-victim-").FullName;
+    private string Prefs => Path.Combine(_dir, "prefs.json");
+
+    public void Dispose()
+    {
+        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_000_000);
+        Directory.Delete(_dir, recursive: true);
+        Directory.Delete(_elsewhere, recursive: true);
+    }
+
+    private static readonly Dictionary<string, Action<string, string>> Obstacles = new()
+    {
+        // (the data folder, a file elsewhere that must never be written through a link)
+        ["a read-only prefs.json"] = (dir, _) => File.SetUnixFileMode(Path.Combine(dir, "prefs.json"), UnixFileMode.UserRead | UnixFileMode.GroupRead),
+        ["a folder where the backup goes"] = (dir, _) => Folder(Path.Combine(dir, "prefs.json.bak")),
+        ["a folder where the temporary file goes"] = (dir, _) => Folder(Path.Combine(dir, "prefs.json.tmp")),
+        ["a dangling link as prefs.json"] = (dir, _) => Relink(Path.Combine(dir, "prefs.json"), "/nonexistent/prefs.json"),
+        ["a dangling link as the backup"] = (dir, _) => File.CreateSymbolicLink(Path.Combine(dir, "prefs.json.bak"), "/nonexistent/bak"),
+        ["a dangling link as the temporary file"] = (dir, _) => File.CreateSymbolicLink(Path.Combine(dir, "prefs.json.tmp"), "/nonexistent/tmp"),
+        ["a link from the temporary file to another file"] = (dir, victim) => File.CreateSymbolicLink(Path.Combine(dir, "prefs.json.tmp"), victim),
+        ["a link from the backup to another file"] = (dir, victim) => File.CreateSymbolicLink(Path.Combine(dir, "prefs.json.bak"), victim),
+    };
+
+    private static void Folder(string path)
+    {
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "keep"), "not ours to delete");
+    }
+
+    private static void Relink(string path, string target)
+    {
+        File.Delete(path);
+        File.CreateSymbolicLink(path, target);
+    }
+
+    public static TheoryData<string> ObstacleNames() => new(Obstacles.Keys);
+
+    [Theory]
+    [MemberData(nameof(ObstacleNames))]
+    public void Saves_go_through_whatever_is_in_the_way(string obstacle)
+    {
+        var victim = Path.Combine(_elsewhere, "victim.txt");
+        File.WriteAllText(victim, "untouched");
+        var first = new KeyValueStore(Prefs);
+        first.SetInt("COIN", 100);
+        first.Flush();
+
+        // In the way while the game runs, after the start has cleaned up what it could.
+        var log = new DebugLog();
+        var store = new KeyValueStore(Prefs, log);
+        Obstacles[obstacle](_dir, victim);
+        var backup = Prefs + ".bak";
+        for (var coins = 200; coins <= 400; coins += 100)
+        {
+            store.SetInt("COIN", coins);
+            store.Flush();
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(coins, new KeyValueStore(Prefs).GetInt("COIN"));
+            // A read-only file's mode never reaches the backup, so the backup never blocks a later save.
+            if (File.Exists(backup) && new FileInfo(backup).LinkTarget is null)
+                Assert.True(File.GetUnixFileMode(backup).HasFlag(UnixFileMode.UserWrite), $"the backup is {File.GetUnixFileMode(backup)}");
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(log.Entries.Count(e => e.Text.Contains("backup")) <= 1, "a failing backup is mentioned once, not at every save");
+        Assert.Equal("untouched", File.ReadAllText(victim));
+        if (File.Exists(backup) && new FileInfo(backup).LinkTarget is null) Assert.Equal(300, new KeyValueStore(backup).GetInt("COIN"));
+    }
+
+    private sealed class Recorder : IRenderBackend
+    {
+        public readonly List<string> Texts = new();
+        public int Width => 1280;
+        public int Height => 720;
+        public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) { }
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
+        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) { }
+        public void FillCircle(Vector2 center, float radius, Color color) { }
+        public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
+        public void Text(string text, Vector2 position, float size, Color color, bool bold) => Texts.Add(text);
+        public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);
+    }
+
+    public static readonly TheoryData<string, string> Blocked = new()
+    {
+        // what stops every save, and the plain reason the player reads
+        { "a folder in place of prefs.json", "a folder is in the way" },
+        { "a data folder that cannot be written", "no permission to write there" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Blocked))]
+    public void A_save_that_cannot_be_made_is_shown_once_and_retried_at_the_next_save(string how, string reason)
+    {
+        Skip.If(how.Contains("cannot be written") && OddFiles.IsRoot, "root writes through folder modes; the folder-in-the-way case covers this");
+        var runtime = new Runtime(new RuntimeOptions { PrefsPath = Prefs });
+        runtime.Scenes.Register("empty", _ => { });
+        runtime.Scenes.LoadNow(0);
+        Action unblock;
+        if (how.Contains("folder in place"))
+        {
+            Directory.CreateDirectory(Path.Combine(Prefs, "in-the-way"));
+            unblock = () => Directory.Delete(Prefs, recursive: true);
+        }
+        else
+        {
+            File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            unblock = () => File.SetUnixFileMode(_dir, (UnixFileMode)0b111_000_000);
+        }
+
+        for (var coins = 1; coins <= 3; coins++)
+        {
+            runtime.Prefs.SetInt("COIN", coins);
+            runtime.Prefs.Flush();
+            runtime.Frame(1f / 60f);
+        }
+        var errors = runtime.Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        var error = Assert.Single(errors); // once, not at every save
+        Assert.Contains(Prefs, error.Text);
+        Assert.Contains(reason, error.Text);
+        Assert.Equal(error.Text, runtime.Notice.Text);
+        var screen = new Recorder();
+        runtime.Render(screen);
+        var shown = string.Join(" ", screen.Texts);
+        Assert.Contains("not being saved", shown);
+        Assert.Contains(reason, shown);
+
+        unblock();
+        runtime.Prefs.SetInt("COIN", 4);
+        runtime.Prefs.Flush();
+        Assert.Null(runtime.Prefs.SaveProblem);
+        Assert.Null(runtime.Notice.Text);
+        Assert.True(runtime.Log.Contains($"Settings saved to {Prefs} again."));
+        Assert.Equal(4, new KeyValueStore(Prefs).GetInt("COIN"));
+        screen.Texts.Clear();
+        runtime.Render(screen);
+        Assert.Empty(screen.Texts);
+    }
+
+    [Fact]
+    public void The_folder_itself_is_forced_to_disk_after_the_rename()
+    {
+        Assert.True(FileProbe.SyncFolder(_dir));
+        Assert.False(FileProbe.SyncFolder(Path.Combine(_dir, "missing")));
+    }
+}
