@@ -25,6 +25,10 @@ public sealed class CommandLine
     public string? PromoUrl { get; private set; }
     public DateTime? Date { get; private set; }
     public AdFill AdFill { get; private set; }
+    public string? LabPath { get; private set; }
+    public string? LabMaps { get; private set; }
+    public string? LabRiders { get; private set; }
+    public string? LabPowers { get; private set; }
     public string? ReplayPath { get; private set; }
 
     public const string Usage = """
@@ -45,6 +49,10 @@ public sealed class CommandLine
           --date YYYY-MM-DD   the device's local date for this run (the daily reward's calendar)
           --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
                               ever loads) or fail (every load fails)
+          --lab FILE.csv      the launch lab: run a grid of attempts headless, on every core, one CSV row each
+            --maps LIST       maps of the grid: "0-7", "2,5" (default: every map)
+            --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
+            --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
           --replay FILE       open a saved replay (headless: print its score lines and exit)
           --help              this text
 
@@ -88,11 +96,17 @@ public sealed class CommandLine
                 case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
                 case "--date": o.Date = ParseDate(arg, Value()); break;
                 case "--ads": o.AdFill = ParseAdFill(arg, Value()); break;
+                case "--lab": o.LabPath = Value(); break;
+                case "--maps": o.LabMaps = Value(); break;
+                case "--riders": o.LabRiders = Value(); break;
+                case "--powers": o.LabPowers = Value(); break;
                 case "--replay": o.ReplayPath = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
+        if (o.LabPath is null && (o.LabMaps ?? o.LabRiders ?? o.LabPowers) is not null)
+            throw new UsageException("--maps, --riders and --powers belong to --lab");
         return o;
     }
 
@@ -115,6 +129,8 @@ public sealed class CommandLine
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
         }
         if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (LabPath is not null && Directory.Exists(FullPath("--lab", LabPath, "a file name")))
+            throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
         if (!GameScenes.Names.Contains(Scene))
             throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
         if (Map >= MapCatalog.All.Length)

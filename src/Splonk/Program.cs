@@ -4,6 +4,7 @@ using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
 using Splonk.Engine.Store;
+using Splonk.Lab;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Services;
@@ -37,6 +38,8 @@ namespace Splonk
                     return ExitOk;
                 }
                 options.Validate();
+                if (options.LabPath is { } lab)
+                    return LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr);
                 script = LoadScript(options.ScriptPath);
                 replay = LoadReplay(options.ReplayPath);
             }

@@ -14,6 +14,10 @@ public sealed class Camera : Component
     /// <summary>The bottom of the sky gradient; the top is <see cref="BackgroundColor"/>.</summary>
     public Color BackgroundColorBottom { get; set; } = Color.Hex("#dff2fb");
 
+    /// <summary>A shift and a roll (degrees) of the drawn view only, for shake: nothing the game reads moves.</summary>
+    public Vector2 DrawOffset { get; set; }
+    public float DrawRoll { get; set; }
+
     /// <summary>The first active camera of the scene.</summary>
     public static Camera? Main(Scene scene) => scene.FindObjectOfType<Camera>();
 

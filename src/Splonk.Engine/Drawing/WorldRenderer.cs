@@ -18,7 +18,7 @@ public sealed class WorldRenderer
             return;
         }
         backend.FillGradient(0, 0, w, h, camera.BackgroundColor, camera.BackgroundColorBottom);
-        var camPos = RenderPose.Of(camera.Transform, alpha).Position;
+        var camPos = RenderPose.Of(camera.Transform, alpha).Position + camera.DrawOffset;
 
         _items.Clear();
         var index = 0;
@@ -30,7 +30,7 @@ public sealed class WorldRenderer
         }
         _items.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
 
-        var view = WorldView.Of(camPos, camera.OrthographicSize, 0, 0, w, h);
+        var view = WorldView.Of(camPos, camera.OrthographicSize, 0, 0, w, h, camera.DrawRoll);
         foreach (var (_, _, item) in _items)
         {
             if (item is SpriteRenderer sr) DrawSprite(backend, view, sr, alpha);

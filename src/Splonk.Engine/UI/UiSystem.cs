@@ -70,6 +70,14 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The same, or null when the element is not drawn (inactive, or faded out), for tests and tools.</summary>
+    public Rect? VisibleRectOf(Scene scene, GameObject go, float width, float height)
+    {
+        Build(scene, width, height);
+        foreach (var n in _nodes) if (n.Object == go) return n.Alpha > 0.003f ? n.Rect : null;
+        return null;
+    }
+
     // ---- pointer ----
 
     internal void ProcessPointer(Scene scene, Input.InputState input, float width, float height)

@@ -140,14 +140,14 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
 
         var f = jointForce();
         var (a, points) = impact.Judge(f, maxForce);
-        var scored = impact.Scores(f, maxForce) && !intro;
-        if (scored) ScoreManager.Instance!.SetScore(points);
+        var scores = impact.Scores(f, maxForce) && !intro;
+        if (scores) ScoreManager.Instance!.SetScore(points);
         lastImpactForce = f;
         lastImpactValue = a;
 
         if (f > impact.ShowAllBonesAbove) movement.showBoneALL();
         showbone = a > impact.BoneBreakAbove;
-        Impacted?.Invoke(this, new ImpactReport(f, maxForce, a, scored ? points : 0, showbone && !isShowbomeAll));
+        Impacted?.Invoke(this, new ImpactReport(f, maxForce, a, scores ? points : 0, showbone && !isShowbomeAll));
         if (a >= impact.BloodFrom) Blood(intro ? Transform.Position2D : point);
         if (a >= impact.DustFrom && other.Tag == platformTag)
         {
@@ -159,6 +159,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
                 if (SoundScript.Instance.IsAlive()) SoundScript.Instance._PlayClipHitBody();
             }
         }
+        if (!intro) HitFeedback.Instance?.OnImpact(point, a, scores ? points : 0, showbone);
         if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
     }
 

@@ -26,7 +26,11 @@ public sealed class AttemptRecording
     public string VehicleName { get; set; } = "";
     /// <summary>The pose's index; a vehicle is placed with its rider in the first pose.</summary>
     public int Pose { get; set; }
+    /// <summary>Where the game's random draws stood at the placing (their seed and raw draws since it), and those of the effects.</summary>
     public int Seed { get; set; }
+    public long Draws { get; set; }
+    public int EffectsSeed { get; set; }
+    public long EffectsDraws { get; set; }
     /// <summary>The charge of the launch, exactly as the bar gave it.</summary>
     public float Ratio { get; set; }
     /// <summary>The game-wide "an attempt is in flight" switch at the placing: a reset keeps it, and hazards run while it is set.</summary>

@@ -6,8 +6,8 @@ using Splonk.Services;
 namespace Splonk.Replays;
 
 /// <summary>
-/// The ghost of the map's best attempt: re-simulated in the background when the scene starts (and again
-/// whenever a new best is kept), then, from every recorded launch on, its body flies as faint copies of
+/// The ghost of the map's best attempt: re-simulated in the background once a body is placed (and again
+/// after a new best is kept), then, from every recorded launch on, its body flies as faint copies of
 /// its sprites beside the live one, on the same real time (a pause holds it too). Only looks: it has
 /// no body in the physics and reads nothing the game decides by.
 /// </summary>
@@ -50,8 +50,8 @@ public sealed class GhostRunner : Component
             return;
         }
         recorder.Launched += OnLaunched;
-        recorder.Finished += (r, newBest) => { if (newBest) Follow(r); };
-        if (ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap) is { } best) Follow(best);
+        recorder.Finished += (r, newBest) => { if (newBest) _next = r; };
+        _next = ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap);
     }
 
     protected override void OnDestroy() => _cancel?.Cancel();
@@ -59,13 +59,19 @@ public sealed class GhostRunner : Component
     /// <summary>For tests and tools: blocks until the ghost's re-simulation is done.</summary>
     public void WaitReady()
     {
+        FollowNext();
         try { _task?.Wait(); }
         catch (AggregateException) { }
         Take();
     }
 
-    private void Follow(AttemptRecording best)
+    /// <summary>The best attempt to re-simulate once another attempt is on its way; none in a run that plays no more.</summary>
+    private AttemptRecording? _next;
+
+    private void FollowNext()
     {
+        if (_next is not { } best) return;
+        _next = null;
         _cancel?.Cancel();
         var cancel = _cancel = new CancellationTokenSource();
         _task = Task.Run(() =>
@@ -84,6 +90,8 @@ public sealed class GhostRunner : Component
 
     protected override void Update()
     {
+        // While a body is posed or flies there is a next attempt to race; until then, nothing to work for.
+        if (recorder.isRecording) FollowNext();
         if (_task is { IsCompleted: true }) Take();
         if (!running) return;
         if (!recorder.IsLaunched || !On)

@@ -7,7 +7,7 @@ namespace Splonk.Replays;
 
 /// <summary>
 /// The state of the world at a placing, taken by the recorder and given back by a replay, the same way
-/// in both: the random draws start from a recorded seed, the game-wide switch, the scene components
+/// in both: the random draws go on from where they stood, the game-wide switch, the scene components
 /// that keep state of their own and the layer switches stand as they stood, and the physics is settled
 /// from the recorded body states. Whatever came before the placing (other attempts, the bodies made
 /// and destroyed for them, a blast of theirs still growing) no longer counts.
@@ -17,7 +17,8 @@ public static class LaunchSnapshot
     public static void Capture(Runtime runtime, Scene scene, AttemptRecording r)
     {
         foreach (var leftover in scene.FindObjectsOfType<IEndsWithItsAttempt>()) leftover.EndAttempt();
-        r.Seed = runtime.Random.Range(int.MinValue, int.MaxValue);
+        (r.Seed, r.Draws) = (runtime.Random.Seed, runtime.Random.Draws);
+        (r.EffectsSeed, r.EffectsDraws) = (runtime.EffectsRandom.Seed, runtime.EffectsRandom.Draws);
         r.Playing = GameSession.Of(runtime).playing;
         r.States.Clear();
         foreach (var c in scene.FindObjectsOfType<IReplayState>(includeInactive: true)) r.States.Add((c.GetType().Name, c.SaveReplayState()));
@@ -27,7 +28,7 @@ public static class LaunchSnapshot
                 if (runtime.Collisions.GetIgnoreLayerCollision(a, b)) r.IgnoredLayers.Add((a, b));
         r.Bodies.Clear();
         foreach (var rb in scene.Physics.MovingBodies()) r.Bodies.Add(PhysicsWorld.StateOf(rb));
-        Start(runtime, scene, r);
+        scene.Physics.Settle(r.Bodies);
         r.WorldCheck = scene.Physics.Checksum();
     }
 
@@ -45,14 +46,9 @@ public static class LaunchSnapshot
             for (var b = a; b < LayerTable.Count; b++)
                 runtime.Collisions.IgnoreLayerCollision(a, b, r.IgnoredLayers.Contains((a, b)));
         if (scene.Physics.MovingBodies().Count != r.Bodies.Count) return false;
-        Start(runtime, scene, r);
-        return scene.Physics.Checksum() == r.WorldCheck;
-    }
-
-    private static void Start(Runtime runtime, Scene scene, AttemptRecording r)
-    {
-        runtime.Random.Reseed(r.Seed);
-        runtime.EffectsRandom.Reseed(unchecked(r.Seed * 31 + 7));
+        runtime.Random.Restart(r.Seed, r.Draws);
+        runtime.EffectsRandom.Restart(r.EffectsSeed, r.EffectsDraws);
         scene.Physics.Settle(r.Bodies);
+        return scene.Physics.Checksum() == r.WorldCheck;
     }
 }

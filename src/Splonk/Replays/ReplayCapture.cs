@@ -51,7 +51,7 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         foreach (var (sr, track) in _tracks) track.Keep(k, PoseOf(sr));
 
         var camera = Camera.Main(_scene);
-        Tape.Camera.Add(camera is null ? default : (RenderPose.Of(camera.Transform, 1f).Position, camera.OrthographicSize));
+        Tape.Camera.Add(camera is null ? default : (RenderPose.Of(camera.Transform, 1f).Position + camera.DrawOffset, camera.OrthographicSize, camera.DrawRoll));
         if (bodyOnly) return;
         Tape.Particles.Add(Particles());
         Explain(k, timing);

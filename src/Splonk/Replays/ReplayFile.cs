@@ -35,7 +35,8 @@ public static class ReplayFile
         Line($"map {Int(r.Map)} {r.MapName}");
         Line($"fake {(r.Fake ? 1 : 0)}");
         Line(r.OnVehicle ? $"vehicle {Int(r.Vehicle)} {Int(r.Pose)} {r.VehicleName}" : $"pose {Int(r.Pose)}");
-        Line($"seed {Hex((uint)r.Seed)}");
+        Line($"seed {Hex((uint)r.Seed)} {Long(r.Draws)}");
+        Line($"effects {Hex((uint)r.EffectsSeed)} {Long(r.EffectsDraws)}");
         Line($"playing {(r.Playing ? 1 : 0)}");
         foreach (var (type, state) in r.States) Line($"state {type} {state}");
         Line("ignore" + string.Concat(r.IgnoredLayers.Select(p => $" {Int(p.A)}:{Int(p.B)}")));
@@ -165,7 +166,14 @@ public static class ReplayFile
                 r.VehicleName = string.Join(' ', parts.Skip(2));
                 if (r.Vehicle < 0) throw new FormatException();
                 break;
-            case "seed": r.Seed = (int)ParseHex(parts[0]); break;
+            case "seed":
+                r.Seed = (int)ParseHex(parts[0]);
+                r.Draws = ParseDraws(parts[1]);
+                break;
+            case "effects":
+                r.EffectsSeed = (int)ParseHex(parts[0]);
+                r.EffectsDraws = ParseDraws(parts[1]);
+                break;
             case "playing": r.Playing = ParseInt(parts[0]) != 0; break;
             case "state":
                 r.States.Add((parts[0], rest.Length > parts[0].Length ? rest[(parts[0].Length + 1)..] : ""));
@@ -302,6 +310,13 @@ public static class ReplayFile
         => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(content)), 0, 8);
 
     private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Long(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A replay moves a generator on by this many draws: a damaged count must not hang it.</summary>
+    private const long MaxDraws = 100_000_000;
+
+    private static long ParseDraws(string text)
+        => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= MaxDraws ? n : throw new FormatException();
     private static string Hex(uint value) => value.ToString("X", CultureInfo.InvariantCulture);
     private static string Bits(float value) => Hex(BitConverter.SingleToUInt32Bits(value));
     private static int ParseInt(string text) => int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);

@@ -42,7 +42,8 @@ public sealed class ReplayTape
     }
 
     public List<Track> Tracks { get; } = new();
-    public List<(Vector2 Position, float Size)> Camera { get; } = new();
+    /// <summary>The camera as it was drawn, shake included: where, how high its view, how far it rolled.</summary>
+    public List<(Vector2 Position, float Size, float Roll)> Camera { get; } = new();
     public List<ParticleDot[]> Particles { get; } = new();
     /// <summary>Where each frame lies in the replay's time, in seconds.</summary>
     public List<float> Times { get; } = new();

@@ -20,8 +20,8 @@ public sealed class ReplayView : Component, IUiPainter
     {
         if (viewer.Tape is not { } tape || tape.FrameCount == 0) return;
         b.FillGradient(rect.X, rect.Y, rect.Width, rect.Height, tape.SkyTop, tape.SkyBottom);
-        var (center, size) = viewer.CameraNow();
-        var view = WorldView.Of(center, size, rect.X, rect.Y, rect.Width, rect.Height);
+        var (center, size, roll) = viewer.CameraNow();
+        var view = WorldView.Of(center, size, rect.X, rect.Y, rect.Width, rect.Height, roll);
         var (frame, blend) = tape.FrameAt(viewer.time);
         var next = Math.Min(frame + 1, tape.FrameCount - 1);
 

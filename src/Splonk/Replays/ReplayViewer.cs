@@ -168,21 +168,21 @@ public sealed class ReplayViewer : Component
     /// The camera now: the attempt's own, blended between frames, or the free one. The attempt's camera
     /// keeps the game's scale: the bars take screen from the view, not size from the body.
     /// </summary>
-    public (Vector2 Center, float Size) CameraNow()
+    public (Vector2 Center, float Size, float Roll) CameraNow()
     {
-        if (!followCamera || Tape is not { FrameCount: > 0 } tape) return (freeCenter, freeSize);
+        if (!followCamera || Tape is not { FrameCount: > 0 } tape) return (freeCenter, freeSize, 0);
         var (frame, alpha) = tape.FrameAt(time);
         var a = tape.Camera[frame];
         var b = tape.Camera[Math.Min(frame + 1, tape.FrameCount - 1)];
         var share = (Canvas.ReferenceResolution.Y - topHeight - BottomInset) / Canvas.ReferenceResolution.Y;
-        return (Vector2.Lerp(a.Position, b.Position, alpha), (a.Size + (b.Size - a.Size) * alpha) * share);
+        return (Vector2.Lerp(a.Position, b.Position, alpha), (a.Size + (b.Size - a.Size) * alpha) * share, a.Roll + (b.Roll - a.Roll) * alpha);
     }
 
     private float BottomInset => controlsHeight + (details.ActiveSelf ? detailsHeight : 0);
 
     private void EnterFree()
     {
-        if (followCamera) (freeCenter, freeSize) = CameraNow();
+        if (followCamera) (freeCenter, freeSize, _) = CameraNow();
         followCamera = false;
     }
 

@@ -94,7 +94,7 @@ public static class MenuPanels
         sky.RaycastTarget = false;
         // Pictures are wider than the frame: standing on its bottom, the map gets the frame's sky above it.
         var pictureWidth = CardSize.X - 28;
-        var pictureSize = new Vector2(pictureWidth, pictureWidth * (1 - MapPieces.HudShare) / MapPicture.Aspect);
+        var pictureSize = new Vector2(pictureWidth, pictureWidth * (1 - MapPieces.TopShare - MapPieces.BottomShare) / MapPicture.Aspect);
         var picture = UiBuilder.Node(frame.Transform, "imgMap", At.Bottom, new Vector2(0, -2), pictureSize).AddComponent<UIImage>();
         picture.RaycastTarget = false;
         choose.imgMap = picture;

@@ -60,6 +60,7 @@ public static class MenuScene
         rewards.Connect(menu);
         managers.AddComponent<Preload>();
         managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
+        MenuFeel.Build(scene, stage, menu, slow, canvas);
         MenuServices.Build(scene, canvas, front, menu);
 
         front.BtnPlay.AddClick(menu.clickPlay);

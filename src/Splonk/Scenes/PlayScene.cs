@@ -16,9 +16,6 @@ public static class PlayScene
 {
     public const string Name = "TEST";
 
-    /// <summary>Multipliers of the score categories: points per second in the air, per flip, per bone, per broken vehicle part.</summary>
-    public const float AirTimePoints = 200f, FlipPoints = 500f, BonePoints = 300f, VehicleBreakPoints = 400f;
-
     public static void Build(Scene scene)
     {
         var camera = BuildCamera(scene);
@@ -47,10 +44,10 @@ public static class PlayScene
         score.txtBestScore = hud.TxtBestScore;
         score.CoinEarned.index = 0;
         score.DamageScore.index = 1;
-        score.AirTimeScore = new SCORE { index = 2, value = AirTimePoints };
-        score.FlipScore = new SCORE { index = 3, value = FlipPoints };
-        score.BoneBreakingScore = new SCORE { index = 4, value = BonePoints };
-        score.VehicleBreakingScore = new SCORE { index = 5, value = VehicleBreakPoints };
+        score.AirTimeScore = new SCORE { index = 2, value = Economy.AirTimePoints };
+        score.FlipScore = new SCORE { index = 3, value = Economy.FlipPoints };
+        score.BoneBreakingScore = new SCORE { index = 4, value = Economy.BonePoints };
+        score.VehicleBreakingScore = new SCORE { index = 5, value = Economy.VehicleBreakPoints };
 
         var gui = hud.Canvas.AddComponent<GUIManager>();
         PlayMap.BuildPreview(camera, hud, maps);
@@ -60,7 +57,7 @@ public static class PlayScene
 
         var control = managers.AddComponent<PlayerControlManager>();
         control.progressBar = hud.ProgressBar;
-        control.durationClick = 1.1f;
+        control.durationClick = Tuning.ChargeSeconds;
         control.chargeTurnAbove = Tuning.ChargeTurnAbove;
         control.chargeTurnBelow = Tuning.ChargeTurnBelow;
         control.btnPlay = hud.BtnPlay.GameObject;
@@ -91,6 +88,7 @@ public static class PlayScene
         gui.mission = mission.Transform.Parent!.GameObject;
         PlayVehicles.Build(scene, hud, control, gui);
         PlayRewards.Build(hud, gui);
+        PlayFeel.Build(scene, hud, control, gui, result);
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
@@ -128,10 +126,11 @@ public static class PlayScene
         var follow = go.AddComponent<CameraFollow>();
         follow.Smoothness = 0.16f;
         follow.Offset = new Vector2(3f, 1f);
-        var zoom = go.AddComponent<CameraSpeedZoom>();
-        zoom.camera = camera;
-        zoom.follow = follow;
-        camera.OrthographicSize = zoom.sizeAtRest;
+        var flight = go.AddComponent<FlightCamera>();
+        flight.camera = camera;
+        flight.follow = follow;
+        flight.groundMask = 1 << Layers.Ground;
+        camera.OrthographicSize = flight.sizeAtRest;
         return follow;
     }
 }

@@ -26,6 +26,7 @@ public sealed class PlayScreen
     public GameObject StatusVehicle = null!;
     public UIText TextStatus = null!;
     public UIImage ProgressBar = null!;
+    public GameObject ChargeBar = null!;
     public UIText TxtCountdown = null!;
     public UIText TxtCoin = null!;
     public UIText TxtScore = null!;
@@ -65,6 +66,7 @@ public sealed class PlayScreen
         badge.OutlineWidth = 2;
         badge.RaycastTarget = false;
         s.TextStatus = UiBuilder.FillLabel(s.StatusVehicle.Transform, "textStatus", "0", 20);
+        s.StatusVehicle.SetActive(false); // until the first count finds an affordable vehicle
         s.BtnWatchVideo = UiBuilder.Button(root, "btnWatchVideo", "FREE COINS", At.TopRight, new Vector2(-20, 174), new Vector2(160, 54), ButtonStyle.Go, fontSize: 20);
         s.BtnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 
@@ -79,6 +81,7 @@ public sealed class PlayScreen
 
         // The launch: hold the button, watch the bar.
         var barBack = UiBuilder.Node(root, "chargeBar", At.Bottom, new Vector2(0, -128), new Vector2(460, 38));
+        s.ChargeBar = barBack;
         var back = barBack.AddComponent<UIImage>();
         back.Color = Style.BarBack;
         back.CornerRadius = 19;

@@ -13,6 +13,9 @@ public static class Tuning
 
     // ---- the charge bar ----
 
+    /// <summary>Seconds for the bar to fill from empty to full: long enough to aim, short enough to feel quick.</summary>
+    public const float ChargeSeconds = 1.1f;
+
     /// <summary>The bar runs past full before it turns, so full power can be held for a moment.</summary>
     public const float ChargeTurnAbove = 1.15f;
     /// <summary>And past empty on the way down, for the same dwell at zero.</summary>

@@ -52,6 +52,7 @@ public sealed class ButtonChooseMap : Component
         if (CoinManager.coin < price)
         {
             Debug.Info("khong du tien!");
+            Toast.Instance?.NotEnoughCoins();
             return;
         }
         PlayerPrefs.SetInt(StoredKeys.Unlocked(key), 1);
@@ -60,6 +61,7 @@ public sealed class ButtonChooseMap : Component
         SelectMapManager.Instance?.SetTextCoin();
         unlocked = true;
         panelBlock.SetActive(false);
+        Toast.Instance?.Unlocked(key);
     }
 
     public void clickChooseMap()

@@ -71,7 +71,12 @@ public sealed class ItemVehicleScript : Component
 
     public void ClickUnlock()
     {
-        if (unlocked || !CoinManager.CheckBuy(price)) return;
+        if (unlocked) return;
+        if (!CoinManager.CheckBuy(price))
+        {
+            Toast.Instance?.NotEnoughCoins();
+            return;
+        }
         CoinManager.coin -= price;
         PlayerPrefs.SetInt(StoredKeys.Unlocked(keyName), 1);
         CoinManager.UpCoin();
@@ -79,6 +84,7 @@ public sealed class ItemVehicleScript : Component
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         btnUnlock.GameObject.SetActive(false);
         btnSelect.GameObject.SetActive(true);
+        Toast.Instance?.Unlocked(keyName);
     }
 
     public void SelectVehicle()

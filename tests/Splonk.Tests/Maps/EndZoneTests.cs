@@ -29,4 +29,32 @@ public class EndZoneTests
         Assert.True(jump >= 0, "the rider leaves the cart");
         Assert.True(normal < 0 || jump < normal, $"To Jump at {jump}, To normal at {normal}: {string.Join(" | ", texts)}");
     }
+
+    /// <summary>
+    /// No seated rider of any vehicle reaches an end zone: each is thrown off (or crashes out) first. Every
+    /// map but TEST, whose zone at the wall is where the wall crash's bone tuning was measured: a fast
+    /// vehicle can land seated at the wall's foot there. The rides run side by side, one runtime each.
+    /// </summary>
+    [Fact]
+    public void Every_vehicle_loses_its_rider_before_the_rider_reaches_an_end_zone()
+    {
+        var rides = Enumerable.Range(1, MapCatalog.All.Length - 1).SelectMany(map => VehicleCatalog.All.Select(v => (map, v.Name))).ToList();
+        var seated = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(rides, ride =>
+        {
+            using var d = GameDriver.Start(map: ride.map, beforeLoad: r =>
+            {
+                foreach (var v in VehicleCatalog.All) r.Prefs.SetInt(Splonk.Rewards.StoredKeys.Unlocked(v.Name), 1);
+            });
+            d.Step(2);
+            VehiclesManager.Instance!.ChangeVehicle(ride.Name);
+            d.Step(2);
+            var vehicle = PlayerControlManager.Instance!.vehiclesMovement!;
+            var rider = vehicle.playerMovenent!;
+            d.LaunchFullCharge();
+            d.StepUntil(() => vehicle.playerExit || rider.changeLimit || !rider.checking, 60 * 40);
+            if (rider.changeLimit && !vehicle.playerExit) seated.Add($"map {ride.map} {ride.Name}");
+        });
+        Assert.True(seated.IsEmpty, "seated riders in an end zone: " + string.Join(", ", seated.Order()));
+    }
 }

@@ -122,7 +122,7 @@ public class ReplayViewerTests
         d.Click("btnReplayPlay"); // paused, so the attempt's camera holds still
         d.Step();
         Assert.True(viewer.followCamera);
-        var (center, size) = viewer.CameraNow();
+        var (center, size, _) = viewer.CameraNow();
         var input = d.Runtime.Input;
         input.PointerDown(new Vector2(640, 300));
         d.Step();

@@ -183,7 +183,7 @@ public class VehicleDriveTests
         Assert.All(broken, p => Assert.Null(p.Transform.Parent));
         Assert.All(v.wheelScripts.Except(broken), p => Assert.Same(v.Transform, p.Transform.Parent));
         // The end of the attempt asked once: the result's vehicle line is that count.
-        var line = $"{PlayScene.VehicleBreakPoints * broken.Count} ({broken.Count} TIMES)";
+        var line = $"{Economy.VehicleBreakPoints * broken.Count} ({broken.Count} TIMES)";
         Assert.Equal(line, Splonk.Scoring.ScoreManager.Instance!.texts[5]);
         Assert.Equal(line, Splonk.Screens.GUIManager.Instance!.scoreEndGame.TEXTS[5].Text);
 

@@ -52,7 +52,7 @@ public class VehicleFlowTests
         Assert.True(broken > 0, "the rider-less truck crashes on and breaks");
         Assert.True(truck.playerExit);
         Assert.True(d.Find("scoreEndGame") is { ActiveSelf: true });
-        var line = $"{PlayScene.VehicleBreakPoints * broken} ({broken} TIMES)";
+        var line = $"{Economy.VehicleBreakPoints * broken} ({broken} TIMES)";
         Assert.Equal(line, GUIManager.Instance!.scoreEndGame.TEXTS[5].Text);
         Assert.Equal(coins - TruckPrice + ScoreManager.Instance!.totalScore / 100, CoinManager.coin);
     }

@@ -39,11 +39,12 @@ public static class CanyonMap
 
         MapHazards.Canyon(m);
         MapPieces.Bounds(m, Left, Right, Floor, 34);
-        m.Zone(Tags.CheckEnd, new Vector2(27, -13), new Vector2(38, 18));
+        // Only on the canyon's far floor: a vehicle falls in seated near the wall, its rider thrown off where it lands.
+        m.Zone(Tags.CheckEnd, new Vector2(36, -20), new Vector2(20, 4));
         m.Zone(Tags.CheckEnd, new Vector2(75, -3), new Vector2(58, 16));
         MapPieces.Flag(m, new Vector2(101, -9));
         MapPieces.Framing(m.Root, Left, Right, -25, 20);
-        Scenery.Backdrop(m, Left, Right, -4);
+        Scenery.Backdrop(m, Left, Right, -4, top: 26);
         return m.Root;
     }
 }

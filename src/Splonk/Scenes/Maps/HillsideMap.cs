@@ -22,8 +22,8 @@ public static class HillsideMap
 
         m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(30, -6), Floor);
         m.Block(30, Floor, 44, -6);
-        m.Polygon(new Vector2[] { new(38, -6), new(44, -6), new(44, -3.6f) }, Material.Wood);
-        m.Slope(new Vector2(38, -6), new Vector2(44, -3.6f), 0.5f, Material.Wood);
+        // The kicker curves up from the flat, so wheels ride it instead of striking its foot.
+        MapPieces.Curve(m, new Vector2(36, -6 + 16), 16, 270, 300, 6, Material.Wood, Floor, thickness: 0.6f);
         // The gap after the kicker, and the long landing slope beyond it.
         m.Block(44, Floor, 50, -20, MapPieces.Sand);
         m.Hill(new Vector2(50, -5), new Vector2(70, -14), Floor);
@@ -37,10 +37,11 @@ public static class HillsideMap
 
         MapHazards.Hillside(m);
         MapPieces.Bounds(m, Left, Right, Floor, 34);
-        m.Zone(Tags.CheckEnd, new Vector2(74, -12), new Vector2(88, 16));
+        // In the valley and beyond: a heavy vehicle may ride seated over the kicker and down the landing slope.
+        m.Zone(Tags.CheckEnd, new Vector2(96.5f, -12), new Vector2(43, 16));
         MapPieces.Flag(m, new Vector2(116, -2));
         MapPieces.Framing(m.Root, Left, Right, -22, 22);
-        Scenery.Backdrop(m, Left, Right, -8);
+        Scenery.Backdrop(m, Left, Right, -8, top: 26);
         return m.Root;
     }
 }

@@ -14,13 +14,13 @@ public static class MapCatalog
 {
     public static readonly MapInfo[] All =
     {
-        new(TestMap.Template.Name, 0, TestMap.Template, "A ramp, steps, a pit\nand a tall wall"),
-        new(HillsideMap.Name, 400, HillsideMap.Template, "Long slopes and a\nkicker over a gap"),
-        new(StairwayMap.Name, 900, StairwayMap.Template, "Fourteen steps down,\nposts at the bottom"),
-        new(CanyonMap.Name, 1500, CanyonMap.Template, "Clear the canyon or\nfall past its ledges"),
-        new(SkateparkMap.Name, 2200, SkateparkMap.Template, "A drop-in, a bowl\nand a spinning bar"),
-        new(BounceHouseMap.Name, 3000, BounceHouseMap.Template, "Pads, balls and\na trampoline"),
-        new(WindmillsMap.Name, 4000, WindmillsMap.Template, "Three windmills\nacross the flight"),
-        new(DropMap.Name, 5000, DropMap.Template, "Forty metres\nstraight down"),
+        new(TestMap.Template.Name, Economy.MapPrices[0], TestMap.Template, "A ramp, a kicker, a pit\nand a tall wall"),
+        new(HillsideMap.Name, Economy.MapPrices[1], HillsideMap.Template, "Long slopes and a\nkicker over a gap"),
+        new(StairwayMap.Name, Economy.MapPrices[2], StairwayMap.Template, "Fourteen steps down,\nposts at the bottom"),
+        new(CanyonMap.Name, Economy.MapPrices[3], CanyonMap.Template, "Clear the canyon or\nfall past its ledges"),
+        new(SkateparkMap.Name, Economy.MapPrices[4], SkateparkMap.Template, "A drop-in, a bowl\nand a spinning bar"),
+        new(BounceHouseMap.Name, Economy.MapPrices[5], BounceHouseMap.Template, "Pads, balls and\na trampoline"),
+        new(WindmillsMap.Name, Economy.MapPrices[6], WindmillsMap.Template, "Three windmills\nacross the flight"),
+        new(DropMap.Name, Economy.MapPrices[7], DropMap.Template, "Forty metres\nstraight down"),
     };
 }

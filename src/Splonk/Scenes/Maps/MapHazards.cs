@@ -5,14 +5,16 @@ namespace Splonk.Scenes.Maps;
 /// <summary>Which map carries which hazards, and where: one call from each hazard map's build.</summary>
 public static class MapHazards
 {
-    /// <summary>Crates down the steps and at their foot, where a tumbling body ends up.</summary>
+    /// <summary>Crates down the steps, where a tumbling body passes, and a stack where full launches land.</summary>
     public static void Stairway(MapBuilder m)
     {
-        foreach (var step in new[] { 3, 5, 8, 11 })
-            HazardPieces.Crate(m, new Vector2(5 + 3.2f * step + 1.6f, 3 - 1.2f * step));
-        HazardPieces.Crate(m, new Vector2(56.4f, -13.8f));
-        HazardPieces.Crate(m, new Vector2(57.6f, -13.8f));
-        HazardPieces.Crate(m, new Vector2(57f, -13.8f + HazardPieces.CrateSize));
+        foreach (var step in new[] { 4, 6, 9, 12 })
+            HazardPieces.Crate(m, new Vector2(StairwayMap.StepX(step), StairwayMap.StepTop(step)));
+        // Where full launches come down: on the first step of the climb back up.
+        var (stack, floor) = (StairwayMap.ClimbX + 1f, StairwayMap.Bottom + StairwayMap.ClimbRise);
+        HazardPieces.Crate(m, new Vector2(stack - 0.6f, floor));
+        HazardPieces.Crate(m, new Vector2(stack + 0.6f, floor));
+        HazardPieces.Crate(m, new Vector2(stack, floor + HazardPieces.CrateSize));
     }
 
     /// <summary>Crates on the ledges and the far rim, where short and long launches come down.</summary>

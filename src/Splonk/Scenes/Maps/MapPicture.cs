@@ -24,10 +24,11 @@ public static class MapPicture
         var copy = scene.Instantiate(map, Vector3.Zero);
         var config = copy.GetComponent<MapConfigScript>()!;
         var c = copy.Transform.InverseTransformPoint(config._Center.Position2D);
-        // The preview's framing, without the strip at the bottom that it keeps free for the controls.
+        // The preview's framing, without the strips it keeps free for the top bar and its button.
         var half = new Vector2(config.sizeCam * Aspect, config.sizeCam);
         var (min, max) = (c - half, c + half);
-        min.Y += 2 * config.sizeCam * MapPieces.HudShare;
+        min.Y += 2 * config.sizeCam * MapPieces.BottomShare;
+        max.Y -= 2 * config.sizeCam * MapPieces.TopShare;
         (c, half) = ((min + max) / 2, (max - min) / 2);
 
         // An invisible frame first: it fixes the picture's bounds to the framing.

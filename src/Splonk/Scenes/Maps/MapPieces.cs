@@ -129,19 +129,19 @@ public static class MapPieces
         m.Block(right, floor, right + 2, top, Material.Stone, walkable: false);
     }
 
-    /// <summary>Share of the screen's height, at the bottom, that the launch controls cover.</summary>
-    public const float HudShare = 0.25f;
+    /// <summary>Shares of the screen's height the preview leaves to the top bar and to its DONE button.</summary>
+    public const float TopShare = 0.16f, BottomShare = 0.16f;
 
     /// <summary>
-    /// The map's preview framing: the centre and the camera size that show the given world rectangle in
-    /// the upper part of the screen, above the launch controls that cover its bottom quarter.
+    /// The map's preview framing: the centre and the camera size that show the given world rectangle
+    /// between the top bar and the DONE button, the only things on screen while the preview runs.
     /// </summary>
     public static void Framing(GameObject root, float left, float right, float bottom, float top)
     {
         const float aspect = 16f / 9f, margin = 1.04f;
-        var height = MathF.Max((top - bottom) / (1 - HudShare), (right - left) / aspect) * margin;
+        var height = MathF.Max((top - bottom) / (1 - TopShare - BottomShare), (right - left) / aspect) * margin;
         var center = root.Scene.CreateObject("_Center", root.Transform);
-        center.Transform.LocalPosition = new Vector3((left + right) / 2, bottom - HudShare * height + height / 2, 0);
+        center.Transform.LocalPosition = new Vector3((left + right) / 2, (bottom + top) / 2 + (BottomShare - TopShare) * height / 2, 0);
         var config = root.AddComponent<MapConfigScript>();
         config._Center = center.Transform;
         config.sizeCam = height / 2;

@@ -20,7 +20,8 @@ public static class SkateparkMap
         LaunchTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         var concrete = Material.Stone;
-        MapPieces.Curve(m, new Vector2(9.5f, 5), 8, 180, 270, 9, concrete, Floor);
+        // The drop-in starts under the tower's lip and hugs its face, so no slab shows above the top.
+        MapPieces.Curve(m, new Vector2(LaunchTower.Edge + 0.2f + 8, Deck + 8), 8, 187, 270, 9, concrete, Floor, thickness: 0.5f);
 
         m.Block(9.5f, Floor, 21.7f, Deck, concrete);
         MapPieces.Curve(m, new Vector2(32, 3), 12, 210, 330, 12, concrete, Floor);
@@ -32,10 +33,10 @@ public static class SkateparkMap
         MapPieces.Curve(m, new Vector2(96, 12), 10, 270, 355, 9, concrete, Floor);
 
         MapPieces.Bounds(m, Left, Right, Floor, 36);
-        m.Zone(Tags.CheckEnd, new Vector2(62, -2), new Vector2(84, 14));
+        m.Zone(Tags.CheckEnd, new Vector2(65.5f, -2), new Vector2(77, 14));
         MapPieces.Flag(m, new Vector2(90, 2));
         MapPieces.Framing(m.Root, Left, Right, -20, 24);
-        Scenery.Backdrop(m, Left, Right, -3);
+        Scenery.Backdrop(m, Left, Right, -3, top: 26);
         return m.Root;
     }
 }

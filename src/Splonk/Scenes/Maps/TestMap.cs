@@ -5,12 +5,18 @@ using Splonk.Scenes.Ui;
 namespace Splonk.Scenes.Maps;
 
 /// <summary>
-/// "TEST": a tower to launch from, a ramp down, steps, a pit, a tall wall that a low dive smashes
-/// into and a high arc clears, a bouncy ball, and a climb at the far end.
+/// "TEST": a tower to launch from, a ramp down, a kicker that throws what drives off it over a pit,
+/// a tall wall that a low dive (or a vehicle) smashes into and a high arc clears, a bouncy ball, and
+/// a climb at the far end.
 /// </summary>
 public static class TestMap
 {
     public static readonly Template Template = new("TEST", Build);
+
+    /// <summary>The kicker: a circle's arc from its foot at x = 14 to its lip, just short of the pit.</summary>
+    private const float KickerRadius = 9f, KickerEnd = 305f;
+    private static readonly float LipX = 14 + KickerRadius * MathF.Cos(KickerEnd * MathF.PI / 180);
+    private static readonly float LipTop = KickerRadius + KickerRadius * MathF.Sin(KickerEnd * MathF.PI / 180);
 
     private static GameObject Build(Scene scene)
     {
@@ -18,9 +24,10 @@ public static class TestMap
         LaunchTower.Build(m);
 
         m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, 0), -12);
-        m.Block(12, -12, 16, 0);
-        m.Block(16, -12, 18, 0.8f);
-        m.Block(18, -12, 20, 1.6f);
+        m.Block(12, -12, 14, 0);
+        // The kicker: a smooth lip, so wheels ride up it instead of meeting a step.
+        MapPieces.Curve(m, new Vector2(14, KickerRadius), KickerRadius, 270, KickerEnd, 6, Material.Wood, -12, thickness: 0.6f);
+        m.Block(LipX, -12, 20.4f, LipTop, Material.Wood, walkable: false);
         // The pit: stone walls, a floor far below.
         m.Block(20, -12, 27, -5, Material.Stone);
         m.Block(20, -12, 20.4f, 1.6f, Material.Stone, walkable: false);
@@ -39,10 +46,11 @@ public static class TestMap
         m.Block(96, -12, 97.5f, 22, Material.Stone, walkable: false);
         m.Block(-20, -16, 110, -12, Material.Stone, walkable: false);
 
-        // Flights end beyond the steps; the roll down from the tower is no end.
+        // Flights end from the pit on; the roll down from the tower is no end. The bone tuning of the wall
+        // crash is measured with this zone: a body falling down the wall's face stiffens in it.
         m.Zone(Tags.CheckEnd, new Vector2(59, 0), new Vector2(78, 16));
         m.Scenery("flag", new Vector2(92, 3), Scenery.Flag(Style.Danger), -20);
-        Scenery.Backdrop(m, -20, 110, 0);
+        Scenery.Backdrop(m, -20, 110, 0, top: 26);
         MapPieces.Framing(m.Root, left: -8, right: 100, bottom: -12, top: 22);
         return m.Root;
     }

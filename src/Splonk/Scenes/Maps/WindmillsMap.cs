@@ -21,6 +21,8 @@ public static class WindmillsMap
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         m.Block(LaunchTower.Edge, Floor, 10, 3);
 
+        // A ramp down from the terrace into the first windmill's sweep: what drives off meets its blades.
+        m.Slope(new Vector2(10, 3), new Vector2(18.5f, -1), 0.8f, Material.Wood);
         m.Block(18.5f, Floor, 21.5f, -1, Material.Stone);
         MapPieces.Spinner(m, new Vector2(20, 7), 9, 70, arms: 2, postBottom: -1, material: Material.Wood);
         MapPieces.Post(m, 28, 0.8f, Floor, -4);
@@ -34,10 +36,10 @@ public static class WindmillsMap
         m.Block(92, Floor, Right, 0.8f);
 
         MapPieces.Bounds(m, Left, Right, Floor, 34);
-        m.Zone(Tags.CheckEnd, new Vector2(58, -8), new Vector2(88, 22));
+        m.Zone(Tags.CheckEnd, new Vector2(68.5f, -8), new Vector2(67, 22));
         MapPieces.Flag(m, new Vector2(101, 0.8f));
         MapPieces.Framing(m.Root, Left, Right, -24, 20);
-        Scenery.Backdrop(m, Left, Right, -8);
+        Scenery.Backdrop(m, Left, Right, -8, top: 26);
         return m.Root;
     }
 }

@@ -22,6 +22,13 @@ public static class Stickman
     public sealed record Pose(string Name, float RootRotation, IReadOnlyDictionary<string, float> Angles);
 
     public const string Root = "Stickman";
+
+    /// <summary>
+    /// How the body meets the ground. The soft-fall tuning rests on these: a body that collapses where
+    /// it stands must not hit anything hard, and slipperier or springier limbs make it do so. Landings
+    /// roll and bounce on through the maps' surfaces and shapes instead.
+    /// </summary>
+    public const float Friction = 0.6f, HeadFriction = 0.5f, Bounce = 0.05f, HeadBounce = 0.1f, AngularDrag = 0.6f;
     public const float PelvisMass = 0.55f;
     public static readonly Vector2 PelvisSize = new(0.26f, 0.2f);
 
@@ -88,11 +95,11 @@ public static class Stickman
 
         var pelvis = root.AddComponent<Rigidbody2D>();
         pelvis.Mass = PelvisMass;
-        pelvis.AngularDrag = 0.6f;
+        pelvis.AngularDrag = AngularDrag;
         var pelvisCollider = root.AddComponent<BoxCollider2D>();
         pelvisCollider.Size = PelvisSize;
-        pelvisCollider.Friction = 0.6f;
-        pelvisCollider.Bounciness = 0.05f;
+        pelvisCollider.Friction = Friction;
+        pelvisCollider.Bounciness = Bounce;
         var pelvisRenderer = root.AddComponent<SpriteRenderer>();
         pelvisRenderer.Sprite = PelvisSprite;
         pelvisRenderer.Color = Style.Torso;
@@ -114,7 +121,7 @@ public static class Stickman
 
             var rb = go.AddComponent<Rigidbody2D>();
             rb.Mass = limb.Mass;
-            rb.AngularDrag = 0.6f;
+            rb.AngularDrag = AngularDrag;
             AddCollider(go, limb);
 
             var hinge = go.AddComponent<HingeJoint2D>();
@@ -174,8 +181,8 @@ public static class Stickman
             var circle = go.AddComponent<CircleCollider2D>();
             circle.Radius = limb.Thickness / 2 * 0.95f;
             circle.Offset = new Vector2(0, limb.Length / 2 + 0.02f);
-            circle.Friction = 0.5f;
-            circle.Bounciness = 0.1f;
+            circle.Friction = HeadFriction;
+            circle.Bounciness = HeadBounce;
             return;
         }
         var poly = go.AddComponent<PolygonCollider2D>();
@@ -190,8 +197,8 @@ public static class Stickman
             a - dir * cut + side * 0.5f, a + side, b + side, b + dir * cut + side * 0.5f,
             b + dir * cut - side * 0.5f, b - side, a - side, a - dir * cut - side * 0.5f,
         };
-        poly.Friction = 0.6f;
-        poly.Bounciness = 0.05f;
+        poly.Friction = Friction;
+        poly.Bounciness = Bounce;
     }
 
     private static SpriteRenderer Child(Scene scene, GameObject parent, string name, Sprite sprite, int order, Color color)
@@ -209,8 +216,11 @@ public static class Stickman
 
     private const float Outline = 0.03f;
 
-    /// <summary>Limbs are drawn a little fuller than they collide, so a small figure still reads.</summary>
-    private const float DrawnThickness = 1.25f;
+    /// <summary>Limbs are drawn fuller than they collide, so a small figure still reads.</summary>
+    private const float DrawnThickness = 1.5f;
+
+    /// <summary>The impact tint spreads past the limb as a glow, so a hit reads at a distance.</summary>
+    private const float TintGrowth = 1.7f;
 
     private static readonly Sprite PelvisSprite = new("pelvis", new SpritePart
     {
@@ -268,12 +278,13 @@ public static class Stickman
     private static Sprite ImpactSprite(Limb limb)
     {
         var shape = LimbSprite(limb).Parts[0];
+        var grow = shape.Size.Y * (TintGrowth - 1);
         return new Sprite(limb.Name + " impact", new SpritePart
         {
             Kind = shape.Kind,
             Center = shape.Center,
-            Size = shape.Size,
-            Radius = shape.Radius * 1.02f,
+            Size = new Vector2(shape.Size.X + grow, shape.Size.Y * TintGrowth),
+            Radius = shape.Radius * 1.4f,
             Rotation = shape.Rotation,
             Fill = Color.White,
         });
@@ -281,8 +292,8 @@ public static class Stickman
 
     private static Sprite BoneSprite(Limb limb)
     {
-        var len = limb.Name == "head" ? 0.16f : limb.Length * 0.85f;
-        var knob = MathF.Max(0.035f, limb.Thickness * 0.32f);
+        var len = limb.Name == "head" ? 0.2f : limb.Length * 0.95f;
+        var knob = MathF.Max(0.05f, limb.Thickness * 0.45f);
         var dirAngle = limb.Name == "head" ? 0 : limb.Direction;
         var center = limb.Name == "head" ? new Vector2(0, limb.Length / 2 + 0.02f) : Angles.Rotate(new Vector2(limb.Length / 2, 0), limb.Direction);
         var axis = Angles.Rotate(Vector2.UnitX, dirAngle);

@@ -10,7 +10,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Bed
 {
     public const string Name = "BED";
-    public const float Mass = 6f, TopSpeed = 7.5f;
+    public const float Mass = 6f, TopSpeed = 10f;
     public const float RideHeight = 0.51f, Rear = -1.1f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.09f, 0.2f, Sag: 0.02f, Damping: 0.3f, BreakForce: 800f, Friction: 0.9f);

@@ -10,7 +10,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Bike
 {
     public const string Name = "BIKE";
-    public const float Mass = 2.5f, TopSpeed = 11f;
+    public const float Mass = 2.5f, TopSpeed = 12f;
     public const float RideHeight = 0.34f, Rear = -0.9f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.33f, 0.3f, Sag: 0.012f, Damping: 0.45f, BreakForce: 700f, Friction: 1.1f);

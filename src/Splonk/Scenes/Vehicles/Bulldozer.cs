@@ -13,7 +13,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Bulldozer
 {
     public const string Name = "Bulldozers";
-    public const float Mass = 60f, TopSpeed = 6.5f;
+    public const float Mass = 60f, TopSpeed = 9f;
     public const float RideHeight = 0.6f, Rear = -1.35f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.22f, 1.4f, Sag: 0.015f, Damping: 0.6f, BreakForce: 9000f, Friction: 1.6f, Bounciness: 0f);

@@ -13,7 +13,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Chair
 {
     public const string Name = "CHAIR";
-    public const float Mass = 2.4f, TopSpeed = 4.5f;
+    public const float Mass = 2.4f, TopSpeed = 8.5f;
     public const float RideHeight = 0.52f, Rear = -0.4f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.06f, 0.08f, Sag: 0.012f, Damping: 0.25f, BreakForce: 380f, Friction: 0.8f, Bounciness: 0.2f);

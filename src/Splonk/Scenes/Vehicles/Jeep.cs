@@ -11,7 +11,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Jeep
 {
     public const string Name = "JEEP";
-    public const float Mass = 16f, TopSpeed = 14f;
+    public const float Mass = 16f, TopSpeed = 16f;
     public const float RideHeight = 0.69f, Rear = -1.5f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.36f, 1.0f, Sag: 0.05f, Damping: 0.35f, BreakForce: 1800f, Friction: 1.2f);

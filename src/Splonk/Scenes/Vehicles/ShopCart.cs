@@ -14,7 +14,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class ShopCart
 {
     public const string Name = "SHOP CART";
-    public const float Mass = 2.6f, TopSpeed = 7f;
+    public const float Mass = 2.6f, TopSpeed = 9f;
     public const float RideHeight = 0.37f, Rear = -1.15f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.08f, 0.12f, Sag: 0.006f, Damping: 0.04f, BreakForce: 420f, Friction: 0.9f, Bounciness: 0.3f);
@@ -72,7 +72,7 @@ public static class ShopCart
         v.Draw(FrameSprite, VehicleBuilder.BehindRider - 1);
         v.Draw(BasketSprite, VehicleBuilder.BeforeRider);
 
-        v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite, driven: false);
+        v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
         v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite);
         var handle = v.Part("handle", HandleAt, 0.15f, 260f, HandleSprite, VehicleBuilder.BehindRider,
             new(0.14f, -0.12f), new(0.15f, -0.08f), new(-0.16f, 0.1f), new(-0.16f, 0.04f));

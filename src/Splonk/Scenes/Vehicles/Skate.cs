@@ -10,7 +10,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Skate
 {
     public const string Name = "SKATE";
-    public const float Mass = 1.0f, TopSpeed = 10f;
+    public const float Mass = 1.0f, TopSpeed = 11f;
     public const float RideHeight = 0.135f, Rear = -0.45f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.045f, 0.06f, Sag: 0.004f, Damping: 0.3f, BreakForce: 340f, Friction: 1.0f);

@@ -54,7 +54,7 @@ public static class SportBike
 
         var rear = v.Wheel("wheel rear", RearWheel, WheelSpec, WheelSprite);
         WheelSmoke.Add(v, rear, RearWheel, WheelSpec.Radius);
-        v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite, driven: false);
+        v.Wheel("wheel front", FrontWheel, WheelSpec, WheelSprite);
         v.Part("windscreen", ScreenAt, 0.1f, 220f, ScreenSprite, VehicleBuilder.BeforeRider, new(-0.1f, -0.06f), new(0.1f, -0.06f), new(-0.06f, 0.14f));
         v.Part("exhaust", ExhaustAt, 0.5f, 700f, ExhaustSprite, VehicleBuilder.WheelOrder + 1, VehicleBuilder.BoxShape(new Vector2(0.36f, 0.09f)));
 

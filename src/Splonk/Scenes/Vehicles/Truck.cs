@@ -13,7 +13,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Truck
 {
     public const string Name = "TRUCK";
-    public const float Mass = 34f, TopSpeed = 12f;
+    public const float Mass = 34f, TopSpeed = 15f;
     public const float RideHeight = 0.85f, Rear = -2.25f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.45f, 1.6f, Sag: 0.035f, Damping: 0.45f, BreakForce: 7000f, Friction: 1.2f);

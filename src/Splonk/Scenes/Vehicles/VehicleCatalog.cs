@@ -7,7 +7,7 @@ namespace Splonk.Scenes.Vehicles;
 /// <summary>
 /// The vehicles, in the order of the garage's name table (template i is vehicle index i), and the
 /// garage's catalogue: the entry without a vehicle first, then every vehicle with its price. Prices
-/// climb from what the starting coins buy to what takes many good attempts.
+/// live in <see cref="Economy"/>.
 /// </summary>
 public static class VehicleCatalog
 {
@@ -15,17 +15,17 @@ public static class VehicleCatalog
 
     public static readonly Vehicle[] All =
     {
-        new(ShopCart.Name, ShopCart.Template, ShopCart.Picture, 150, ShopCart.RideHeight, ShopCart.Rear),
-        new(Chair.Name, Chair.Template, Chair.Picture, 300, Chair.RideHeight, Chair.Rear),
-        new(Scooter.Name, Scooter.Template, Scooter.Picture, 500, Scooter.RideHeight, Scooter.Rear),
-        new(Bed.Name, Bed.Template, Bed.Picture, 750, Bed.RideHeight, Bed.Rear),
-        new(Skate.Name, Skate.Template, Skate.Picture, 1000, Skate.RideHeight, Skate.Rear),
-        new(Bike.Name, Bike.Template, Bike.Picture, 1400, Bike.RideHeight, Bike.Rear),
-        new(Jeep.Name, Jeep.Template, Jeep.Picture, 2000, Jeep.RideHeight, Jeep.Rear),
-        new(SportBike.Name, SportBike.Template, SportBike.Picture, 2800, SportBike.RideHeight, SportBike.Rear),
-        new(Truck.Name, Truck.Template, Truck.Picture, 3600, Truck.RideHeight, Truck.Rear),
-        new(SportCar.Name, SportCar.Template, SportCar.Picture, 4500, SportCar.RideHeight, SportCar.Rear),
-        new(Bulldozer.Name, Bulldozer.Template, Bulldozer.Picture, 6000, Bulldozer.RideHeight, Bulldozer.Rear),
+        new(ShopCart.Name, ShopCart.Template, ShopCart.Picture, Economy.ShopCartPrice, ShopCart.RideHeight, ShopCart.Rear),
+        new(Chair.Name, Chair.Template, Chair.Picture, Economy.ChairPrice, Chair.RideHeight, Chair.Rear),
+        new(Scooter.Name, Scooter.Template, Scooter.Picture, Economy.ScooterPrice, Scooter.RideHeight, Scooter.Rear),
+        new(Bed.Name, Bed.Template, Bed.Picture, Economy.BedPrice, Bed.RideHeight, Bed.Rear),
+        new(Skate.Name, Skate.Template, Skate.Picture, Economy.SkatePrice, Skate.RideHeight, Skate.Rear),
+        new(Bike.Name, Bike.Template, Bike.Picture, Economy.BikePrice, Bike.RideHeight, Bike.Rear),
+        new(Jeep.Name, Jeep.Template, Jeep.Picture, Economy.JeepPrice, Jeep.RideHeight, Jeep.Rear),
+        new(SportBike.Name, SportBike.Template, SportBike.Picture, Economy.SportBikePrice, SportBike.RideHeight, SportBike.Rear),
+        new(Truck.Name, Truck.Template, Truck.Picture, Economy.TruckPrice, Truck.RideHeight, Truck.Rear),
+        new(SportCar.Name, SportCar.Template, SportCar.Picture, Economy.SportCarPrice, SportCar.RideHeight, SportCar.Rear),
+        new(Bulldozer.Name, Bulldozer.Template, Bulldozer.Picture, Economy.BulldozerPrice, Bulldozer.RideHeight, Bulldozer.Rear),
     };
 
     /// <summary>The garage list: "NONE" (no name) first.</summary>

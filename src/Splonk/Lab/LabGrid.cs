@@ -1,0 +1,117 @@
+using System.Globalization;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
+using Splonk.Scenes.Vehicles;
+
+namespace Splonk.Lab;
+
+/// <summary>The attempts of one lab run: every map, rider and power of the grid, in that nesting.</summary>
+public sealed class LabGrid
+{
+    public const string DefaultPowers = "0,0.25,0.5,0.75,1";
+
+    public required IReadOnlyList<int> Maps { get; init; }
+    public required IReadOnlyList<LabRider> Riders { get; init; }
+    public required IReadOnlyList<float> Powers { get; init; }
+
+    public int Count => Maps.Count * Riders.Count * Powers.Count;
+
+    public IEnumerable<(int Map, LabRider Rider, float Power)> Attempts()
+    {
+        foreach (var map in Maps)
+            foreach (var rider in Riders)
+                foreach (var power in Powers)
+                    yield return (map, rider, power);
+    }
+
+    /// <summary>Every rider the game offers: the poses as the posing panel names them, then the garage's vehicles.</summary>
+    public static IReadOnlyList<LabRider> AllRiders()
+    {
+        var riders = Poses.All.Select((p, i) => new LabRider(p.Label, 0, i, false)).ToList();
+        riders.AddRange(VehicleCatalog.All.Select(v => new LabRider(v.Name, v.Price, 0, true)));
+        return riders;
+    }
+
+    /// <summary>The grid from the options' texts; null takes the default. A bad text throws <see cref="UsageException"/>.</summary>
+    public static LabGrid Parse(string? maps, string? riders, string? powers) => new()
+    {
+        Maps = ParseMaps(maps ?? $"0-{MapCatalog.All.Length - 1}"),
+        Riders = ParseRiders(riders ?? "all"),
+        Powers = ParsePowers(powers ?? DefaultPowers),
+    };
+
+    /// <summary>"0-7", "2,5" or a mix ("0,3-5").</summary>
+    public static IReadOnlyList<int> ParseMaps(string text)
+    {
+        var last = MapCatalog.All.Length - 1;
+        var result = new List<int>();
+        foreach (var item in Items(text, "--maps"))
+        {
+            var dash = item.IndexOf('-');
+            var (from, to) = dash < 0
+                ? (MapIndex(item, last), MapIndex(item, last))
+                : (MapIndex(item[..dash], last), MapIndex(item[(dash + 1)..], last));
+            if (to < from) throw new UsageException($"--maps: '{item}' runs backwards");
+            for (var m = from; m <= to; m++) if (!result.Contains(m)) result.Add(m);
+        }
+        return result;
+    }
+
+    private static int MapIndex(string text, int last)
+    {
+        if (!int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m > last)
+            throw new UsageException($"--maps: '{text.Trim()}' is no map (maps run from 0 to {last})");
+        return m;
+    }
+
+    /// <summary>Names as the posing panel and the garage show them (any case), separated by commas, or "all".</summary>
+    public static IReadOnlyList<LabRider> ParseRiders(string text)
+    {
+        var all = AllRiders();
+        if (text.Trim().Equals("all", StringComparison.OrdinalIgnoreCase)) return all;
+        var result = new List<LabRider>();
+        foreach (var item in Items(text, "--riders"))
+        {
+            var rider = all.FirstOrDefault(r => r.Name.Equals(item, StringComparison.OrdinalIgnoreCase))
+                ?? throw new UsageException($"--riders: no pose or vehicle '{item}' (choose from {string.Join(", ", all.Select(r => r.Name))}, or all)");
+            if (!result.Contains(rider)) result.Add(rider);
+        }
+        return result;
+    }
+
+    /// <summary>"0,0.5,1" or "FROM:TO:STEP" (both ends included); every power lies in 0..1.</summary>
+    public static IReadOnlyList<float> ParsePowers(string text)
+    {
+        var parts = text.Split(':');
+        if (parts.Length == 3)
+        {
+            var (from, to, step) = (Power(parts[0]), Power(parts[1]), Number(parts[2]));
+            if (step <= 0 || to < from) throw new UsageException($"--powers: '{text}' needs FROM <= TO and a STEP above 0");
+            var count = (int)Math.Floor((to - from) / step + 1e-6) + 1;
+            return Enumerable.Range(0, count).Select(i => (float)Math.Round(from + i * step, 6)).ToList();
+        }
+        if (parts.Length != 1) throw new UsageException($"--powers: '{text}' is neither a list nor FROM:TO:STEP");
+        return Items(text, "--powers").Select(p => (float)Power(p)).Distinct().ToList();
+    }
+
+    private static double Power(string text)
+    {
+        var p = Number(text);
+        if (p is < 0 or > 1) throw new UsageException($"--powers: {text.Trim()} lies outside 0..1");
+        return p;
+    }
+
+    private static double Number(string text)
+    {
+        if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            throw new UsageException($"--powers: '{text.Trim()}' is not a number");
+        return v;
+    }
+
+    private static IEnumerable<string> Items(string text, string option)
+    {
+        var items = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (items.Length == 0) throw new UsageException($"{option} needs at least one value");
+        return items;
+    }
+}

@@ -1,0 +1,39 @@
+using Splonk.Core;
+using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
+using Splonk.Engine.UI;
+
+namespace Splonk.Vehicles;
+
+/// <summary>
+/// Marks the garage card of the ride the next attempt starts on: its outline glows and its button
+/// reads as chosen; every other owned card offers itself to ride. It reads the choice, never sets it.
+/// </summary>
+public sealed class GarageMarks : Component
+{
+    public VehicleSelectManager garage = null!;
+    /// <summary>Scene data: vehicle names by template index, and the looks and words of the marks.</summary>
+    public string[] vehicleNames = Array.Empty<string>();
+    public string rideText = "", chosenText = "";
+    public Color chosenOutline = Color.White, outline = Color.White;
+    public float chosenOutlineWidth = 6f, outlineWidth = 3f;
+
+    protected override void LateUpdate()
+    {
+        if (!garage.anim.GameObject.ActiveSelf) return;
+        var control = PlayerControlManager.Instance;
+        var manager = VehiclesManager.Instance;
+        if (control is null) return;
+        var chosenName = control.isVehicles && manager is not null && manager.indexVehicles < vehicleNames.Length ? vehicleNames[manager.indexVehicles] : null;
+        foreach (var item in garage.itemVehicles)
+        {
+            var chosen = item.notVehicle ? chosenName is null : item.keyName == chosenName;
+            if (item.GetComponent<UIImage>() is { } card)
+            {
+                card.OutlineColor = chosen ? chosenOutline : outline;
+                card.OutlineWidth = chosen ? chosenOutlineWidth : outlineWidth;
+            }
+            if (item.btnSelect.GetComponentInChildren<UIText>() is { } label) label.Text = chosen ? chosenText : rideText;
+        }
+    }
+}
