@@ -36,13 +36,7 @@ public static class MenuDaily
         dailyAnim.anim = anim;
         var boxEl = box.GameObject.GetComponent<UIElement>()!;
         dailyAnim.rect = boxEl;
-        var dimEl = dim.GameObject.GetComponent<UIElement>()!;
-        anim.AddTrigger("show", new AnimationClip("show", 0.4f,
-            new AnimationTrack(dimEl, AnimatedProperty.Alpha, (0, 0), (0.2f, 1)),
-            new AnimationTrack(boxEl, AnimatedProperty.Scale, (0, 0.6f), (0.4f, 1)) { Ease = Ease.BackOut }).OnEnd(dailyAnim.disableAnim));
-        anim.AddTrigger("hide", new AnimationClip("hide", 0.25f,
-            new AnimationTrack(dimEl, AnimatedProperty.Alpha, (0, 1), (0.25f, 0)),
-            new AnimationTrack(boxEl, AnimatedProperty.Scale, (0, 1), (0.25f, 0.7f)) { Ease = Ease.QuadIn }).OnEnd(dailyAnim.HideGO));
+        UiBuilder.PopInOut(anim, dim.GameObject, box.GameObject, 0.4f, 0.25f, 0.6f, 0.7f, dailyAnim.disableAnim, dailyAnim.HideGO);
 
         var manager = scene.CreateObject("dailyManager").AddComponent<DailyManager>();
         manager.winDaily = dim.GameObject;

@@ -45,14 +45,7 @@ public static class PlayGarage
         anim.UseRealTime = true; // the garage works the same whatever the game's speed
         var fix = panel.AddComponent<FixAnimShopVehicle>();
         fix.vehicles = select;
-        var fade = panel.GetComponent<UIElement>()!;
-        var pop = box.GameObject.GetComponent<UIElement>()!;
-        anim.AddTrigger("show", new AnimationClip("show", ShowTime,
-            new AnimationTrack(fade, AnimatedProperty.Alpha, (0, 0), (ShowTime * 0.6f, 1)),
-            new AnimationTrack(pop, AnimatedProperty.Scale, (0, 0.7f), (ShowTime, 1)) { Ease = Ease.BackOut }).OnEnd(fix.disableAnim));
-        anim.AddTrigger("hide", new AnimationClip("hide", HideTime,
-            new AnimationTrack(fade, AnimatedProperty.Alpha, (0, 1), (HideTime, 0)),
-            new AnimationTrack(pop, AnimatedProperty.Scale, (0, 1), (HideTime, 0.85f)) { Ease = Ease.QuadIn }).OnEnd(fix.disableAnim));
+        UiBuilder.PopInOut(anim, panel, box.GameObject, ShowTime, HideTime, 0.7f, 0.85f, fix.disableAnim, fix.disableAnim);
 
         select.content = content.Transform;
         select._Vehicle = catalogue;

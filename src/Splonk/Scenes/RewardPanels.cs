@@ -104,14 +104,7 @@ public static class RewardPanels
         animator.UseRealTime = true; // the panel opens over a game it has stopped
         var panelAnim = dim.GameObject.AddComponent<PanelAnimator>();
         panelAnim.anim = animator;
-        var dimEl = dim.GameObject.GetComponent<UIElement>()!;
-        var boxEl = box.GameObject.GetComponent<UIElement>()!;
-        animator.AddTrigger("show", new AnimationClip("show", 0.3f,
-            new AnimationTrack(dimEl, AnimatedProperty.Alpha, (0, 0), (0.2f, 1)),
-            new AnimationTrack(boxEl, AnimatedProperty.Scale, (0, 0.7f), (0.3f, 1)) { Ease = Ease.BackOut }).OnEnd(panelAnim.disableAnimator));
-        animator.AddTrigger("hide", new AnimationClip("hide", 0.2f,
-            new AnimationTrack(dimEl, AnimatedProperty.Alpha, (0, 1), (0.2f, 0)),
-            new AnimationTrack(boxEl, AnimatedProperty.Scale, (0, 1), (0.2f, 0.8f)) { Ease = Ease.QuadIn }).OnEnd(panelAnim.disableGO));
+        UiBuilder.PopInOut(animator, dim.GameObject, box.GameObject, 0.3f, 0.2f, 0.7f, 0.8f, panelAnim.disableAnimator, panelAnim.disableGO);
 
         var manager = scene.CreateObject("inAppManager").AddComponent<InAppManager>();
         manager.btns = buttons;

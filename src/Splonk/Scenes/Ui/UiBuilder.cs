@@ -137,4 +137,21 @@ public static class UiBuilder
         new SpritePart { Kind = ShapeKind.Circle, Radius = 1f, Fill = Style.Coin, Outline = Style.CoinOutline, OutlineWidth = 0.16f },
         new SpritePart { Kind = ShapeKind.Circle, Radius = 0.62f, Fill = Color.Hex("#ffe27a") },
         new SpritePart { Kind = ShapeKind.RoundedBox, Size = new Vector2(0.22f, 0.8f), Radius = 0.1f, Fill = Style.CoinOutline });
+
+    /// <summary>
+    /// The "show" and "hide" clips of a panel that pops in over a dimming: the dimming fades in while the
+    /// box grows from <paramref name="fromScale"/> with a little overshoot, and both go the other way out.
+    /// </summary>
+    public static void PopInOut(Animator anim, GameObject dim, GameObject box, float showTime, float hideTime,
+        float fromScale, float toScale, Action onShown, Action onHidden)
+    {
+        var dimEl = dim.GetComponent<UIElement>()!;
+        var boxEl = box.GetComponent<UIElement>()!;
+        anim.AddTrigger("show", new AnimationClip("show", showTime,
+            new AnimationTrack(dimEl, AnimatedProperty.Alpha, (0, 0), (Math.Min(0.2f, showTime * 0.6f), 1)),
+            new AnimationTrack(boxEl, AnimatedProperty.Scale, (0, fromScale), (showTime, 1)) { Ease = Ease.BackOut }).OnEnd(onShown));
+        anim.AddTrigger("hide", new AnimationClip("hide", hideTime,
+            new AnimationTrack(dimEl, AnimatedProperty.Alpha, (0, 1), (hideTime, 0)),
+            new AnimationTrack(boxEl, AnimatedProperty.Scale, (0, 1), (hideTime, toScale)) { Ease = Ease.QuadIn }).OnEnd(onHidden));
+    }
 }
