@@ -54,10 +54,10 @@ public sealed class RecordMananger : Component
         if (!Instance.IsAlive()) Instance = this;
         btnPlayLast.AddClick(() => { });
         btnPlayLast.GameObject.SetActive(false);
-        StartCoroutine(Settle());
+        StartCoroutine(Idle());
     }
 
-    private static IEnumerator Settle()
+    private static IEnumerator Idle()
     {
         yield return Wait.Seconds(1.2f);
     }
