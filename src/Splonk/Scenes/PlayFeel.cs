@@ -118,15 +118,16 @@ public static class PlayFeel
     private static void BuildNewBest(PlayScreen hud, PlayPanels.Result result)
     {
         var box = result.Panel.Transform.Find("resultBox")!;
-        var badge = UiBuilder.Node(box, "newBest", At.TopRight, new Vector2(40, -34), new Vector2(230, 70));
+        // Centred on the box's corner: clear of the title below it and of the coin box above.
+        var badge = UiBuilder.Node(box, "newBest", At.TopRight, Vector2.Zero, new Vector2(176, 50));
         var back = badge.AddComponent<UIImage>();
         back.Color = Style.Danger;
         back.ColorBottom = Style.DangerBottom;
-        back.CornerRadius = 22;
+        back.CornerRadius = 18;
         back.OutlineColor = Style.Coin;
-        back.OutlineWidth = 4;
+        back.OutlineWidth = 3;
         back.RaycastTarget = false;
-        UiBuilder.FillLabel(badge.Transform, "label", NewBest, 38, color: Style.Coin);
+        UiBuilder.FillLabel(badge.Transform, "label", NewBest, 28, color: Style.Coin);
         var el = badge.GetComponent<UIElement>()!;
         el.Pivot = new Vector2(0.5f, 0.5f);
         var celebrate = hud.Canvas.AddComponent<NewBestBadge>();
