@@ -24,8 +24,6 @@ public sealed class HitFeedback : Component
         public Vector2 World;
         public float Age;
         public int Total;
-        /// <summary>Rows below the first this pop-up starts, so pop-ups of hits close together stack instead of overlapping.</summary>
-        public int Row;
     }
 
     public Camera camera = null!;
@@ -36,7 +34,7 @@ public sealed class HitFeedback : Component
     public float rise = 70f;
     public Vector2 startOffset = new(170, -30);
     /// <summary>Reference pixels between stacked pop-ups, and how close to the screen's edges one may come.</summary>
-    public float rowHeight = 90f;
+    public float rowHeight = 100f;
     public float edgeTop = 150f, edgeSide = 140f, edgeBottom = 80f;
     /// <summary>Hits this close in seconds and metres join the last pop-up.</summary>
     public float joinSeconds = 0.15f, joinDistance = 1.2f;
@@ -46,6 +44,7 @@ public sealed class HitFeedback : Component
 
     private int _next;
     private Popup? _last;
+    private readonly List<Popup> _shown = new();
 
     protected override void Awake()
     {
@@ -72,10 +71,6 @@ public sealed class HitFeedback : Component
         p.World = point;
         p.Age = 0;
         p.Total = points;
-        p.Row = 0;
-        foreach (var other in popups)
-            if (other != p && other.Element.GameObject.ActiveSelf && other.Age < lifetime * 0.5f) p.Row = Math.Max(p.Row, other.Row + 1);
-        p.Row %= 3;
         p.Word.Text = "";
         p.Element.GameObject.SetActive(true);
         Show(p, bone);
@@ -94,6 +89,8 @@ public sealed class HitFeedback : Component
         var scale = Canvas.ScaleFor(w, h);
         var view = camera.Transform.Position2D + camera.DrawOffset;
         var dt = Time.UnscaledDeltaTime;
+        var room = Canvas.RectFor(w, h);
+        _shown.Clear();
         foreach (var p in popups)
         {
             if (!p.Element.GameObject.ActiveSelf) continue;
@@ -105,14 +102,48 @@ public sealed class HitFeedback : Component
             }
             var t = p.Age / lifetime;
             var screen = camera.WorldToScreen(p.World, view, w, h) / scale;
-            var at = screen + startOffset + new Vector2(0, rowHeight * p.Row - rise * Ease.QuadOut(t));
-            var room = Canvas.RectFor(w, h);
+            var at = screen + startOffset - new Vector2(0, rise * Ease.QuadOut(t));
             p.Element.Position = new Vector2(
                 Math.Clamp(at.X, edgeSide, MathF.Max(edgeSide, room.Width - edgeSide)),
                 Math.Clamp(at.Y, edgeTop, MathF.Max(edgeTop, room.Height - edgeBottom)));
             var pop = p.Age < 0.12f ? 1.45f - 0.45f * (p.Age / 0.12f) : 1f;
             p.Element.Scale = new Vector2(pop);
             p.Element.Alpha = t < 0.65f ? 1f : 1f - (t - 0.65f) / 0.35f;
+            _shown.Add(p);
+        }
+        Separate(room.Height);
+    }
+
+    /// <summary>
+    /// Older pop-ups have risen further, so they keep their places and each newer one steps down below
+    /// any it would cover; one pushed past the bottom edge goes above them all instead.
+    /// </summary>
+    private void Separate(float screenHeight)
+    {
+        _shown.Sort(static (a, b) => b.Age.CompareTo(a.Age));
+        for (var i = 1; i < _shown.Count; i++)
+        {
+            var el = _shown[i].Element;
+            var y = el.Position.Y;
+            for (var j = 0; j < i; j++)
+            {
+                var above = _shown[j].Element;
+                // A fresh pop-up starts enlarged: the room two need grows with their scales.
+                var k = (above.Scale.Y + el.Scale.Y) / 2;
+                // The margin keeps a pop-up placed exactly a row below from counting as covered again.
+                if (MathF.Abs(above.Position.X - el.Position.X) < el.Size.X * k && MathF.Abs(above.Position.Y - y) < rowHeight * k - 0.5f)
+                {
+                    y = above.Position.Y + rowHeight * k;
+                    j = -1; // moved: look at every earlier one again
+                }
+                if (y > screenHeight - edgeBottom) break;
+            }
+            if (y > screenHeight - edgeBottom)
+            {
+                y = edgeTop;
+                foreach (var other in _shown) if (other != _shown[i]) y = MathF.Min(y, other.Element.Position.Y - rowHeight);
+            }
+            el.Position = new Vector2(el.Position.X, y);
         }
     }
 }

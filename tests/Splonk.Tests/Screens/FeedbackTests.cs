@@ -57,6 +57,39 @@ public sealed class FeedbackTests
         Assert.Equal(0f, camera.DrawOffset.Length(), 3);
     }
 
+    public static TheoryData<int, int> Crashes()
+    {
+        var data = new TheoryData<int, int>();
+        for (var map = 0; map < MapCatalog.All.Length; map++)
+            for (var pose = 0; pose < 4; pose += 3) data.Add(map, pose);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Crashes))]
+    public void Pop_ups_never_cover_each_other(int map, int pose)
+    {
+        using var d = Play(map: map);
+        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.LaunchFullCharge();
+        var fx = d.Find<HitFeedback>()!;
+        var body = PlayerControlManager.Instance!.playerMovement!;
+        var overlaps = new List<string>();
+        d.StepUntil(() =>
+        {
+            var texts = new List<(string Text, Rect Rect)>();
+            foreach (var p in fx.popups.Where(p => p.Element.GameObject.ActiveSelf))
+                foreach (var label in new[] { p.Points, p.Word })
+                    if (label.Text.Length > 0 && d.Runtime.Ui.ScreenRectOf(d.Scene, label.GameObject, 1280, 720) is { } r) texts.Add((label.Text, r));
+            // Lines of one pop-up sit one under the other; lines of two pop-ups never cross.
+            for (var i = 0; i < texts.Count; i++)
+                for (var j = i + 1; j < texts.Count; j++)
+                    if (Intersect(texts[i].Rect, texts[j].Rect)) overlaps.Add($"frame {d.Frame}: {texts[i].Text} / {texts[j].Text}");
+            return !body.checking;
+        }, 60 * 30);
+        Assert.Empty(overlaps);
+    }
+
     [Fact]
     public void Slow_motion_shows_its_cue_and_a_tap_shows_the_hint_a_full_charge_does_not()
     {
@@ -205,4 +238,7 @@ public sealed class FeedbackTests
         Assert.NotEmpty(drift);
         Assert.All(drift, p => Assert.True(p.ParticleCount > 0));
     }
+
+    private static bool Intersect(Splonk.Engine.UI.Rect a, Splonk.Engine.UI.Rect b)
+        => a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
 }
