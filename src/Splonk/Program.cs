@@ -118,6 +118,7 @@ namespace Splonk
                 HeadlessHost.Run(runtime, options.Frames);
                 return ExitOk;
             }
+            Scenes.Sound.SoundBank.Prepare(); // about 80 ms of synthesis, done while the window opens
             string? screenshotProblem = null;
             var window = new WindowOptions
             {

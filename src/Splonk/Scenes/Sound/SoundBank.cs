@@ -14,6 +14,9 @@ public sealed class SoundBank
 
     public static SoundBank Get() => Shared.Value;
 
+    /// <summary>Starts making the clips on another thread, so a window opening meanwhile need not wait for them.</summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => Get());
+
     private SoundBank()
     {
         BodyHits = Enumerable.Range(0, 3).Select(ImpactSounds.BodyHit).ToArray();
