@@ -51,7 +51,6 @@ public static class MenuServices
         var fb = ServicePanels.BuildSocial(scene, ServicePanels.BuildShareBadge(share.Transform));
         share.AddClick(fb.Login);
         invite.AddClick(fb.Invite);
-        PlayPanels.BuildCoinPopup(UiBuilder.Canvas(scene, "MenuCoins", ServicePanels.DialogLayer + 1).Transform);
         ServicePanels.BuildScreenshots(scene);
     }
 
