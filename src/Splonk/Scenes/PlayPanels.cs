@@ -47,12 +47,9 @@ public static class PlayPanels
     /// </summary>
     public static Result BuildResult(Transform canvas)
     {
-        var dim = UiBuilder.Dim(canvas, "scoreEndGame");
-        dim.Color = new Color(11, 16, 32, 150);
         // The top bar stays clear: the total, the best score and the coins read above the panel.
-        var dimRect = dim.GameObject.GetComponent<UIElement>()!;
-        dimRect.Position = new Vector2(0, TopBarHeight / 2);
-        dimRect.Size = new Vector2(0, -TopBarHeight);
+        var dim = UiBuilder.Dim(canvas, "scoreEndGame", TopBarHeight);
+        dim.Color = new Color(11, 16, 32, 150);
         var go = dim.GameObject;
         var panel = UiBuilder.Panel(dim.Transform, "resultBox", At.Top, new Vector2(0, 10), new Vector2(620, 432), 30);
         var title = UiBuilder.Label(panel.Transform, "txtTitle", "SPLONK COMPLETED!", At.Top, new Vector2(0, 14), new Vector2(580, 60), 44, color: Style.Coin);

@@ -23,8 +23,7 @@ public static class RewardPanels
     /// </summary>
     public static VideoOffer BuildVideoOffer(Transform canvas, float topClear = 0)
     {
-        var dim = UiBuilder.Dim(canvas, "panelWatchVideo");
-        ClearTop(dim, topClear);
+        var dim = UiBuilder.Dim(canvas, "panelWatchVideo", topClear);
         var box = UiBuilder.Panel(dim.Transform, "offerBox", At.Center, Vector2.Zero, new Vector2(600, 440), 30);
         UiBuilder.Label(box.Transform, "offerTitle", "FREE COINS", At.Top, new Vector2(0, 22), new Vector2(540, 66), 52, color: Style.Coin);
         UiBuilder.Label(box.Transform, "offerInfo", "Watch a video, then spin for up to 999 coins", At.Top, new Vector2(0, 88), new Vector2(540, 34), 22, color: Color.Hex("#c8d3ea"), outline: false);
@@ -67,8 +66,7 @@ public static class RewardPanels
     /// <summary>The coin packs, one card each, with the panel's honest line under them. Built hidden.</summary>
     public static CoinPacks BuildCoinPacks(Scene scene, Transform canvas, bool isInGame, float topClear = 0)
     {
-        var dim = UiBuilder.Dim(canvas, "pannelInApp");
-        ClearTop(dim, topClear);
+        var dim = UiBuilder.Dim(canvas, "pannelInApp", topClear);
         var box = UiBuilder.Panel(dim.Transform, "inAppBox", At.Center, Vector2.Zero, new Vector2(1080, 440), 30);
         UiBuilder.Label(box.Transform, "inAppTitle", "COIN PACKS", At.Top, new Vector2(0, 22), new Vector2(600, 66), 52, color: Style.Coin);
         var close = UiBuilder.Button(box.Transform, "btnCloseInApp", "\u00d7", At.TopRight, new Vector2(-18, 18), new Vector2(66, 66), ButtonStyle.Danger, fontSize: 44);
@@ -117,14 +115,5 @@ public static class RewardPanels
         close.AddClick(manager.hideInApp);
         dim.GameObject.SetActive(false);
         return new CoinPacks { Manager = manager, Close = close };
-    }
-
-    /// <summary>Leaves a strip at the top undimmed (the play screen's score and coins).</summary>
-    private static void ClearTop(UIImage dim, float height)
-    {
-        if (height <= 0) return;
-        var rect = dim.GameObject.GetComponent<UIElement>()!;
-        rect.Position = new Vector2(0, height / 2);
-        rect.Size = new Vector2(0, -height);
     }
 }

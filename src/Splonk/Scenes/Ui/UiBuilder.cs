@@ -66,11 +66,20 @@ public static class UiBuilder
         return img;
     }
 
-    /// <summary>A full-screen darkening layer under a panel; the panel takes every press while it is up.</summary>
-    public static UIImage Dim(Transform parent, string name)
+    /// <summary>
+    /// A full-screen darkening layer under a panel; the panel takes every press while it is up. A strip
+    /// <paramref name="topClear"/> high at the top stays undimmed (the play screen's score and coins).
+    /// </summary>
+    public static UIImage Dim(Transform parent, string name, float topClear = 0)
     {
         var go = Fill(parent, name);
-        go.GetComponent<UIElement>()!.Modal = true;
+        var el = go.GetComponent<UIElement>()!;
+        el.Modal = true;
+        if (topClear > 0)
+        {
+            el.Position = new Vector2(0, topClear / 2);
+            el.Size = new Vector2(0, -topClear);
+        }
         var img = go.AddComponent<UIImage>();
         img.Color = Style.Dim;
         return img;
