@@ -112,10 +112,9 @@ public static class MenuAds
 
     private static void BuildInterstitial(Transform canvas, AdOverlay overlay, List<UIText> tags)
     {
-        var back = UiBuilder.Fill(canvas, "adInterstitial");
-        back.GetComponent<UIElement>()!.Modal = true;
-        var shade = back.AddComponent<UIImage>();
+        var shade = UiBuilder.Dim(canvas, "adInterstitial");
         shade.Color = Color.Hex("#05070ef2");
+        var back = shade.GameObject;
         Tag(back.Transform, tags);
         var card = UiBuilder.Panel(back.Transform, "adCard", At.Center, new Vector2(0, 20), new Vector2(920, 540), 30);
         var frame = UiBuilder.Node(card.Transform, "adFrame", At.Top, new Vector2(0, 24), new Vector2(860, 400));
@@ -130,11 +129,10 @@ public static class MenuAds
 
     private static void BuildVideo(Transform canvas, AdOverlay overlay, List<UIText> tags)
     {
-        var back = UiBuilder.Fill(canvas, "adVideo");
-        back.GetComponent<UIElement>()!.Modal = true;
-        var shade = back.AddComponent<UIImage>();
+        var shade = UiBuilder.Dim(canvas, "adVideo");
         shade.Color = Color.Hex("#020308");
         shade.ColorBottom = Color.Hex("#10172a");
+        var back = shade.GameObject;
         var frame = UiBuilder.Node(back.Transform, "clipFrame", At.Center, new Vector2(0, 8), new Vector2(1120, 540));
         Sky(frame);
         overlay.videoPicture = Picture(frame.Transform, new Vector2(900, 420));

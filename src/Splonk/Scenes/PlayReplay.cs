@@ -47,9 +47,9 @@ public static class PlayReplay
     {
         var canvasObject = UiBuilder.Canvas(scene, "ReplayCanvas", CanvasOrder);
         var canvas = canvasObject.Transform;
-        var panel = UiBuilder.Fill(canvas, "replayViewer");
-        panel.GetComponent<UIElement>()!.Modal = true;
-        panel.AddComponent<UIImage>().Color = ReplayLook.ViewerBack;
+        var shade = UiBuilder.Dim(canvas, "replayViewer");
+        shade.Color = ReplayLook.ViewerBack;
+        var panel = shade.GameObject;
 
         var world = UiBuilder.Fill(panel.Transform, "replayWorld");
         // On the canvas, not on the panel it shows and hides.
