@@ -64,17 +64,19 @@ public static class MenuAds
         return ads;
     }
 
-    private static UIText Tag(Transform parent, List<UIText> tags)
+    /// <summary>The "AD" label of an ad; the full-screen ones name their network in it.</summary>
+    private static UIText Tag(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float radius, float fontSize)
     {
-        var box = UiBuilder.Node(parent, "adTag", At.TopLeft, new Vector2(24, 24), new Vector2(230, 40));
+        var box = UiBuilder.Node(parent, "adTag", anchor, position, size);
         var img = box.AddComponent<UIImage>();
         img.Color = Style.Coin;
-        img.CornerRadius = 10;
+        img.CornerRadius = radius;
         img.RaycastTarget = false;
-        var text = UiBuilder.FillLabel(box.Transform, "label", "AD", 20, color: Style.TextDark, outline: false);
-        tags.Add(text);
-        return text;
+        return UiBuilder.FillLabel(box.Transform, "label", "AD", fontSize, color: Style.TextDark, outline: false);
     }
+
+    private static void NetworkTag(Transform parent, List<UIText> tags)
+        => tags.Add(Tag(parent, At.TopLeft, new Vector2(24, 24), new Vector2(230, 40), 10, 20));
 
     private static void BuildBanner(Transform canvas, AdOverlay overlay)
     {
@@ -84,12 +86,7 @@ public static class MenuAds
         img.ColorBottom = PaperBottom;
         img.OutlineColor = Style.PanelOutline;
         img.OutlineWidth = 3;
-        var tag = UiBuilder.Node(strip.Transform, "adTag", At.Left, new Vector2(6, 0), new Vector2(40, 24));
-        var tagImg = tag.AddComponent<UIImage>();
-        tagImg.Color = Style.Coin;
-        tagImg.CornerRadius = 6;
-        tagImg.RaycastTarget = false;
-        UiBuilder.FillLabel(tag.Transform, "label", "AD", 16, color: Style.TextDark, outline: false);
+        Tag(strip.Transform, At.Left, new Vector2(6, 0), new Vector2(40, 24), 6, 16);
         UiBuilder.Picture(strip.Transform, "coin", UiBuilder.CoinSprite, At.Left, new Vector2(54, 0), new Vector2(42, 42));
         overlay.bannerText = UiBuilder.Label(strip.Transform, "bannerText", "", At.Left, new Vector2(106, 0), new Vector2(464, 50), 22, TextAlign.Left, Style.TextDark, outline: false);
         var play = UiBuilder.Node(strip.Transform, "bannerPlay", At.Right, new Vector2(-10, 0), new Vector2(134, 44));
@@ -115,7 +112,7 @@ public static class MenuAds
         var shade = UiBuilder.Dim(canvas, "adInterstitial");
         shade.Color = Color.Hex("#05070ef2");
         var back = shade.GameObject;
-        Tag(back.Transform, tags);
+        NetworkTag(back.Transform, tags);
         var card = UiBuilder.Panel(back.Transform, "adCard", At.Center, new Vector2(0, 20), new Vector2(920, 540), 30);
         var frame = UiBuilder.Node(card.Transform, "adFrame", At.Top, new Vector2(0, 24), new Vector2(860, 400));
         Sky(frame);
@@ -137,7 +134,7 @@ public static class MenuAds
         Sky(frame);
         overlay.videoPicture = Picture(frame.Transform, new Vector2(900, 420));
         overlay.videoCaption = UiBuilder.Label(frame.Transform, "clipCaption", "", At.Bottom, new Vector2(0, -22), new Vector2(1060, 90), 58, color: Style.Coin);
-        Tag(back.Transform, tags);
+        NetworkTag(back.Transform, tags);
         overlay.videoStatus = UiBuilder.Label(back.Transform, "clipStatus", "", At.Top, new Vector2(0, 26), new Vector2(600, 50), 32);
 
         var bar = UiBuilder.Node(back.Transform, "clipBar", At.Bottom, new Vector2(0, -26), new Vector2(1120, 18));
