@@ -17,6 +17,7 @@ public static class PlayEffects
         Background.Build(scene, camera);
         SceneSound.BuildImpacts(scene);
         // Last: the switches take in every audio source the scene has, the map's blasts included.
-        SceneSound.BuildSwitches(scene, pausePanel, At.Center, new Vector2(0, 250));
+        // Under the pause box, right of the ghost's switch.
+        SceneSound.BuildSwitches(scene, pausePanel, At.Center, new Vector2(130, 250));
     }
 }
