@@ -66,9 +66,9 @@ public static class PlayFeel
     private static void BuildSlowMotionCue(Transform canvas)
     {
         var cue = UiBuilder.Fill(canvas, "slowMotionCue");
-        Shade(cue.Transform, "tint", At.Center, Vector2.Zero, new Vector2(0, 0), new Color(90, 140, 255, 34), null, fill: true);
-        Shade(cue.Transform, "edgeTop", At.Top, Vector2.Zero, new Vector2(0, 150), new Color(8, 14, 40, 150), new Color(8, 14, 40, 0));
-        Shade(cue.Transform, "edgeBottom", At.Bottom, Vector2.Zero, new Vector2(0, 150), new Color(8, 14, 40, 0), new Color(8, 14, 40, 150));
+        Shade(UiBuilder.Fill(cue.Transform, "tint"), new Color(90, 140, 255, 34), null);
+        Shade(UiBuilder.Strip(cue.Transform, "edgeTop", At.Top, Vector2.Zero, 150), new Color(8, 14, 40, 150), new Color(8, 14, 40, 0));
+        Shade(UiBuilder.Strip(cue.Transform, "edgeBottom", At.Bottom, Vector2.Zero, 150), new Color(8, 14, 40, 0), new Color(8, 14, 40, 150));
         UiBuilder.Label(cue.Transform, "slowLabel", "SLOW MOTION", At.Bottom, new Vector2(0, -26), new Vector2(400, 40), 26, color: new Color(200, 220, 255));
         var el = cue.GetComponent<UIElement>()!;
         el.Alpha = 0;
@@ -76,16 +76,9 @@ public static class PlayFeel
         slow.cue = el;
     }
 
-    /// <summary>A strip across the canvas (or the whole of it), shaded from top to bottom, that never takes the pointer.</summary>
-    private static void Shade(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 height, Color top, Color? bottom, bool fill = false)
+    /// <summary>Shades an element from top to bottom; the shade never takes the pointer.</summary>
+    private static void Shade(GameObject go, Color top, Color? bottom)
     {
-        var go = fill ? UiBuilder.Fill(parent, name) : UiBuilder.Node(parent, name, anchor, position, height);
-        if (!fill)
-        {
-            var el = go.GetComponent<UIElement>()!;
-            el.AnchorMin = new Vector2(0, anchor.Y);
-            el.AnchorMax = new Vector2(1, anchor.Y);
-        }
         var img = go.AddComponent<UIImage>();
         img.Color = top;
         img.ColorBottom = bottom;

@@ -56,10 +56,7 @@ public static class PlayReplay
         var viewer = canvasObject.AddComponent<ReplayViewer>();
         world.AddComponent<ReplayView>().viewer = viewer;
 
-        var top = UiBuilder.Node(panel.Transform, "replayTop", At.Top, Vector2.Zero, new Vector2(0, TopHeight));
-        var topEl = top.GetComponent<UIElement>()!;
-        topEl.AnchorMin = new Vector2(0, 0);
-        topEl.AnchorMax = new Vector2(1, 0);
+        var top = UiBuilder.Strip(panel.Transform, "replayTop", At.Top, Vector2.Zero, TopHeight);
         var topBack = top.AddComponent<UIImage>();
         topBack.Color = ReplayLook.Bar;
         UiBuilder.Label(top.Transform, "replayTitle", "REPLAY", At.Left, new Vector2(24, 0), new Vector2(240, 50), 34, TextAlign.Left, Style.Coin);
@@ -67,10 +64,7 @@ public static class PlayReplay
         var close = UiBuilder.Button(top.Transform, "btnReplayClose", "CLOSE", At.Right, new Vector2(-16, 0), new Vector2(160, 50), ButtonStyle.Danger, fontSize: 26);
         var status = UiBuilder.Label(panel.Transform, "txtReplayStatus", "", At.Center, new Vector2(0, -60), new Vector2(900, 80), 40, color: Style.Coin);
 
-        var details = UiBuilder.Node(panel.Transform, "replayDetails", At.Bottom, new Vector2(0, -ControlsHeight), new Vector2(0, DetailsHeight));
-        var detailsEl = details.GetComponent<UIElement>()!;
-        detailsEl.AnchorMin = new Vector2(0, 1);
-        detailsEl.AnchorMax = new Vector2(1, 1);
+        var details = UiBuilder.Strip(panel.Transform, "replayDetails", At.Bottom, new Vector2(0, -ControlsHeight), DetailsHeight);
         details.AddComponent<UIImage>().Color = ReplayLook.Timeline.Back;
         var chart = UiBuilder.Fill(details.Transform, "replayTimeline");
         var timeline = chart.AddComponent<TimelineView>();
@@ -80,15 +74,9 @@ public static class PlayReplay
         timeline.vehicleLane = ReplayLook.VehicleLane;
         timeline.scoreRows = ReplayLook.ScoreRows;
 
-        var controls = UiBuilder.Node(panel.Transform, "replayControls", At.Bottom, Vector2.Zero, new Vector2(0, ControlsHeight));
-        var controlsEl = controls.GetComponent<UIElement>()!;
-        controlsEl.AnchorMin = new Vector2(0, 1);
-        controlsEl.AnchorMax = new Vector2(1, 1);
+        var controls = UiBuilder.Strip(panel.Transform, "replayControls", At.Bottom, Vector2.Zero, ControlsHeight);
         controls.AddComponent<UIImage>().Color = ReplayLook.Bar;
-        var scrub = UiBuilder.Node(controls.Transform, "replayScrub", At.Top, new Vector2(0, 12), new Vector2(-48, 26));
-        var scrubEl = scrub.GetComponent<UIElement>()!;
-        scrubEl.AnchorMin = new Vector2(0, 0);
-        scrubEl.AnchorMax = new Vector2(1, 0);
+        var scrub = UiBuilder.Strip(controls.Transform, "replayScrub", At.Top, new Vector2(0, 12), 26, margin: 24);
         var scrubBack = scrub.AddComponent<UIImage>();
         scrubBack.Color = ReplayLook.ScrubBack;
         scrubBack.CornerRadius = 13;
@@ -113,8 +101,8 @@ public static class PlayReplay
         viewer.viewArea = world.GetComponent<UIElement>()!;
         viewer.details = details;
         viewer.timelineArea = chart.GetComponent<UIElement>()!;
-        viewer.controls = controlsEl;
-        viewer.scrubBar = scrubEl;
+        viewer.controls = controls.GetComponent<UIElement>()!;
+        viewer.scrubBar = scrub.GetComponent<UIElement>()!;
         viewer.scrubFill = fill;
         viewer.txtStatus = status;
         viewer.txtTime = time;

@@ -39,14 +39,11 @@ public sealed class PlayScreen
         var root = s.Canvas.Transform;
 
         // Top: the running score in the middle, pause on the left, coins on the right.
-        s.TopBar = UiBuilder.Node(root, "bgGO", At.Top, Vector2.Zero, new Vector2(1280, 120));
+        s.TopBar = UiBuilder.Strip(root, "bgGO", At.Top, Vector2.Zero, 120);
         var shade = s.TopBar.AddComponent<UIImage>();
         shade.Color = new Color(10, 20, 40, 90);
         shade.ColorBottom = new Color(10, 20, 40, 0);
         shade.RaycastTarget = false;
-        s.TopBar.GetComponent<UIElement>()!.AnchorMin = new Vector2(0, 0);
-        s.TopBar.GetComponent<UIElement>()!.AnchorMax = new Vector2(1, 0);
-        s.TopBar.GetComponent<UIElement>()!.Size = new Vector2(0, 120);
 
         s.BtnPause = UiBuilder.Button(root, "btnPause", "II", At.TopLeft, new Vector2(20, 18), new Vector2(72, 72), ButtonStyle.Icon, fontSize: 30);
         s.TxtScore = UiBuilder.Label(root, "txtScore", "0", At.Top, new Vector2(0, 8), new Vector2(520, 70), 60);

@@ -45,6 +45,16 @@ public static class UiBuilder
         return go;
     }
 
+    /// <summary>A band across the whole width of its parent, less a margin each side, hanging from the top or bottom anchor given.</summary>
+    public static GameObject Strip(Transform parent, string name, Vector2 anchor, Vector2 position, float height, float margin = 0)
+    {
+        var go = Node(parent, name, anchor, position, new Vector2(-2 * margin, height));
+        var el = go.GetComponent<UIElement>()!;
+        el.AnchorMin = new Vector2(0, anchor.Y);
+        el.AnchorMax = new Vector2(1, anchor.Y);
+        return go;
+    }
+
     /// <summary>An element that fills its parent.</summary>
     public static GameObject Fill(Transform parent, string name, float margin = 0)
     {
