@@ -24,14 +24,8 @@ public sealed class AttemptHud : Component
         var posing = control.btnPlay.ActiveSelf && !charging;
         var resultShown = result.ActiveSelf;
         var step = fadeSeconds <= 0 ? 1f : Time.UnscaledDeltaTime / fadeSeconds;
-        Fade(chargeBar, posing || charging, step);
-        Fade(mission, posing || resultShown, step);
-        foreach (var el in side) Fade(el, posing || resultShown, step);
-    }
-
-    private static void Fade(UIElement el, bool shown, float step)
-    {
-        var target = shown ? 1f : 0f;
-        el.Alpha = el.Alpha < target ? MathF.Min(target, el.Alpha + step) : MathF.Max(target, el.Alpha - step);
+        chargeBar.FadeToward(posing || charging, step, step);
+        mission.FadeToward(posing || resultShown, step, step);
+        foreach (var el in side) el.FadeToward(posing || resultShown, step, step);
     }
 }

@@ -29,9 +29,8 @@ public sealed class LaunchHint : Component
         if (control.pressing) _left = 0;
         _wasLaunched = launched;
         _left = MathF.Max(0, _left - Time.UnscaledDeltaTime);
-        var target = _left > 0 ? 1f : 0f;
         var step = Time.UnscaledDeltaTime / fadeSeconds;
-        hint.Alpha = hint.Alpha < target ? MathF.Min(target, hint.Alpha + step) : MathF.Max(target, hint.Alpha - step);
+        hint.FadeToward(_left > 0, step, step);
     }
 
     public bool Showing => _left > 0;

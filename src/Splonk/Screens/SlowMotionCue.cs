@@ -20,7 +20,7 @@ public sealed class SlowMotionCue : Component
     {
         var slow = !BadLogic.pause && Time.TimeScale > 0 && Time.TimeScale < normalScale * below;
         var dt = Time.UnscaledDeltaTime;
-        cue.Alpha = slow ? MathF.Min(1f, cue.Alpha + dt / fadeInSeconds) : MathF.Max(0f, cue.Alpha - dt / fadeOutSeconds);
+        cue.FadeToward(slow, dt / fadeInSeconds, dt / fadeOutSeconds);
         cue.Enabled = cue.Alpha > 0;
     }
 }
