@@ -19,14 +19,11 @@ public sealed class FireworkScript : Component
     public float frozenBelow;
     public float frozenSeconds;
 
-    private List<ParticleSystem> _systems = new();
-
     public void _Play()
     {
         fireWork.GameObject.SetActive(true);
         fireWork.Transform.Position = Transform.Position;
-        _systems = fireWork.GetComponentsInChildren<ParticleSystem>();
-        foreach (var ps in _systems)
+        foreach (var ps in fireWork.GetComponentsInChildren<ParticleSystem>())
         {
             ps.Clear();
             ps.Play();
