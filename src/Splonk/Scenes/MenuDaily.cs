@@ -18,7 +18,7 @@ public static class MenuDaily
         var dim = UiBuilder.Dim(canvas, "winDaily");
         var box = UiBuilder.Panel(dim.Transform, "dailyBox", At.Center, new Vector2(0, 0), new Vector2(1150, 430), 30);
         UiBuilder.Label(box.Transform, "dailyTitle", "DAILY REWARD", At.Top, new Vector2(0, 22), new Vector2(700, 70), 56, color: Style.Coin);
-        UiBuilder.Label(box.Transform, "dailyInfo", "Come back every day: the calendar moves on one day each day you play", At.Top, new Vector2(0, 92), new Vector2(1000, 34), 22, color: Color.Hex("#c8d3ea"), outline: false);
+        UiBuilder.Label(box.Transform, "dailyInfo", "Come back every day: the calendar moves on one day each day you play", At.Top, new Vector2(0, 92), new Vector2(1000, 34), 22, color: Style.TextInfo, outline: false);
         var close = UiBuilder.Button(box.Transform, "btnCloseDaily", "\u00d7", At.TopRight, new Vector2(-18, 18), new Vector2(66, 66), ButtonStyle.Danger, fontSize: 44);
 
         var slots = new ButtonGetCoin_Daily[RewardData.DailySlots.Length];
@@ -51,8 +51,8 @@ public static class MenuDaily
     {
         var card = UiBuilder.Node(box, "slot " + (index + 1), At.Top, position, SlotSize);
         var back = card.AddComponent<UIImage>();
-        back.Color = Color.Hex("#2e4168");
-        back.ColorBottom = Color.Hex("#24355a");
+        back.Color = Style.Card;
+        back.ColorBottom = Style.CardBottom;
         back.CornerRadius = 22;
         back.OutlineColor = Style.Coin;
         back.OutlineWidth = 3;

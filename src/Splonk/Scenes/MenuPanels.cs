@@ -124,7 +124,7 @@ public static class MenuPanels
 
         // The name and the blurb stay readable over the lock.
         choose.txtName = UiBuilder.Label(card.Transform, "txtName", "", At.Top, new Vector2(0, 138), new Vector2(CardSize.X - 20, 44), 30);
-        UiBuilder.Label(card.Transform, "blurb", blurb, At.Top, new Vector2(0, 182), new Vector2(CardSize.X - 20, 52), 19, color: Color.Hex("#c8d3ea"), outline: false);
+        UiBuilder.Label(card.Transform, "blurb", blurb, At.Top, new Vector2(0, 182), new Vector2(CardSize.X - 20, 52), 19, color: Style.TextInfo, outline: false);
     }
 
     private static readonly Color LockMetal = Color.Hex("#c9ced6"), LockDark = Color.Hex("#5d636e");

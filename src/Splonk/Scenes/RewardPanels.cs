@@ -26,7 +26,7 @@ public static class RewardPanels
         var dim = UiBuilder.Dim(canvas, "panelWatchVideo", topClear);
         var box = UiBuilder.Panel(dim.Transform, "offerBox", At.Center, Vector2.Zero, new Vector2(600, 440), 30);
         UiBuilder.Label(box.Transform, "offerTitle", "FREE COINS", At.Top, new Vector2(0, 22), new Vector2(540, 66), 52, color: Style.Coin);
-        UiBuilder.Label(box.Transform, "offerInfo", "Watch a video, then spin for up to 999 coins", At.Top, new Vector2(0, 88), new Vector2(540, 34), 22, color: Color.Hex("#c8d3ea"), outline: false);
+        UiBuilder.Label(box.Transform, "offerInfo", "Watch a video, then spin for up to 999 coins", At.Top, new Vector2(0, 88), new Vector2(540, 34), 22, color: Style.TextInfo, outline: false);
 
         var wheels = UiBuilder.Node(box.Transform, "digits", At.Top, new Vector2(0, 134), new Vector2(390, 140));
         var digits = new UIText[3];
@@ -79,8 +79,8 @@ public static class RewardPanels
         {
             var card = UiBuilder.Node(box.Transform, "pack " + i, At.Top, new Vector2(left + i * (cardWidth + gap), 104), new Vector2(cardWidth, 230));
             var back = card.AddComponent<UIImage>();
-            back.Color = Color.Hex("#2e4168");
-            back.ColorBottom = Color.Hex("#24355a");
+            back.Color = Style.Card;
+            back.ColorBottom = Style.CardBottom;
             back.CornerRadius = 20;
             back.OutlineColor = Style.PanelOutline;
             back.OutlineWidth = 3;
@@ -96,7 +96,7 @@ public static class RewardPanels
             pack.btnGetCoin = buy;
             buttons[i] = pack;
         }
-        UiBuilder.Label(box.Transform, "inAppNotice", RewardData.CoinPacksNotice, At.Bottom, new Vector2(0, -26), new Vector2(1000, 40), 22, color: Color.Hex("#c8d3ea"), outline: false);
+        UiBuilder.Label(box.Transform, "inAppNotice", RewardData.CoinPacksNotice, At.Bottom, new Vector2(0, -26), new Vector2(1000, 40), 22, color: Style.TextInfo, outline: false);
 
         var animator = dim.GameObject.AddComponent<Animator>();
         animator.UseRealTime = true; // the panel opens over a game it has stopped

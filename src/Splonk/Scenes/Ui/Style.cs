@@ -34,9 +34,14 @@ public static class Style
     public static readonly Color Text = Color.Hex("#ffffff");
     public static readonly Color TextDark = Color.Hex("#1d2433");
     public static readonly Color TextOutline = Color.Hex("#1d2433");
+    /// <summary>A quiet line under a title or a name: what a panel or a card is about.</summary>
+    public static readonly Color TextInfo = Color.Hex("#c8d3ea");
     public static readonly Color Panel = Color.Hex("#243352");
     public static readonly Color PanelBottom = Color.Hex("#1a2540");
     public static readonly Color PanelOutline = Color.Hex("#0e1526");
+    /// <summary>A card inside a panel: a day of the calendar, a coin pack.</summary>
+    public static readonly Color Card = Color.Hex("#2e4168");
+    public static readonly Color CardBottom = Color.Hex("#24355a");
     public static readonly Color Dim = Color.Hex("#0b1020b0");
     public static readonly Color Accent = Color.Hex("#ffb400");
     public static readonly Color AccentBottom = Color.Hex("#ff7a00");
