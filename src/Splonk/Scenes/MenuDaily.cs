@@ -58,9 +58,7 @@ public static class MenuDaily
         back.OutlineWidth = 3;
         var title = UiBuilder.Label(card.Transform, "dailyTitle " + (index + 1), "", At.Top, new Vector2(0, 10), new Vector2(SlotSize.X - 16, 40), 28);
         var pile = UiBuilder.Node(card.Transform, "coins", At.Top, new Vector2(0, 56), new Vector2(120, 70));
-        var heap = Math.Min(index, 3);
-        for (var k = 0; k <= heap; k++)
-            UiBuilder.Picture(pile.Transform, "coin " + k, UiBuilder.CoinSprite, At.Center, new Vector2((k - heap / 2f) * 20, -k * 5), new Vector2(58, 58));
+        UiBuilder.CoinHeap(pile.Transform, Math.Min(index, 3) + 1, new Vector2(20, 5), 58);
         var amount = UiBuilder.Label(card.Transform, "dailyCoin " + (index + 1), "", At.Top, new Vector2(0, 130), new Vector2(SlotSize.X - 16, 44), 36, color: Style.Coin);
         var claim = UiBuilder.Button(card.Transform, "btnDaily " + (index + 1), "CLAIM", At.Bottom, new Vector2(0, -14), new Vector2(SlotSize.X - 30, 58), ButtonStyle.Go, fontSize: 28);
 

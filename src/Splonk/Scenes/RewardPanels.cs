@@ -85,8 +85,7 @@ public static class RewardPanels
             back.OutlineColor = Style.PanelOutline;
             back.OutlineWidth = 3;
             var pile = UiBuilder.Node(card.Transform, "coins", At.Top, new Vector2(0, 14), new Vector2(120, 80));
-            for (var k = 0; k <= Math.Min(i, 3); k++)
-                UiBuilder.Picture(pile.Transform, "coin " + k, UiBuilder.CoinSprite, At.Center, new Vector2((k - Math.Min(i, 3) / 2f) * 22, -k * 6), new Vector2(62, 62));
+            UiBuilder.CoinHeap(pile.Transform, Math.Min(i, 3) + 1, new Vector2(22, 6), 62);
             var coins = UiBuilder.Label(card.Transform, "packCoin " + i, "0", At.Top, new Vector2(0, 100), new Vector2(cardWidth - 10, 44), 34, color: Style.Coin);
             var buy = UiBuilder.Button(card.Transform, "btnPack " + i, "", At.Bottom, new Vector2(0, -14), new Vector2(cardWidth - 30, 62), ButtonStyle.Go);
             var price = UiBuilder.FillLabel(buy.Transform, "packPrice " + i, "0$", 28);

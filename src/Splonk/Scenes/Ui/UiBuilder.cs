@@ -157,6 +157,13 @@ public static class UiBuilder
         new SpritePart { Kind = ShapeKind.Circle, Radius = 0.62f, Fill = Color.Hex("#ffe27a") },
         new SpritePart { Kind = ShapeKind.RoundedBox, Size = new Vector2(0.22f, 0.8f), Radius = 0.1f, Fill = Style.CoinOutline });
 
+    /// <summary>Coins heaped in the middle of <paramref name="parent"/>, each next one a step to the right and up.</summary>
+    public static void CoinHeap(Transform parent, int coins, Vector2 step, float size)
+    {
+        for (var k = 0; k < coins; k++)
+            Picture(parent, "coin " + k, CoinSprite, At.Center, new Vector2((k - (coins - 1) / 2f) * step.X, -k * step.Y), new Vector2(size, size));
+    }
+
     /// <summary>
     /// The "show" and "hide" clips of a panel that pops in over a dimming: the dimming fades in while the
     /// box grows from <paramref name="fromScale"/> with a little overshoot, and both go the other way out.
