@@ -48,8 +48,7 @@ public static class MenuServices
 
         var share = UiBuilder.Button(column.Transform, "btnShare", "SHARE", At.Top, new Vector2(0, 76), ServiceButton, ButtonStyle.Accent, fontSize: 26);
         var invite = UiBuilder.Button(column.Transform, "btnInvite", "INVITE", At.Top, new Vector2(0, 152), ServiceButton, ButtonStyle.Neutral, fontSize: 26);
-        var fb = ServicePanels.BuildSocial(scene, ServicePanels.BuildShareBadge(share.Transform));
-        share.AddClick(fb.Login);
+        var fb = ServicePanels.BuildSocial(scene, share);
         invite.AddClick(fb.Invite);
         ServicePanels.BuildScreenshots(scene);
     }

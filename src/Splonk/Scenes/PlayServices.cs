@@ -13,8 +13,7 @@ public static class PlayServices
         // Inside the result panel's dimming, which is modal: to the right of its box.
         var share = UiBuilder.Button(result.Panel.Transform, "btnShareResult", "SHARE", At.Top, new Vector2(430, 230), new Vector2(190, 70), ButtonStyle.Accent, fontSize: 28);
         share.GameObject.SetActive(!BadLogic.fake);
-        var fb = ServicePanels.BuildSocial(scene, ServicePanels.BuildShareBadge(share.Transform));
-        share.AddClick(fb.Login);
+        ServicePanels.BuildSocial(scene, share);
         ServicePanels.BuildScreenshots(scene);
     }
 }

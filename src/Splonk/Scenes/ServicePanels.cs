@@ -34,8 +34,11 @@ public static class ServicePanels
         key.txtNotice = notice;
     }
 
-    /// <summary>The social network's managers and its dialog; returns the manager the share and invite buttons call.</summary>
-    public static FBManager BuildSocial(Scene scene, GameObject blockShare)
+    /// <summary>
+    /// The social network's managers and its dialog, with the share button's reward badge and its click;
+    /// returns the manager, which an invite button calls too.
+    /// </summary>
+    public static FBManager BuildSocial(Scene scene, UIButton share)
     {
         var canvas = UiBuilder.Canvas(scene, "Social", DialogLayer);
         var dim = UiBuilder.Dim(canvas.Transform, "panelSocial");
@@ -57,12 +60,13 @@ public static class ServicePanels
         var managers = scene.CreateObject("SocialManagers");
         var fb = managers.AddComponent<FBManager>();
         fb.appLink = BuildConfig.Of(scene.Runtime).AppLink;
-        managers.AddComponent<FacebookManager>().blockShare = blockShare;
+        managers.AddComponent<FacebookManager>().blockShare = BuildShareBadge(share.Transform);
+        share.AddClick(fb.Login);
         return fb;
     }
 
     /// <summary>The "+50" badge on a share button, shown while the share reward is available.</summary>
-    public static GameObject BuildShareBadge(Transform button)
+    private static GameObject BuildShareBadge(Transform button)
     {
         var badge = UiBuilder.Node(button, "blockShare", At.TopRight, new Vector2(14, -14), new Vector2(64, 34));
         var img = badge.AddComponent<UIImage>();
