@@ -13,6 +13,8 @@ public static class MenuPanels
 {
     public static readonly Vector2 CardSize = new(260, 370);
     public const float CardGap = 30f, ListMargin = 70f;
+    /// <summary>The price of a map that costs nothing.</summary>
+    public const string FreeLabel = "FREE";
 
     public sealed class MapList
     {
@@ -82,6 +84,7 @@ public static class MenuPanels
         cardImage.CornerRadius = 24;
         var choose = card.GameObject.AddComponent<ButtonChooseMap>();
         choose.playScene = PlayScene.Name;
+        choose.freeLabel = FreeLabel;
         card.AddClick(choose.clickChooseMap);
 
         var frame = UiBuilder.Node(card.Transform, "pictureFrame", At.Top, new Vector2(0, 14), new Vector2(CardSize.X - 24, 116));

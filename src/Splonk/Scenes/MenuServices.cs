@@ -17,6 +17,8 @@ public static class MenuServices
 {
     public const int PromotionLayer = 30, LeaderboardLayer = 25;
     public static readonly Vector2 ServiceButton = new(200, 62);
+    public const string NotSignedIn = "Not signed in", SignedInAs = "Signed in as ";
+    public const string NoScores = "no scores yet", NothingReported = "nothing reported yet", StarsName = "STARS";
 
     public static void Build(Scene scene, Transform canvas, MenuFront front, StartManager menu)
     {
@@ -138,6 +140,11 @@ public static class MenuServices
         screen.panel = dim.GameObject;
         screen.scoreBoard = LeaderboardController.LEADERBOARD_HS;
         screen.starBoard = config.StarLeaderboardId;
+        screen.notSignedIn = NotSignedIn;
+        screen.signedInAs = SignedInAs;
+        screen.noScores = NoScores;
+        screen.nothingReported = NothingReported;
+        screen.starsName = StarsName;
         screen.txtPlayer = UiBuilder.Label(box.Transform, "txtPlayer", "", At.Top, new Vector2(0, 86), new Vector2(900, 36), 22, outline: false);
         screen.txtScores = Column(box.Transform, "txtHighscore", "BEST SCORES", -340);
         screen.txtStars = Column(box.Transform, "txtStars", "STARS", 0);

@@ -16,8 +16,8 @@ public sealed class ButtonChooseMap : Component
     public const float LoadDelay = 0.5f;
     /// <summary>Scene data: the play scene's name, which a tap on an unlocked map loads.</summary>
     public string playScene = "";
-    /// <summary>What a lock costing nothing says: it still takes a tap on UNLOCK.</summary>
-    public const string FreeLabel = "FREE";
+    /// <summary>Scene text: what a lock costing nothing says; it still takes a tap on UNLOCK.</summary>
+    public string freeLabel = "";
 
     public string key = "";
     public int price;
@@ -40,7 +40,7 @@ public sealed class ButtonChooseMap : Component
         unlocked = v != 0;
         panelBlock.SetActive(v == 0);
         txtName.Text = key;
-        txtPrice.Text = price == 0 ? FreeLabel : NumberText.Int(price);
+        txtPrice.Text = price == 0 ? freeLabel : NumberText.Int(price);
     }
 
     public void SetImageMap(Sprite sprite) => imgMap.Sprite = sprite;

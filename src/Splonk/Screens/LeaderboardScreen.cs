@@ -22,6 +22,8 @@ public sealed class LeaderboardScreen : Component
     public string starBoard = "";
     public int rows = 5;
     public int historyRows = 6;
+    /// <summary>Scene texts: the player line signed out, and before the name; empty boards; the star board's name in the history.</summary>
+    public string notSignedIn = "", signedInAs = "", noScores = "", nothingReported = "", starsName = "";
 
     private int _version = -1;
 
@@ -40,11 +42,11 @@ public sealed class LeaderboardScreen : Component
         btnSignIn.SetActive(!boards.IsSignedIn);
         if (!boards.IsSignedIn)
         {
-            txtPlayer.Text = "Not signed in";
+            txtPlayer.Text = notSignedIn;
             txtScores.Text = txtStars.Text = txtHistory.Text = "-";
             return;
         }
-        txtPlayer.Text = "Signed in as " + boards.PlayerName;
+        txtPlayer.Text = signedInAs + boards.PlayerName;
         txtScores.Text = Board(boards.Top(scoreBoard, rows));
         txtStars.Text = Board(boards.Top(starBoard, rows));
         txtHistory.Text = History(boards.History(historyRows));
@@ -52,9 +54,9 @@ public sealed class LeaderboardScreen : Component
 
     public void Close() => Runtime.Leaderboards.ScreenOpen = false;
 
-    private static string Board(IReadOnlyList<BoardRow> top)
+    private string Board(IReadOnlyList<BoardRow> top)
     {
-        if (top.Count == 0) return "no scores yet";
+        if (top.Count == 0) return noScores;
         var sb = new StringBuilder();
         foreach (var row in top)
             sb.Append(CultureInfo.InvariantCulture, $"{row.Rank}. {row.Player}  {row.Score}\n");
@@ -63,11 +65,11 @@ public sealed class LeaderboardScreen : Component
 
     private string History(IReadOnlyList<ScoreReport> reports)
     {
-        if (reports.Count == 0) return "nothing reported yet";
+        if (reports.Count == 0) return nothingReported;
         var sb = new StringBuilder();
         foreach (var r in reports)
         {
-            var board = r.Board == starBoard ? "STARS" : r.Board;
+            var board = r.Board == starBoard ? starsName : r.Board;
             sb.Append(CultureInfo.InvariantCulture, $"{r.At.ToLocalTime():yyyy-MM-dd HH:mm}  {board}  {r.Score}\n");
         }
         return sb.ToString().TrimEnd('\n');
