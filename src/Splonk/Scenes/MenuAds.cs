@@ -32,10 +32,10 @@ public static class MenuAds
     /// <summary>The house ad's frames, in order: what it shows and what it says.</summary>
     private static (Sprite Picture, string Caption)[] Frames(Scene scene) => new[]
     {
-        (MapPicture.Of(scene, MapCatalog.All[1].Template), $"{MapCatalog.All.Length} MAPS TO CRASH ON"),
-        (VehicleCatalog.All.First(v => v.Name == Jeep.Name).Picture, $"{VehicleCatalog.All.Length} VEHICLES IN THE GARAGE"),
+        (MapPicture.Of(scene, HillsideMap.Template), $"{MapCatalog.All.Length} MAPS TO CRASH ON"),
+        (Jeep.Picture, $"{VehicleCatalog.All.Length} VEHICLES IN THE GARAGE"),
         (MapPicture.Of(scene, DropMap.Template), "FORTY METRES STRAIGHT DOWN"),
-        (VehicleCatalog.All.First(v => v.Name == Bulldozer.Name).Picture, "DRIVE A BULLDOZER OFF A TOWER"),
+        (Bulldozer.Picture, "DRIVE A BULLDOZER OFF A TOWER"),
         (MapPicture.Of(scene, WindmillsMap.Template), "BREAK EVERY BONE. PLAY SPLONK!"),
     };
 
