@@ -202,8 +202,10 @@ public sealed class UiSystem
             if (n.Alpha <= 0.003f) continue;
             var held = n.Object.GetComponent<UIButton>() is { Held: true };
             var rect = held ? Shrink(n.Rect, 0.96f) : n.Rect;
-            foreach (var c in n.Object.Components)
+            var components = n.Object.Components;
+            for (var i = 0; i < components.Count; i++) // by index: an enumerator per element would allocate every frame
             {
+                var c = components[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is UIImage img) DrawImage(backend, img, rect, n.Alpha, n.Scale, held);
                 else if (c is UIText txt) DrawText(backend, txt, rect, n.Alpha, n.Scale);
