@@ -149,7 +149,7 @@ public sealed class Runtime
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
         Completions.Run(_onCompletionError);
-        Ads.Tick(Time.UnscaledDeltaTime);
+        Ads.Tick(Time.UnscaledDeltaTime, _onCompletionError);
 
         scene.StartPending();
         if (recorded is null) RunFixedSteps(scene);
