@@ -167,20 +167,19 @@ public sealed class MyAdsManager : Component
 
     // ---- rewarded videos ----
 
-    public bool isRewardedVideoAvailable()
-    {
-        if (admobRewardBasedVideo is not null && admobRewardBasedVideo.IsLoaded() && IsAdmobTurn(videoShowCount)) return true;
-        return NetworkB.IsReady(OvraRewardedVideo);
-    }
+    public bool isRewardedVideoAvailable() => IsAdmobVideoTurn() || NetworkB.IsReady(OvraRewardedVideo);
 
     public void playRewardedVdeo(int type)
     {
         type_rewarded = type;
         rewardUser = 1;
-        if (admobRewardBasedVideo is not null && admobRewardBasedVideo.IsLoaded() && IsAdmobTurn(videoShowCount)) PlayAdmobVideo();
+        if (IsAdmobVideoTurn()) PlayAdmobVideo();
         else if (NetworkB.IsReady(OvraRewardedVideo)) playOvraRewardedVideo();
         videoShowCount++;
     }
+
+    /// <summary>One rule for asking and playing, so a caller that asked first gets its video from the network that answered.</summary>
+    private bool IsAdmobVideoTurn() => admobRewardBasedVideo is not null && admobRewardBasedVideo.IsLoaded() && IsAdmobTurn(videoShowCount);
 
     private void RequestAdmobRewardBasedVideo() => admobRewardBasedVideo?.LoadAd(admobAndroidVideoId);
 
