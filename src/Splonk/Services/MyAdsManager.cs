@@ -45,16 +45,7 @@ public sealed class MyAdsManager : Component
     private IAdNetworkA NetworkA => Runtime.Ads.NetworkA;
     private IAdNetworkB NetworkB => Runtime.Ads.NetworkB;
 
-    protected override void Awake()
-    {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        Runtime.Scenes.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => KeptAlone.Claim(this);
 
     protected override void Start()
     {
