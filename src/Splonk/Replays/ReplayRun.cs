@@ -119,9 +119,7 @@ public static class ReplayRun
     {
         var result = new ReplayResult { WorldMatched = playback.WorldMatched };
         var score = ScoreManager.Instance!;
-        var lines = RecordMananger.Instance?.resultLines ?? Array.Empty<(string, int)>();
-        foreach (var (label, index) in lines)
-            result.ScoreLines.Add(label + " " + (index < score.texts.Length ? score.texts[index] ?? "" : ""));
+        result.ScoreLines.AddRange(score.ResultLines(RecordMananger.Instance?.resultLines ?? Array.Empty<(string, int)>()));
         result.Total = score.totalScore;
         var body = control.isVehicles ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
         result.Ended = !BadLogic.playing && body is { checking: false };

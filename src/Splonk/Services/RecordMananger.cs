@@ -170,8 +170,7 @@ public sealed class RecordMananger : Component
         if (!finished) return;
 
         var score = ScoreManager.Instance!;
-        foreach (var (label, index) in resultLines)
-            r.ScoreLines.Add(label + " " + (index < score.texts.Length ? score.texts[index] ?? "" : ""));
+        r.ScoreLines.AddRange(score.ResultLines(resultLines));
         r.Total = score.totalScore;
         last = r;
         isFinished = true;
