@@ -222,7 +222,6 @@ public sealed class ReplayViewer : Component
         var (capture, result) = task.Result;
         Tape = capture.Tape;
         Timeline = capture.Timeline;
-        Timeline.ScoreLines.AddRange(result.ScoreLines);
         Result = result;
         if (result.Matches(Recording!))
         {

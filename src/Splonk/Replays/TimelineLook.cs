@@ -13,10 +13,9 @@ public sealed record TimelineLook(
     Color Back, Color Lane, Color Text, Color Axis, Color MaxLine, Color Weak, Color Force, Color ForceOver,
     Color Bone, Color Break, Color Slow, Color Air, Color Flip, Color Playhead)
 {
-    /// <summary>Reference pixels: the label column, a row's height, the time axis under the rows.</summary>
+    /// <summary>Reference pixels: the label column, a row's height.</summary>
     public float LabelWidth { get; init; } = 230;
     public float RowHeight { get; init; } = 22;
-    public float AxisHeight { get; init; } = 22;
     public float FontSize { get; init; } = 15;
     /// <summary>A bar reaches the row's top at this many times the limb's maxForce; the maxForce line sits below.</summary>
     public float ForceCeiling { get; init; } = 1.5f;
