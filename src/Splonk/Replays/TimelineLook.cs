@@ -5,7 +5,13 @@ namespace Splonk.Replays;
 /// <summary>A lane of the timeline for a group of limbs: its label and the limb names it takes (by prefix).</summary>
 public sealed record LimbLane(string Label, params string[] Prefixes)
 {
-    public bool Takes(string limb) => Prefixes.Any(p => limb.StartsWith(p, StringComparison.Ordinal));
+    /// <summary>Asked for every impact of every lane each drawn frame: a plain loop, no closure to allocate.</summary>
+    public bool Takes(string limb)
+    {
+        foreach (var prefix in Prefixes)
+            if (limb.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
 }
 
 /// <summary>The timeline's colours and proportions, from the scene.</summary>
