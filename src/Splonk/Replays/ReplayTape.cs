@@ -28,7 +28,8 @@ public sealed class ReplayTape
 
         internal void Keep(int frame, SpritePose? pose)
         {
-            if (_poses.Count > 0 && Equals(_poses[^1], pose)) return;
+            // The lifted ==, not object.Equals: that boxes both poses of every track on every frame.
+            if (_poses.Count > 0 && _poses[^1] == pose) return;
             _frames.Add(frame);
             _poses.Add(pose);
         }
