@@ -18,6 +18,7 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
     private readonly Dictionary<SpriteRenderer, ReplayTape.Track> _tracks = new();
     private readonly List<(CollisionControl Limb, ImpactReport Report)> _impacts = new();
     private Scene _scene = null!;
+    private Camera? _camera;
     private PlayerMovement? _body;
     private WheelScript[] _parts = Array.Empty<WheelScript>();
     private bool[] _broken = Array.Empty<bool>();
@@ -46,12 +47,14 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         var paused = timing is null || timing.ScaledDelta <= 0;
         Tape.Times.Add(k == 0 ? 0 : Tape.Times[^1] + (paused ? 0 : timing!.RealDelta));
 
-        foreach (var sr in _scene.FindObjectsOfType<SpriteRenderer>())
-            if (!_tracks.ContainsKey(sr) && !bodyOnly) Add(sr, body: false);
+        // The ghost keeps the tracks it started with: the body's sprites.
+        if (!bodyOnly)
+            foreach (var sr in _scene.FindObjectsOfType<SpriteRenderer>())
+                if (!_tracks.ContainsKey(sr)) Add(sr, body: false);
         foreach (var (sr, track) in _tracks) track.Keep(k, PoseOf(sr));
 
-        var camera = Camera.Main(_scene);
-        Tape.Camera.Add(camera is null ? default : (RenderPose.Of(camera.Transform, 1f).Position + camera.DrawOffset, camera.OrthographicSize, camera.DrawRoll));
+        var camera = _camera;
+        Tape.Camera.Add(!camera.IsAlive() ? default : (RenderPose.Of(camera.Transform, 1f).Position + camera.DrawOffset, camera.OrthographicSize, camera.DrawRoll));
         if (bodyOnly) return;
         Tape.Particles.Add(Particles());
         Explain(k, timing);
@@ -59,11 +62,11 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
 
     private void Start()
     {
-        var camera = Camera.Main(_scene);
-        if (camera is not null)
+        _camera = Camera.Main(_scene);
+        if (_camera is not null)
         {
-            Tape.SkyTop = camera.BackgroundColor;
-            Tape.SkyBottom = camera.BackgroundColorBottom;
+            Tape.SkyTop = _camera.BackgroundColor;
+            Tape.SkyBottom = _camera.BackgroundColorBottom;
         }
         var control = PlayerControlManager.Instance!;
         var vehicle = control.isVehicles ? control.vehiclesMovement : null;
