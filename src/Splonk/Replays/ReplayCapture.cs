@@ -17,6 +17,7 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
     private readonly int _launch = recording.LaunchFrame;
     private readonly Dictionary<SpriteRenderer, ReplayTape.Track> _tracks = new();
     private readonly List<(CollisionControl Limb, ImpactReport Report)> _impacts = new();
+    private readonly List<ParticleDot> _dots = new();
     private Scene _scene = null!;
     private Camera? _camera;
     private PlayerMovement? _body;
@@ -103,16 +104,17 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         return new SpritePose(sr.Sprite, pos, rot, scale, sr.Color, sr.SortingOrder);
     }
 
+    /// <summary>Gathered in one list kept across frames; a frame without particles shares the empty array.</summary>
     private ParticleDot[] Particles()
     {
-        var dots = new List<ParticleDot>();
+        _dots.Clear();
         foreach (var ps in _scene.FindObjectsOfType<ParticleSystem>())
         {
             if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0) continue;
             foreach (ref readonly var p in ps.Particles)
-                dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), p.Rotation, ps.ColorAt(p), ps.Sprite, ps.SortingOrder));
+                _dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), p.Rotation, ps.ColorAt(p), ps.Sprite, ps.SortingOrder));
         }
-        return dots.ToArray();
+        return _dots.Count == 0 ? Array.Empty<ParticleDot>() : _dots.ToArray();
     }
 
     /// <summary>What this frame added to the score: impacts, breaks, a flip, air time; and whether it ran slow.</summary>
