@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
 
 namespace Splonk.Replays;
 
@@ -71,12 +72,10 @@ public sealed class ReplayTape
     public static SpritePose? Blend(SpritePose? a, SpritePose? b, float alpha)
     {
         if (a is not { } p || b is not { } q || alpha <= 0 || !ReferenceEquals(p.Sprite, q.Sprite)) return a;
-        var turn = q.Rotation - p.Rotation;
-        turn -= MathF.Round(turn / 360f) * 360f;
         return p with
         {
             Position = Vector2.Lerp(p.Position, q.Position, alpha),
-            Rotation = p.Rotation + turn * alpha,
+            Rotation = p.Rotation + Angles.Delta(p.Rotation, q.Rotation) * alpha,
             Scale = Vector2.Lerp(p.Scale, q.Scale, alpha),
         };
     }
