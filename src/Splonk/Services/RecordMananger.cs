@@ -169,8 +169,7 @@ public sealed class RecordMananger : Component
         if (!finished) return;
 
         var score = ScoreManager.Instance!;
-        foreach (var (label, index) in resultLines)
-            r.ScoreLines.Add(label + " " + (index < score.texts.Length ? score.texts[index] ?? "" : ""));
+        r.ScoreLines.AddRange(score.ResultLines(resultLines));
         r.Total = score.totalScore;
         last = r;
         var newBest = score.bestScore > _bestAtLaunch && score.bestScore == score.totalScore;
