@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
+using Splonk.Testing;
 
 /// <summary>
 /// From a process's start to its first frame on screen: the game opening on its menu against a bare
@@ -30,16 +31,14 @@ public static partial class StartupBenchmark
     {
         var game = new List<double>();
         var bare = new List<double>();
-        var dataDir = Directory.CreateTempSubdirectory("splonk-startup-").FullName;
-        try
+        using (var data = new TempFolder("splonk-startup-"))
         {
             for (var i = 0; i < Runs; i++)
             {
-                Take(game, () => Game(dataDir), FirstFrame());
+                Take(game, () => Game(data.Path), FirstFrame());
                 Take(bare, () => SelfRun.Output("bare-window"), BareFirstFrame());
             }
         }
-        finally { Directory.Delete(dataDir, recursive: true); }
         Stats.Print("startup_to_first_frame_ms", game, "ms", "0");
         Stats.Print("bare_window_to_first_frame_ms", bare, "ms", "0");
     }

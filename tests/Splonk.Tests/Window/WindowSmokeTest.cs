@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Window;
@@ -26,11 +27,11 @@ public class WindowSmokeTest
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "no display and no Xvfb installed");
 
-        var dir = Directory.CreateTempSubdirectory("splonk-window-").FullName;
-        var shot = Path.Combine(dir, "shot.png");
+        using var dir = new TempFolder("splonk-window-");
+        var shot = dir.At("shot.png");
         var game = Path.Combine(AppContext.BaseDirectory, "Splonk.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { game, "--scene", "TEST", "--frames", "150", "--screenshot", shot, "--data-dir", dir, "--seed", "1" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { game, "--scene", "TEST", "--frames", "150", "--screenshot", shot, "--data-dir", dir.Path, "--seed", "1" }) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display!.Name;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -47,7 +48,6 @@ public class WindowSmokeTest
         // The sky is drawn at the top and the launch button's green near the bottom.
         var top = image.At(image.Width / 2, 150);
         Assert.True(top.B > top.R, $"expected sky at the top, got {top}");
-        Directory.Delete(dir, recursive: true);
     }
 
     [SkippableFact]
@@ -55,12 +55,12 @@ public class WindowSmokeTest
     {
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "no display and no Xvfb installed");
-        var dir = Directory.CreateTempSubdirectory("splonk-window-").FullName;
-        var file = Path.Combine(dir, "a-file");
+        using var dir = new TempFolder("splonk-window-");
+        var file = dir.At("a-file");
         File.WriteAllText(file, "");
         var shot = Path.Combine(file, "shots", "shot.png"); // under a regular file: no folder can be made
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--frames", "20", "--screenshot", shot, "--data-dir", dir })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--frames", "20", "--screenshot", shot, "--data-dir", dir.Path })
             start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display!.Name;
         using var process = Process.Start(start)!;
@@ -69,19 +69,19 @@ public class WindowSmokeTest
         Assert.Equal(0, process.ExitCode);
         var line = Assert.Single(stderr.Result.Trim().Split('\n'));
         Assert.StartsWith($"splonk: warning: Could not save the screenshot to {shot}", line);
-        Assert.Contains($"[warning] Could not save the screenshot to {shot}", File.ReadAllText(Path.Combine(dir, "splonk.log")));
-        Directory.Delete(dir, recursive: true);
+        Assert.Contains($"[warning] Could not save the screenshot to {shot}", File.ReadAllText(dir.At("splonk.log")));
     }
 
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_3()
     {
+        using var dir = new TempFolder("splonk-nodisplay-");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Splonk.dll"));
         start.ArgumentList.Add("--frames");
         start.ArgumentList.Add("5");
         start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Directory.CreateTempSubdirectory("splonk-nodisplay-").FullName);
+        start.ArgumentList.Add(dir.Path);
         start.Environment["DISPLAY"] = "";
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEnd();
