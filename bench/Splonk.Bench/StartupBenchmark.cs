@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Splonk.Engine.Drawing;
@@ -45,12 +44,11 @@ public static partial class StartupBenchmark
 
     private static string Game(string dataDir)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--frames", "1", "--seed", "1", "--data-dir", dataDir, "--log", "-" })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = GameProcess.Start(new[] { "--frames", "1", "--seed", "1", "--data-dir", dataDir, "--log", "-" });
+        var errors = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
+        Console.Error.Write(errors.Result);
         return output;
     }
 

@@ -177,10 +177,8 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_second_copy_on_the_same_data_folder_exits_with_4_and_leaves_the_first_one_alone()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--headless", "--data-dir", _dir.Path }) start.ArgumentList.Add(arg);
         var log = _dir.At("splonk.log");
-        using var first = Process.Start(start)!;
+        using var first = GameProcess.Start(new[] { "--headless", "--data-dir", _dir.Path });
         try
         {
             // Runs until killed; its first log line says it has the folder.

@@ -29,11 +29,7 @@ public class WindowSmokeTest
 
         using var dir = new TempFolder("splonk-window-");
         var shot = dir.At("shot.png");
-        var game = Path.Combine(AppContext.BaseDirectory, "Splonk.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { game, "--scene", "TEST", "--frames", "150", "--screenshot", shot, "--data-dir", dir.Path, "--seed", "1" }) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display!.Name;
-        using var process = Process.Start(start)!;
+        using var process = GameProcess.Start(new[] { "--scene", "TEST", "--frames", "150", "--screenshot", shot, "--data-dir", dir.Path, "--seed", "1" }, display!.Name);
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
@@ -59,11 +55,7 @@ public class WindowSmokeTest
         var file = dir.At("a-file");
         File.WriteAllText(file, "");
         var shot = Path.Combine(file, "shots", "shot.png"); // under a regular file: no folder can be made
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--frames", "20", "--screenshot", shot, "--data-dir", dir.Path })
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display!.Name;
-        using var process = Process.Start(start)!;
+        using var process = GameProcess.Start(new[] { "--frames", "20", "--screenshot", shot, "--data-dir", dir.Path }, display!.Name);
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
         Assert.Equal(0, process.ExitCode);
@@ -76,14 +68,7 @@ public class WindowSmokeTest
     public void Without_a_display_the_game_says_so_and_exits_with_3()
     {
         using var dir = new TempFolder("splonk-nodisplay-");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Splonk.dll"));
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("5");
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dir.Path);
-        start.Environment["DISPLAY"] = "";
-        using var process = Process.Start(start)!;
+        using var process = GameProcess.Start(new[] { "--frames", "5", "--data-dir", dir.Path }, display: "");
         var stderr = process.StandardError.ReadToEnd();
         process.WaitForExit(60_000);
         Assert.Equal(3, process.ExitCode);
