@@ -68,6 +68,16 @@ public sealed class GameDriver : IDisposable
     public void Click(string name) => Runtime.Queue(ScriptAction.Click, name);
     public void Key(Key key) => Runtime.Input.PressKey(key);
 
+    /// <summary>Moves on by that many poses with the next-pose button, a frame each.</summary>
+    public void NextPose(int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Click("btnNext");
+            Step();
+        }
+    }
+
     /// <summary>Holds the launch button until the bar dwells full, then lets go: a full-charge launch.</summary>
     public void LaunchFullCharge()
     {

@@ -70,7 +70,7 @@ public sealed class FeedbackTests
     public void Pop_ups_never_cover_each_other(int map, int pose)
     {
         using var d = Play(map: map);
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.NextPose(pose);
         d.LaunchFullCharge();
         var fx = d.Find<HitFeedback>()!;
         var body = PlayerControlManager.Instance!.playerMovement!;
