@@ -21,10 +21,7 @@ public static class ReplayBenchmark
 
     private static AttemptRecording Record(string? vehicle)
     {
-        using var d = GameDriver.Start(seed: 11, beforeLoad: r =>
-        {
-            foreach (var v in Splonk.Scenes.Vehicles.VehicleCatalog.All) r.Prefs.SetInt(Splonk.Rewards.StoredKeys.Unlocked(v.Name), 1);
-        });
+        using var d = GameDriver.Start(seed: 11, beforeLoad: GameDriver.EveryVehicleOwned);
         d.Step(5);
         if (vehicle is not null)
         {

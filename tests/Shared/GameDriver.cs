@@ -3,6 +3,7 @@ using Splonk.Engine;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
+using Splonk.Lab;
 using Splonk.Scenes;
 
 namespace Splonk.Testing;
@@ -42,6 +43,9 @@ public sealed class GameDriver : IDisposable
     {
         foreach (var (day, _) in RewardData.DailySlots) runtime.Prefs.SetInt(day, 1);
     }
+
+    /// <summary>Every vehicle bought, so a run can ride any of them.</summary>
+    public static void EveryVehicleOwned(Runtime runtime) => LabAttempt.OwnEveryVehicle(runtime.Prefs);
 
     public void Step(int frames = 1)
     {

@@ -29,11 +29,7 @@ public class DeterminismTests
 
     private static (string Bodies, string Log) Run(string script, int frames, int seed)
     {
-        // Everything bought, so the script can ride any vehicle.
-        using var d = GameDriver.Start(seed: seed, script: InputScript.Parse(script), beforeLoad: r =>
-        {
-            foreach (var v in Splonk.Scenes.Vehicles.VehicleCatalog.All) r.Prefs.SetInt(Splonk.Rewards.StoredKeys.Unlocked(v.Name), 1);
-        });
+        using var d = GameDriver.Start(seed: seed, script: InputScript.Parse(script), beforeLoad: GameDriver.EveryVehicleOwned);
         d.Step(frames);
         var text = new StringBuilder();
         foreach (var rb in d.Scene.FindObjectsOfType<Rigidbody2D>())
