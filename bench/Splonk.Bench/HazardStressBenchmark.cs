@@ -41,7 +41,7 @@ public static class HazardStressBenchmark
 
     private static (List<double> FrameMs, long OurBytes, long AetherBytes) Measure(bool hazards, bool effects)
     {
-        var map = Array.FindIndex(MapCatalog.All, m => m.Name == DropMap.Name);
+        var map = GameDriver.MapIndex(DropMap.Name);
         using var d = GameDriver.Start(map: map, seed: 5);
         d.Step(3);
         // The hillside's meteors, moved over the cliff this attempt falls down.

@@ -5,6 +5,7 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Lab;
 using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
 namespace Splonk.Testing;
 
@@ -43,6 +44,9 @@ public sealed class GameDriver : IDisposable
     {
         foreach (var (day, _) in RewardData.DailySlots) runtime.Prefs.SetInt(day, 1);
     }
+
+    /// <summary>The catalogue index of a map, for <see cref="Start"/>.</summary>
+    public static int MapIndex(string name) => Array.FindIndex(MapCatalog.All, m => m.Name == name);
 
     /// <summary>Every vehicle bought, so a run can ride any of them.</summary>
     public static void EveryVehicleOwned(Runtime runtime) => LabAttempt.OwnEveryVehicle(runtime.Prefs);

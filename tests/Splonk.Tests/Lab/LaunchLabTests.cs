@@ -81,7 +81,7 @@ public sealed class LaunchLabTests : IDisposable
     [Fact]
     public void A_weak_standing_launch_tumbles_down_the_stairway()
     {
-        var stairway = Array.FindIndex(MapCatalog.All, m => m.Name == StairwayMap.Name);
+        var stairway = GameDriver.MapIndex(StairwayMap.Name);
         var grid = new LabGrid { Maps = new[] { stairway }, Riders = LabGrid.ParseRiders("STANDING"), Powers = LabGrid.ParsePowers("0.2:0.4:0.05") };
         var start = Poses.SpawnPoint(Poses.All[0].Pose).Y;
         var finals = LaunchLab.Run(grid, seed: 1).Select(r => start + r.FinalY).Order().ToList();
