@@ -1,3 +1,4 @@
+using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Input;
@@ -75,6 +76,15 @@ public sealed class GameDriver : IDisposable
     public void Release(string name) => Runtime.Queue(ScriptAction.Release, name);
     public void Click(string name) => Runtime.Queue(ScriptAction.Click, name);
     public void Key(Key key) => Runtime.Input.PressKey(key);
+
+    /// <summary>The pointer pressed at a screen point for a frame, then released there for another.</summary>
+    public void Tap(Vector2 at)
+    {
+        Runtime.Input.PointerDown(at);
+        Step();
+        Runtime.Input.PointerUp(at);
+        Step();
+    }
 
     /// <summary>Moves on by that many poses with the next-pose button, a frame each.</summary>
     public void NextPose(int times)
