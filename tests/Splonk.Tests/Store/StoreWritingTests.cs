@@ -1,10 +1,9 @@
-using System.Numerics;
 using System.Runtime.Versioning;
 using Splonk.Engine;
-using Splonk.Engine.Drawing;
 using Splonk.Engine.Logging;
 using Splonk.Engine.Store;
 using Splonk.Testing;
+using Splonk.Tests.Drawing;
 using Xunit;
 
 namespace Splonk.Tests.Store;
@@ -81,20 +80,6 @@ public sealed class StoreWritingTests : IDisposable
         if (File.Exists(backup) && new FileInfo(backup).LinkTarget is null) Assert.Equal(300, new KeyValueStore(backup).GetInt("COIN"));
     }
 
-    private sealed class Recorder : IRenderBackend
-    {
-        public readonly List<string> Texts = new();
-        public int Width => 1280;
-        public int Height => 720;
-        public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) { }
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
-        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
-        public void Text(string text, Vector2 position, float size, Color color, bool bold) => Texts.Add(text);
-        public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);
-    }
-
     public static readonly TheoryData<string, string> Blocked = new()
     {
         // what stops every save, and the plain reason the player reads
@@ -133,7 +118,7 @@ public sealed class StoreWritingTests : IDisposable
         Assert.Contains(_dir.Prefs, error.Text);
         Assert.Contains(reason, error.Text);
         Assert.Equal(error.Text, runtime.Notice.Text);
-        var screen = new Recorder();
+        var screen = new RecordingBackend();
         runtime.Render(screen);
         var shown = string.Join(" ", screen.Texts);
         Assert.Contains("not being saved", shown);
