@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Splonk.Engine.Imaging;
 using Splonk.Testing;
 using Xunit;
 
@@ -34,15 +35,20 @@ public class WindowSmokeTest
         Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
 
-        var image = Png.Read(shot);
-        Assert.True(image.Width >= 640 && image.Height >= 360);
+        Assert.True(PngDecoder.TryDecode(File.ReadAllBytes(shot), PictureLimits.Default, out var image, out var error), error);
+        (byte R, byte G, byte B) At(int x, int y)
+        {
+            var (r, g, b, _) = image![x, y];
+            return (r, g, b);
+        }
+        Assert.True(image!.Width >= 640 && image.Height >= 360);
         var colours = new HashSet<(byte, byte, byte)>();
         for (var y = 0; y < image.Height; y += 7)
             for (var x = 0; x < image.Width; x += 7)
-                colours.Add(image.At(x, y));
+                colours.Add(At(x, y));
         Assert.True(colours.Count > 40, $"the screenshot looks blank: {colours.Count} colours");
         // The sky is drawn at the top and the launch button's green near the bottom.
-        var top = image.At(image.Width / 2, 150);
+        var top = At(image.Width / 2, 150);
         Assert.True(top.B > top.R, $"expected sky at the top, got {top}");
     }
 
