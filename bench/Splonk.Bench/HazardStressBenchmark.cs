@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.Drawing;
@@ -76,14 +75,11 @@ public static class HazardStressBenchmark
                 if (f == 30) Splonk.Screens.GUIManager.Instance!.fireWork!._Play();
             }
             var aether0 = physics.AetherStepAllocatedBytes;
-            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            d.Runtime.Frame(GameDriver.FrameTime);
-            d.Runtime.Render(backend);
-            frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var frame = FrameTimer.Run(d.Runtime, backend);
+            frameMs.Add(frame.Ms);
             var aetherNow = physics.AetherStepAllocatedBytes - aether0;
             aether += aetherNow;
-            ours += GC.GetAllocatedBytesForCurrentThread() - bytes0 - aetherNow;
+            ours += frame.Bytes - aetherNow;
         }
         return (frameMs, ours, aether);
     }

@@ -21,12 +21,7 @@ public static class ServicesBenchmark
                 BuildConfig.Of(r).PromoUrl = server.Url("/feed.json");
             });
             var frames = new List<double>();
-            for (var i = 0; i < 600; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                hung.Step();
-                frames.Add(sw.Elapsed.TotalMilliseconds);
-            }
+            for (var i = 0; i < 600; i++) frames.Add(FrameTimer.Run(hung.Runtime).Ms);
             Console.WriteLine($"web_hang_frames_in_flight: {hung.Runtime.Web.InFlight} requests");
             Console.WriteLine($"web_hang_frame_max_ms: {frames.Skip(10).Max():0.00} ms");
             Console.WriteLine($"web_hang_frame_mean_ms: {frames.Skip(10).Average():0.000} ms");
