@@ -38,6 +38,10 @@ public sealed class GameDriver : IDisposable
         return new GameDriver(runtime);
     }
 
+    /// <summary>A fresh game, with the game's own scenes and layers, started in one more scene built in code.</summary>
+    public static GameDriver StartBuilt(Action<Scene> build)
+        => Start("built", beforeLoad: r => r.Scenes.Register("built", build));
+
     /// <summary>
     /// Every daily slot marked claimed, so the daily window stays shut: for runs about something else.
     /// </summary>
