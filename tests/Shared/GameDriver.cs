@@ -5,6 +5,7 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Lab;
+using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 
@@ -49,6 +50,14 @@ public sealed class GameDriver : IDisposable
     {
         foreach (var (day, _) in RewardData.DailySlots) runtime.Prefs.SetInt(day, 1);
     }
+
+    /// <summary>A player back for another visit: the first start made, every daily slot claimed, and that many coins.</summary>
+    public static Action<Runtime> Returning(int coins) => runtime =>
+    {
+        DailyClaimed(runtime);
+        runtime.Prefs.SetInt(StoredKeys.FirstTime, 1);
+        runtime.Prefs.SetInt(StoredKeys.Coin, coins);
+    };
 
     /// <summary>The catalogue index of a map, for <see cref="Start"/>.</summary>
     public static int MapIndex(string name) => Array.FindIndex(MapCatalog.All, m => m.Name == name);

@@ -205,12 +205,7 @@ public sealed class FeedbackTests
     [Fact]
     public void A_map_the_player_cannot_afford_says_so_and_one_bought_says_that()
     {
-        using var d = Started(GameDriver.Start(MenuScene.Name, beforeLoad: r =>
-        {
-            GameDriver.DailyClaimed(r);
-            r.Prefs.SetInt(StoredKeys.FirstTime, 1);
-            r.Prefs.SetInt(StoredKeys.Coin, MapCatalog.All[1].Price);
-        }));
+        using var d = Started(GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.Returning(coins: MapCatalog.All[1].Price)));
         d.Click("btnPlay");
         d.Step(30);
         d.Click("btnUnlock 2");
