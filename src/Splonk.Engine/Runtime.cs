@@ -56,6 +56,7 @@ public sealed class Runtime
         var boards = options.LeaderboardsPath
             ?? (options.PrefsPath is { } prefs ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs)) ?? ".", "leaderboards.db") : null);
         Leaderboards = new LocalLeaderboards(boards, Completions, Log);
+        _onCompletionError = OnCompletionError;
         Current = this;
     }
 
@@ -147,8 +148,8 @@ public sealed class Runtime
         if (Ads.FullScreen is not null) Input.SwallowKeys();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
-        Completions.Run(OnCompletionError);
-        Ads.Tick(Time.UnscaledDeltaTime);
+        Completions.Run(_onCompletionError);
+        Ads.Tick(Time.UnscaledDeltaTime, _onCompletionError);
 
         scene.StartPending();
         if (recorded is null) RunFixedSteps(scene);
@@ -242,6 +243,9 @@ public sealed class Runtime
         Ui.Draw(scene, backend);
         Notice.Draw(backend, Time.RealTime);
     }
+
+    // Made once: a method group passed as a delegate every frame would allocate every frame.
+    private readonly Action<Exception> _onCompletionError;
 
     private void OnCompletionError(Exception e)
     {

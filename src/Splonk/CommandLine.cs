@@ -90,7 +90,7 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
-                case "--msaa": o.Multisampling = Enum.TryParse<Multisampling>(Value(), ignoreCase: true, out var m) && Enum.IsDefined(m) ? m : throw new UsageException($"--msaa needs auto, on or off, not '{args[i]}'"); break;
+                case "--msaa": o.Multisampling = ParseMultisampling(Value()); break;
                 case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
                 case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
                 case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
@@ -161,6 +161,14 @@ public sealed class CommandLine
         "fail" => AdFill.Fail,
         _ => throw new UsageException($"{arg} needs normal, never or fail, not '{text}'"),
     };
+
+    /// <summary>By name only: an enum parse would also take numbers, so "--msaa 1" would mean on.</summary>
+    private static Multisampling ParseMultisampling(string text)
+    {
+        foreach (var m in Enum.GetValues<Multisampling>())
+            if (string.Equals(m.ToString(), text, StringComparison.OrdinalIgnoreCase)) return m;
+        throw new UsageException($"--msaa needs auto, on or off, not '{text}'");
+    }
 
     public static string DefaultDataDir()
     {

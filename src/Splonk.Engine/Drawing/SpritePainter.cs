@@ -6,7 +6,11 @@ namespace Splonk.Engine.Drawing;
 /// <summary>Draws a vector sprite at a world pose through a view: the scene's renderer, and any other view of a world.</summary>
 public static class SpritePainter
 {
-    public static void Paint(IRenderBackend backend, in WorldView view, Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint)
+    /// <summary>
+    /// Parts that are not tinted keep their own colours; with <paramref name="fadeUntinted"/> they still
+    /// take the tint's alpha (a UI panel fading out takes all of its picture with it).
+    /// </summary>
+    public static void Paint(IRenderBackend backend, in WorldView view, Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint, bool fadeUntinted = false)
     {
         var (sin, cos) = MathF.SinCos(rotation * Angles.Deg2Rad);
         if (!view.MaySee(position + Turn((sprite.Bounds.Min + sprite.Bounds.Max) / 2 * scale, sin, cos), (sprite.Size * scale).Length() / 2)) return;
@@ -14,8 +18,8 @@ public static class SpritePainter
         for (var k = 0; k < parts.Count; k++) // by index: an enumerator per sprite would allocate every frame
         {
             var part = parts[k];
-            var fill = part.Tinted ? part.Fill.Multiply(tint) : part.Fill;
-            var outline = part.Tinted ? part.Outline.Multiply(tint) : part.Outline;
+            var fill = part.Tinted ? part.Fill.Multiply(tint) : fadeUntinted ? part.Fill.MultiplyAlpha(tint.A / 255f) : part.Fill;
+            var outline = part.Tinted ? part.Outline.Multiply(tint) : fadeUntinted ? part.Outline.MultiplyAlpha(tint.A / 255f) : part.Outline;
             var outlined = part.OutlineWidth > 0 && outline.A > 0;
             if (outlined && fill.A == 255)
             {

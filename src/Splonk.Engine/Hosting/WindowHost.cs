@@ -49,6 +49,11 @@ public static class WindowHost
             window.Frame(b => b.FillGradient(0, 0, b.Width, b.Height, Drawing.Color.Black, Drawing.Color.Black));
             options.Load?.Invoke();
             runtime.Log.Info($"Window open after {opened:0} ms, multisampling {(window.Multisampled ? "on" : "off")}");
+            // Both delegates made once, the second handed over only on frames that need it, so an
+            // ordinary frame allocates nothing here.
+            Action<Drawing.IRenderBackend> render = runtime.Render;
+            string? shot = null;
+            Action afterDraw = () => AfterDraw(runtime, shot, options.ScreenshotFailed);
             for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
                 FeedInput(runtime, clicks);
@@ -56,10 +61,8 @@ public static class WindowHost
                 runtime.Frame(snap.Next(Raylib.GetFrameTime()));
                 runtime.Audio.Update();
                 if (runtime.Device.QuitRequested) break;
-                var last = options.Frames is { } n && frame == n - 1;
-                var shot = last ? options.ScreenshotPath : null;
-                // A callback only on frames that need one, so an ordinary frame allocates nothing here.
-                window.Frame(runtime.Render, shot is not null || runtime.Device.CapturesPending ? () => AfterDraw(runtime, shot, options.ScreenshotFailed) : null);
+                shot = options.Frames is { } n && frame == n - 1 ? options.ScreenshotPath : null;
+                window.Frame(render, shot is not null || runtime.Device.CapturesPending ? afterDraw : null);
                 if (frame == 0) runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
             }
         }
@@ -88,43 +91,31 @@ public static class WindowHost
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
     }
 
-    /// <summary>Raylib's own screenshot drops folders from the path; read the screen back instead.</summary>
     private static void SaveScreenshot(string path, Runtime runtime, Action<string>? failed)
     {
-        try
+        var why = WriteScreen(path, e => $"its folder cannot be made ({e.Message.TrimEnd('.')})");
+        if (why is null)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Fail($"its folder cannot be made ({e.Message.TrimEnd('.')})");
+            runtime.Log.Info($"Screenshot saved to {path}");
             return;
         }
-        Rlgl.DrawRenderBatchActive(); // the frame's last shapes are still batched until flushed
-        var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok) runtime.Log.Info($"Screenshot saved to {path}");
-        else Fail("the file could not be written");
-
-        void Fail(string why)
-        {
-            var text = $"Could not save the screenshot to {path}: {why}.";
-            runtime.Log.Warning(text);
-            failed?.Invoke(text);
-        }
+        var text = $"Could not save the screenshot to {path}: {why}.";
+        runtime.Log.Warning(text);
+        failed?.Invoke(text);
     }
 
     /// <summary>After a frame is drawn, before it is shown: the captures the game asked for, and the run's last screenshot.</summary>
     private static void AfterDraw(Runtime runtime, string? screenshot, Action<string>? failed)
     {
-        runtime.Device.ServeCaptures(CaptureScreen);
+        runtime.Device.ServeCaptures(path => WriteScreen(path, e => e.Message));
         if (screenshot is not null) SaveScreenshot(screenshot, runtime, failed);
     }
 
-    /// <summary>The drawn frame as a PNG, for captures the game asks for; null, or why it failed.</summary>
-    private static string? CaptureScreen(string path)
+    /// <summary>
+    /// The drawn frame as a PNG at <paramref name="path"/>: null, or why it failed. Raylib's own screenshot
+    /// drops folders from the path, so the screen is read back instead.
+    /// </summary>
+    private static string? WriteScreen(string path, Func<Exception, string> folderProblem)
     {
         try
         {
@@ -133,9 +124,9 @@ public static class WindowHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return e.Message;
+            return folderProblem(e);
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DrawRenderBatchActive(); // the frame's last shapes are still batched until flushed
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);

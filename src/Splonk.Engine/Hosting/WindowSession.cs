@@ -21,7 +21,6 @@ public sealed class WindowSession : IDisposable
         Multisampled = multisampled;
     }
 
-    public IRenderBackend Backend => _backend;
     public bool Multisampled { get; }
     public bool ShouldClose => Raylib.WindowShouldClose();
 

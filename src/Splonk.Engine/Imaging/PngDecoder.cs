@@ -92,30 +92,38 @@ public static class PngDecoder
         var raw = Inflate(idat, RawSize(h));
         if (raw is null) return "damaged picture: the image data is cut short";
         var rgba = new byte[(long)h.Width * h.Height * 4];
-        if (!h.Interlaced)
+        var offset = 0;
+        foreach (var pass in PassesOf(h))
         {
-            Unfilter(raw, 0, h.Width, h.Height, h);
-            Expand(raw, 0, h, h.Width, h.Height, rgba, (x, y) => (x, y));
-        }
-        else
-        {
-            var offset = 0;
-            foreach (var (x0, y0, dx, dy) in Passes)
-            {
-                var w = (h.Width - x0 + dx - 1) / dx;
-                var hh = (h.Height - y0 + dy - 1) / dy;
-                if (w <= 0 || hh <= 0) continue;
-                Unfilter(raw, offset, w, hh, h);
-                Expand(raw, offset, h, w, hh, rgba, (x, y) => (x0 + x * dx, y0 + y * dy));
-                offset += hh * (1 + RowBytes(w, h));
-            }
+            Unfilter(raw, offset, pass.Width, pass.Height, h);
+            Expand(raw, offset, h, pass, rgba);
+            offset += pass.Height * (1 + RowBytes(pass.Width, h));
         }
         picture = new Picture(h.Width, h.Height, rgba);
         return null;
     }
 
-    private static readonly (int X0, int Y0, int Dx, int Dy)[] Passes =
+    /// <summary>A run of rows in the image data: its pixel (x, y) goes to (X0 + x·Dx, Y0 + y·Dy).</summary>
+    private readonly record struct Pass(int X0, int Y0, int Dx, int Dy, int Width, int Height);
+
+    private static readonly (int X0, int Y0, int Dx, int Dy)[] Adam7 =
         { (0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2) };
+
+    /// <summary>The passes the image data holds, in order: the whole picture, or Adam7's seven less any that are empty.</summary>
+    private static IEnumerable<Pass> PassesOf(Header h)
+    {
+        if (!h.Interlaced)
+        {
+            yield return new Pass(0, 0, 1, 1, h.Width, h.Height);
+            yield break;
+        }
+        foreach (var (x0, y0, dx, dy) in Adam7)
+        {
+            var w = (h.Width - x0 + dx - 1) / dx;
+            var hh = (h.Height - y0 + dy - 1) / dy;
+            if (w > 0 && hh > 0) yield return new Pass(x0, y0, dx, dy, w, hh);
+        }
+    }
 
     private static string? ReadHeader(ReadOnlySpan<byte> b, PictureLimits limits, out Header? h)
     {
@@ -160,14 +168,8 @@ public static class PngDecoder
 
     private static long RawSize(Header h)
     {
-        if (!h.Interlaced) return (long)h.Height * (1 + RowBytes(h.Width, h));
         long total = 0;
-        foreach (var (x0, y0, dx, dy) in Passes)
-        {
-            var w = (h.Width - x0 + dx - 1) / dx;
-            var hh = (h.Height - y0 + dy - 1) / dy;
-            if (w > 0 && hh > 0) total += (long)hh * (1 + RowBytes(w, h));
-        }
+        foreach (var pass in PassesOf(h)) total += (long)pass.Height * (1 + RowBytes(pass.Width, h));
         return total;
     }
 
@@ -222,15 +224,15 @@ public static class PngDecoder
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    /// <summary>Turns unfiltered rows into RGBA pixels at the places <paramref name="place"/> gives.</summary>
-    private static void Expand(byte[] raw, int offset, Header h, int width, int height, byte[] rgba, Func<int, int, (int X, int Y)> place)
+    /// <summary>Turns a pass's unfiltered rows into RGBA pixels at their places in the picture.</summary>
+    private static void Expand(byte[] raw, int offset, Header h, Pass pass, byte[] rgba)
     {
-        var stride = RowBytes(width, h);
+        var stride = RowBytes(pass.Width, h);
         var max = (1 << h.Depth) - 1;
-        for (var y = 0; y < height; y++)
+        for (var y = 0; y < pass.Height; y++)
         {
             var row = offset + y * (stride + 1) + 1;
-            for (var x = 0; x < width; x++)
+            for (var x = 0; x < pass.Width; x++)
             {
                 int r, g, b, a = 255;
                 switch (h.ColorType)
@@ -260,8 +262,7 @@ public static class PngDecoder
                             Scale(Sample(raw, row, x, 2, h), max), Scale(Sample(raw, row, x, 3, h), max));
                         break;
                 }
-                var (px, py) = place(x, y);
-                var o = ((long)py * h.Width + px) * 4;
+                var o = ((long)(pass.Y0 + y * pass.Dy) * h.Width + pass.X0 + x * pass.Dx) * 4;
                 rgba[o] = (byte)r;
                 rgba[o + 1] = (byte)g;
                 rgba[o + 2] = (byte)b;

@@ -328,7 +328,8 @@ public sealed class Scene
         return list;
     }
 
-    internal IReadOnlyList<Component> AllComponents => _components;
+    /// <summary>The list itself, not an interface over it: the renderers walk it every frame, and foreach over a list allocates nothing.</summary>
+    internal List<Component> AllComponents => _components;
 
     public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
 }

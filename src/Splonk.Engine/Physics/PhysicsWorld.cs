@@ -307,8 +307,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Any trigger listener counts, enabled or not, so enabling one later needs no new pair.</summary>
     private static bool HasTriggerListener(GameObject go)
     {
-        foreach (var c in go.Components)
-            if (!c.IsDestroyed && IsTriggerListener(c)) return true;
+        // By index: this runs for every refused sensor pair each sub-step, and an enumerator would allocate.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed && IsTriggerListener(components[i])) return true;
         return false;
     }
 

@@ -14,8 +14,7 @@ public sealed class AdServices
     public const string NoFill = "No fill";
 
     private readonly List<PendingLoad> _loads = new();
-    private readonly List<Action> _posted = new();
-    private readonly List<Action> _delivering = new();
+    private readonly Completions _events = new();
 
     public AdServices(int seed)
     {
@@ -57,7 +56,7 @@ public sealed class AdServices
         return load;
     }
 
-    internal void Post(Action e) => _posted.Add(e);
+    internal void Post(Action e) => _events.Post(e);
 
     internal bool TryShowFullScreen(AdView view)
     {
@@ -74,8 +73,11 @@ public sealed class AdServices
         if (Banner == view) Banner = null;
     }
 
-    /// <summary>Once a frame: loads run on, the ad on screen counts on, and the events so far are delivered.</summary>
-    internal void Tick(float realSeconds)
+    /// <summary>
+    /// Once a frame: loads run on, the ad on screen counts on, and the events so far are delivered (a
+    /// handler's exception goes to <paramref name="onError"/>, as a completion's does).
+    /// </summary>
+    internal void Tick(float realSeconds, Action<Exception> onError)
     {
         var count = _loads.Count; // a load started by a handler below begins counting next frame
         for (var i = 0; i < count; i++)
@@ -92,9 +94,6 @@ public sealed class AdServices
         FullScreen?.Advance(realSeconds);
 
         // Events raised while these are delivered wait for the next frame.
-        _delivering.AddRange(_posted);
-        _posted.Clear();
-        foreach (var e in _delivering) e();
-        _delivering.Clear();
+        _events.Run(onError);
     }
 }

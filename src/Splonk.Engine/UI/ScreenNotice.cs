@@ -16,6 +16,7 @@ public sealed class ScreenNotice
 
     private double _until;
     private string[] _lines = Array.Empty<string>();
+    private float _linesWidth;
     private (int Width, float Size) _wrappedFor;
 
     public string? Text { get; private set; }
@@ -41,12 +42,12 @@ public sealed class ScreenNotice
         if (_wrappedFor != (b.Width, size))
         {
             _lines = Wrap(b, Text!, size, maxWidth - 2 * pad);
+            _linesWidth = 0;
+            foreach (var line in _lines) _linesWidth = MathF.Max(_linesWidth, b.MeasureText(line, size, false).X);
             _wrappedFor = (b.Width, size);
         }
         var lineHeight = size * 1.2f;
-        var width = 0f;
-        foreach (var line in _lines) width = MathF.Max(width, b.MeasureText(line, size, false).X);
-        width += 2 * pad;
+        var width = _linesWidth + 2 * pad;
         var height = _lines.Length * lineHeight + 2 * pad;
         var x = (b.Width - width) / 2;
         var y = Margin * scale;

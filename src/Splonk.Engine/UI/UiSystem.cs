@@ -202,8 +202,10 @@ public sealed class UiSystem
             if (n.Alpha <= 0.003f) continue;
             var held = n.Object.GetComponent<UIButton>() is { Held: true };
             var rect = held ? Shrink(n.Rect, 0.96f) : n.Rect;
-            foreach (var c in n.Object.Components)
+            var components = n.Object.Components;
+            for (var i = 0; i < components.Count; i++) // by index: an enumerator per element would allocate every frame
             {
+                var c = components[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c is UIImage img) DrawImage(backend, img, rect, n.Alpha, n.Scale, held);
                 else if (c is UIText txt) DrawText(backend, txt, rect, n.Alpha, n.Scale);
@@ -350,32 +352,14 @@ public sealed class UiSystem
     }
 
     /// <summary>Fits a sprite into the rectangle, centred, keeping its proportions.</summary>
-    public static void DrawSpriteInRect(IRenderBackend b, Sprite sprite, Rect r, Color tint)
+    private static void DrawSpriteInRect(IRenderBackend b, Sprite sprite, Rect r, Color tint)
     {
         var (min, max) = sprite.Bounds;
         var size = max - min;
         if (size.X <= 0 || size.Y <= 0) return;
-        var k = MathF.Min(r.Width / size.X, r.Height / size.Y);
-        var center = (min + max) / 2;
-        foreach (var part in sprite.Parts)
-        {
-            var fill = part.Tinted ? part.Fill.Multiply(tint) : part.Fill.MultiplyAlpha(tint.A / 255f);
-            var outline = part.Tinted ? part.Outline.Multiply(tint) : part.Outline.MultiplyAlpha(tint.A / 255f);
-            if (part.OutlineWidth > 0 && outline.A > 0) FillLocal(b, part.OutlinePoints, center, k, r, outline);
-            if (fill.A > 0) FillLocal(b, part.FillPoints, center, k, r, fill);
-        }
-    }
-
-    private static void FillLocal(IRenderBackend b, Vector2[] local, Vector2 center, float k, Rect r, Color color)
-    {
-        Span<Vector2> pts = stackalloc Vector2[local.Length];
-        var c = r.Center;
-        for (var i = 0; i < local.Length; i++)
-        {
-            var p = (local[i] - center) * k;
-            pts[i] = new Vector2(c.X + p.X, c.Y - p.Y); // sprites are y up, the screen y down
-        }
-        b.FillPolygon(pts, color);
+        // The sprite's own space seen through a view centred on it, as many pixels a unit as make it fit.
+        var view = new WorldView((min + max) / 2, MathF.Min(r.Width / size.X, r.Height / size.Y), r.Center, r.Size / 2);
+        SpritePainter.Paint(b, view, sprite, Vector2.Zero, 0, Vector2.One, tint, fadeUntinted: true);
     }
 
     private static void DrawText(IRenderBackend b, UIText t, Rect r, float alpha, float scale)

@@ -147,7 +147,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
 
         if (f > impact.ShowAllBonesAbove) movement.showBoneALL();
         showbone = a > impact.BoneBreakAbove;
-        Impacted?.Invoke(this, new ImpactReport(f, maxForce, a, scores ? points : 0, showbone && !isShowbomeAll));
+        Impacted?.Invoke(this, new ImpactReport(f, maxForce, scores ? points : 0, showbone && !isShowbomeAll));
         if (a >= impact.BloodFrom) Blood(intro ? Transform.Position2D : point);
         if (a >= impact.DustFrom && other.Tag == platformTag)
         {

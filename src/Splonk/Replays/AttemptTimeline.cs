@@ -3,7 +3,7 @@ namespace Splonk.Replays;
 /// <summary>
 /// Why an attempt scored what it did, moment by moment (moments are frames of its <see cref="ReplayTape"/>):
 /// every judged impact with its joint force against the limb's maxForce, bone and vehicle breaks, flips,
-/// the spans in the air and in slow motion, and the result's lines.
+/// the spans in the air and in slow motion.
 /// </summary>
 public sealed class AttemptTimeline
 {
@@ -14,7 +14,6 @@ public sealed class AttemptTimeline
     public List<int> Flips { get; } = new();
     public List<(int From, int To)> AirSpans { get; } = new();
     public List<(int From, int To)> SlowSpans { get; } = new();
-    public List<string> ScoreLines { get; } = new();
     public bool OnVehicle { get; set; }
 
     /// <summary>Grows the last span when it ends just before this frame, or starts a new one.</summary>

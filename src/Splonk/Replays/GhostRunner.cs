@@ -24,8 +24,7 @@ public sealed class GhostRunner : Component
     public float time;
     public bool running;
 
-    private Task<ReplayTape>? _task;
-    private CancellationTokenSource? _cancel;
+    private readonly Resimulation<ReplayTape> _resimulation = new();
     private readonly List<(ReplayTape.Track Track, SpriteRenderer Puppet)> _puppets = new();
     private readonly Dictionary<Sprite, Sprite> _looks = new();
 
@@ -54,14 +53,13 @@ public sealed class GhostRunner : Component
         _next = ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap);
     }
 
-    protected override void OnDestroy() => _cancel?.Cancel();
+    protected override void OnDestroy() => _resimulation.Cancel();
 
     /// <summary>For tests and tools: blocks until the ghost's re-simulation is done.</summary>
     public void WaitReady()
     {
         FollowNext();
-        try { _task?.Wait(); }
-        catch (AggregateException) { }
+        _resimulation.Wait();
         Take();
     }
 
@@ -72,14 +70,12 @@ public sealed class GhostRunner : Component
     {
         if (_next is not { } best) return;
         _next = null;
-        _cancel?.Cancel();
-        var cancel = _cancel = new CancellationTokenSource();
-        _task = Task.Run(() =>
+        _resimulation.Start(cancel =>
         {
             var capture = new ReplayCapture(best, bodyOnly: true);
-            ReplayRun.Simulate(best, capture, cancel.Token);
+            ReplayRun.Simulate(best, capture, cancel);
             return capture.Tape;
-        }, cancel.Token);
+        });
     }
 
     private void OnLaunched()
@@ -92,7 +88,7 @@ public sealed class GhostRunner : Component
     {
         // While a body is posed or flies there is a next attempt to race; until then, nothing to work for.
         if (recorder.isRecording) FollowNext();
-        if (_task is { IsCompleted: true }) Take();
+        Take();
         if (!running) return;
         if (!recorder.IsLaunched || !On)
         {
@@ -123,18 +119,15 @@ public sealed class GhostRunner : Component
 
     private void Take()
     {
-        var task = _task;
-        if (task is null || !task.IsCompleted) return;
-        _task = null;
-        if (task.IsCanceled) return;
-        if (task.IsFaulted)
+        if (!_resimulation.TryTake(out var tape, out var failure)) return;
+        if (failure is not null)
         {
-            Debug.Warning($"replay: the ghost could not be re-simulated: {task.Exception?.InnerException?.Message}");
+            Debug.Warning($"replay: the ghost could not be re-simulated: {failure.Message}");
             return;
         }
         foreach (var (_, puppet) in _puppets) Destroy(puppet.GameObject);
         _puppets.Clear();
-        Tape = task.Result;
+        Tape = tape;
         foreach (var track in Tape.Tracks)
         {
             var go = Scene.CreateObject("ghost");

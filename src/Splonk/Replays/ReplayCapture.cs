@@ -17,7 +17,9 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
     private readonly int _launch = recording.LaunchFrame;
     private readonly Dictionary<SpriteRenderer, ReplayTape.Track> _tracks = new();
     private readonly List<(CollisionControl Limb, ImpactReport Report)> _impacts = new();
+    private readonly List<ParticleDot> _dots = new();
     private Scene _scene = null!;
+    private Camera? _camera;
     private PlayerMovement? _body;
     private WheelScript[] _parts = Array.Empty<WheelScript>();
     private bool[] _broken = Array.Empty<bool>();
@@ -46,12 +48,14 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         var paused = timing is null || timing.ScaledDelta <= 0;
         Tape.Times.Add(k == 0 ? 0 : Tape.Times[^1] + (paused ? 0 : timing!.RealDelta));
 
-        foreach (var sr in _scene.FindObjectsOfType<SpriteRenderer>())
-            if (!_tracks.ContainsKey(sr) && !bodyOnly) Add(sr, body: false);
+        // The ghost keeps the tracks it started with: the body's sprites.
+        if (!bodyOnly)
+            foreach (var sr in _scene.FindObjectsOfType<SpriteRenderer>())
+                if (!_tracks.ContainsKey(sr)) Add(sr, body: false);
         foreach (var (sr, track) in _tracks) track.Keep(k, PoseOf(sr));
 
-        var camera = Camera.Main(_scene);
-        Tape.Camera.Add(camera is null ? default : (RenderPose.Of(camera.Transform, 1f).Position + camera.DrawOffset, camera.OrthographicSize, camera.DrawRoll));
+        var camera = _camera;
+        Tape.Camera.Add(!camera.IsAlive() ? default : (RenderPose.Of(camera.Transform, 1f).Position + camera.DrawOffset, camera.OrthographicSize, camera.DrawRoll));
         if (bodyOnly) return;
         Tape.Particles.Add(Particles());
         Explain(k, timing);
@@ -59,11 +63,11 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
 
     private void Start()
     {
-        var camera = Camera.Main(_scene);
-        if (camera is not null)
+        _camera = Camera.Main(_scene);
+        if (_camera is not null)
         {
-            Tape.SkyTop = camera.BackgroundColor;
-            Tape.SkyBottom = camera.BackgroundColorBottom;
+            Tape.SkyTop = _camera.BackgroundColor;
+            Tape.SkyBottom = _camera.BackgroundColorBottom;
         }
         var control = PlayerControlManager.Instance!;
         var vehicle = control.isVehicles ? control.vehiclesMovement : null;
@@ -100,16 +104,17 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         return new SpritePose(sr.Sprite, pos, rot, scale, sr.Color, sr.SortingOrder);
     }
 
+    /// <summary>Gathered in one list kept across frames; a frame without particles shares the empty array.</summary>
     private ParticleDot[] Particles()
     {
-        var dots = new List<ParticleDot>();
+        _dots.Clear();
         foreach (var ps in _scene.FindObjectsOfType<ParticleSystem>())
         {
             if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0) continue;
             foreach (ref readonly var p in ps.Particles)
-                dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), p.Rotation, ps.ColorAt(p), ps.Sprite, ps.SortingOrder));
+                _dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), p.Rotation, ps.ColorAt(p), ps.Sprite, ps.SortingOrder));
         }
-        return dots.ToArray();
+        return _dots.Count == 0 ? Array.Empty<ParticleDot>() : _dots.ToArray();
     }
 
     /// <summary>What this frame added to the score: impacts, breaks, a flip, air time; and whether it ran slow.</summary>

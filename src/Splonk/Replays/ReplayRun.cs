@@ -1,5 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine;
+using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
@@ -39,8 +40,6 @@ public sealed class ReplayResult
 /// </summary>
 public static class ReplayRun
 {
-    private const float SetupFrame = 1f / 60f;
-
     public static ReplayResult Simulate(AttemptRecording r, IReplayObserver? observer = null, CancellationToken cancel = default)
     {
         if (r.Map < 0 || r.Map >= MapCatalog.All.Length) throw new ReplayFileException($"is on map {r.Map}, which this game does not have");
@@ -55,7 +54,7 @@ public static class ReplayRun
             session.fake = r.Fake;
             GameScenes.Register(runtime);
             var scene = runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
-            runtime.Frame(SetupFrame);
+            runtime.Frame(HeadlessHost.FrameTime); // the scene's first frame, before anything is placed
             var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The play scene has no launch control.");
             playback.Armed = true;
             Place(control, r);
@@ -119,9 +118,7 @@ public static class ReplayRun
     {
         var result = new ReplayResult { WorldMatched = playback.WorldMatched };
         var score = ScoreManager.Instance!;
-        var lines = RecordMananger.Instance?.resultLines ?? Array.Empty<(string, int)>();
-        foreach (var (label, index) in lines)
-            result.ScoreLines.Add(label + " " + (index < score.texts.Length ? score.texts[index] ?? "" : ""));
+        result.ScoreLines.AddRange(score.ResultLines(RecordMananger.Instance?.resultLines ?? Array.Empty<(string, int)>()));
         result.Total = score.totalScore;
         var body = control.isVehicles ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
         result.Ended = !BadLogic.playing && body is { checking: false };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splonk.Engine.Drawing;
+using Splonk.Engine.Objects;
 
 namespace Splonk.Replays;
 
@@ -28,7 +29,8 @@ public sealed class ReplayTape
 
         internal void Keep(int frame, SpritePose? pose)
         {
-            if (_poses.Count > 0 && Equals(_poses[^1], pose)) return;
+            // The lifted ==, not object.Equals: that boxes both poses of every track on every frame.
+            if (_poses.Count > 0 && _poses[^1] == pose) return;
             _frames.Add(frame);
             _poses.Add(pose);
         }
@@ -70,12 +72,10 @@ public sealed class ReplayTape
     public static SpritePose? Blend(SpritePose? a, SpritePose? b, float alpha)
     {
         if (a is not { } p || b is not { } q || alpha <= 0 || !ReferenceEquals(p.Sprite, q.Sprite)) return a;
-        var turn = q.Rotation - p.Rotation;
-        turn -= MathF.Round(turn / 360f) * 360f;
         return p with
         {
             Position = Vector2.Lerp(p.Position, q.Position, alpha),
-            Rotation = p.Rotation + turn * alpha,
+            Rotation = p.Rotation + Angles.Delta(p.Rotation, q.Rotation) * alpha,
             Scale = Vector2.Lerp(p.Scale, q.Scale, alpha),
         };
     }

@@ -58,8 +58,7 @@ public sealed class ReplayViewer : Component
     public bool IsOpen => panel.ActiveSelf;
     public bool Ready => Tape is not null;
 
-    private Task<(ReplayCapture Capture, ReplayResult Result)>? _task;
-    private CancellationTokenSource? _cancel;
+    private readonly Resimulation<(ReplayCapture Capture, ReplayResult Result)> _resimulation = new();
     private bool _closeToMenu;
     private bool _dragView, _dragScrub;
     private Vector2 _dragFrom;
@@ -78,7 +77,7 @@ public sealed class ReplayViewer : Component
         Open(pending.Recording, showDetails: false, closeToMenu: true);
     }
 
-    protected override void OnDestroy() => _cancel?.Cancel();
+    protected override void OnDestroy() => _resimulation.Cancel();
 
     /// <summary>Shows a recording: at once when it is the one already re-simulated, else once its re-simulation is done.</summary>
     public void Open(AttemptRecording r, bool showDetails, bool closeToMenu = false)
@@ -89,8 +88,7 @@ public sealed class ReplayViewer : Component
         time = 0;
         playing = !showDetails;
         followCamera = true;
-        if (ReferenceEquals(r, Recording) && (Ready || _task is not null)) return;
-        _cancel?.Cancel();
+        if (ReferenceEquals(r, Recording) && (Ready || _resimulation.Pending)) return;
         Recording = r;
         Tape = null;
         Timeline = null;
@@ -98,19 +96,17 @@ public sealed class ReplayViewer : Component
         _lines.Clear();
         txtStatus.Text = preparingText;
         txtStatus.Enabled = true;
-        var cancel = _cancel = new CancellationTokenSource();
-        _task = Task.Run(() =>
+        _resimulation.Start(cancel =>
         {
             var capture = new ReplayCapture(r);
-            return (capture, ReplayRun.Simulate(r, capture, cancel.Token));
-        }, cancel.Token);
+            return (capture, ReplayRun.Simulate(r, capture, cancel));
+        });
     }
 
     /// <summary>For tests and tools: blocks until the re-simulation is done, then takes its result up.</summary>
     public void WaitReady()
     {
-        try { _task?.Wait(); }
-        catch (AggregateException) { }
+        _resimulation.Wait();
         Take();
     }
 
@@ -189,7 +185,7 @@ public sealed class ReplayViewer : Component
     protected override void Update()
     {
         if (!IsOpen) return;
-        if (_task is { IsCompleted: true }) Take();
+        Take();
         if (Ready)
         {
             if (playing)
@@ -208,21 +204,16 @@ public sealed class ReplayViewer : Component
 
     private void Take()
     {
-        var task = _task;
-        if (task is null || !task.IsCompleted) return;
-        _task = null;
-        if (task.IsCanceled) return;
-        if (task.IsFaulted)
+        if (!_resimulation.TryTake(out var done, out var failure)) return;
+        if (failure is not null)
         {
-            var reason = task.Exception?.InnerException;
-            Debug.Error($"replay: the attempt could not be re-simulated: {reason?.Message}");
+            Debug.Error($"replay: the attempt could not be re-simulated: {failure.Message}");
             txtStatus.Text = failedText;
             return;
         }
-        var (capture, result) = task.Result;
+        var (capture, result) = done;
         Tape = capture.Tape;
         Timeline = capture.Timeline;
-        Timeline.ScoreLines.AddRange(result.ScoreLines);
         Result = result;
         if (result.Matches(Recording!))
         {

@@ -5,7 +5,13 @@ namespace Splonk.Replays;
 /// <summary>A lane of the timeline for a group of limbs: its label and the limb names it takes (by prefix).</summary>
 public sealed record LimbLane(string Label, params string[] Prefixes)
 {
-    public bool Takes(string limb) => Prefixes.Any(p => limb.StartsWith(p, StringComparison.Ordinal));
+    /// <summary>Asked for every impact of every lane each drawn frame: a plain loop, no closure to allocate.</summary>
+    public bool Takes(string limb)
+    {
+        foreach (var prefix in Prefixes)
+            if (limb.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
 }
 
 /// <summary>The timeline's colours and proportions, from the scene.</summary>
@@ -13,10 +19,9 @@ public sealed record TimelineLook(
     Color Back, Color Lane, Color Text, Color Axis, Color MaxLine, Color Weak, Color Force, Color ForceOver,
     Color Bone, Color Break, Color Slow, Color Air, Color Flip, Color Playhead)
 {
-    /// <summary>Reference pixels: the label column, a row's height, the time axis under the rows.</summary>
+    /// <summary>Reference pixels: the label column, a row's height.</summary>
     public float LabelWidth { get; init; } = 230;
     public float RowHeight { get; init; } = 22;
-    public float AxisHeight { get; init; } = 22;
     public float FontSize { get; init; } = 15;
     /// <summary>A bar reaches the row's top at this many times the limb's maxForce; the maxForce line sits below.</summary>
     public float ForceCeiling { get; init; } = 1.5f;

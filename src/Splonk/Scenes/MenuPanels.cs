@@ -34,7 +34,8 @@ public static class MenuPanels
         list.Panel = dim.GameObject;
         var root = dim.Transform;
         var heading = UiBuilder.Label(root, "mapTitle", "CHOOSE A MAP", At.Top, new Vector2(0, 26), new Vector2(700, 80), 60, color: Style.Coin);
-        list.Back = UiBuilder.Button(root, "btnBack", "BACK", At.TopLeft, new Vector2(20, 22), new Vector2(170, 70), ButtonStyle.Neutral, fontSize: 30);
+        // As wide as the FREE COINS button it sits over, so nothing of that peeks out.
+        list.Back = UiBuilder.Button(root, "btnBack", "BACK", At.TopLeft, new Vector2(20, 22), new Vector2(220, 70), ButtonStyle.Neutral, fontSize: 30);
 
         var content = UiBuilder.Node(root, "btnMaps", At.Left, new Vector2(0, 40), new Vector2(0, CardSize.Y));
         for (var i = 0; i < maps.Count; i++) BuildCard(content.Transform, i, maps[i].Blurb, new Vector2(ListMargin + i * (CardSize.X + CardGap), 0));

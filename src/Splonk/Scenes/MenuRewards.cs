@@ -18,10 +18,13 @@ public sealed class MenuRewards
     public RewardPanels.CoinPacks Packs = null!;
     public UIButton BtnCoinPacks = null!;
 
-    public static MenuRewards Build(Scene scene, Transform canvas)
+    /// <summary>The menu's button for the coin packs, built before the map list so the list covers it.</summary>
+    public static UIButton BuildCoinPacksButton(Transform canvas)
+        => UiBuilder.Button(canvas, "btnCoinPacks", "COIN PACKS", At.TopLeft, new Vector2(20, 100), new Vector2(220, 66), ButtonStyle.Neutral, fontSize: 26);
+
+    public static MenuRewards Build(Scene scene, Transform canvas, UIButton btnCoinPacks)
     {
-        var r = new MenuRewards();
-        r.BtnCoinPacks = UiBuilder.Button(canvas, "btnCoinPacks", "COIN PACKS", At.TopLeft, new Vector2(20, 100), new Vector2(220, 66), ButtonStyle.Neutral, fontSize: 26);
+        var r = new MenuRewards { BtnCoinPacks = btnCoinPacks };
         r.Offer = RewardPanels.BuildVideoOffer(canvas);
         r.Packs = RewardPanels.BuildCoinPacks(scene, canvas, isInGame: false);
         r.Daily = MenuDaily.Build(scene, canvas);

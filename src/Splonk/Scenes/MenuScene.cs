@@ -31,10 +31,11 @@ public static class MenuScene
         MenuEffects.Build(scene, canvas); // under the map list, which covers the switches
         var btnWatchVideo = UiBuilder.Button(canvas, "btnWatchVideo", "FREE COINS", At.TopLeft, new Vector2(20, 22), new Vector2(220, 66), ButtonStyle.Accent, fontSize: 26);
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
+        var btnCoinPacks = MenuRewards.BuildCoinPacksButton(canvas);
 
         var pictures = MapCatalog.All.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
         var mapList = MenuPanels.BuildMapList(canvas, MapCatalog.All, pictures);
-        var rewards = MenuRewards.Build(scene, canvas);
+        var rewards = MenuRewards.Build(scene, canvas, btnCoinPacks);
         // Over the map list, which shows it.
         var (coinHUD, txtCoin) = MenuPanels.BuildCoinBox(canvas);
         mapList.Manager.txtCoin = txtCoin;

@@ -17,6 +17,6 @@ public static class PlayEffects
         Background.Build(scene, camera);
         SceneSound.BuildImpacts(scene);
         // Last: the switches take in every audio source the scene has, the map's blasts included.
-        SceneSound.BuildSwitches(scene, pausePanel, At.Center, new Vector2(0, 250));
+        SceneSound.BuildSwitches(scene, pausePanel, At.Center, new Vector2(-170, 250)); // left of the ghost switch
     }
 }

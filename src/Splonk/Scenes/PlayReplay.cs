@@ -175,10 +175,10 @@ public static class PlayReplay
         foreach (var b in new[] { replay, details, save }) b.GameObject.SetActive(false);
     }
 
-    /// <summary>Under the pause box: the ghost's switch, kept in the store.</summary>
+    /// <summary>Under the pause box, right of the sound switches: the ghost's switch, kept in the store.</summary>
     private static void BuildGhostSwitch(Transform pauseDim, GhostRunner ghost)
     {
-        var button = UiBuilder.Button(pauseDim, "btnGhost", "GHOST: ON", At.Center, new Vector2(0, 250), new Vector2(300, 64), ButtonStyle.Neutral, fontSize: 26);
+        var button = UiBuilder.Button(pauseDim, "btnGhost", "GHOST: ON", At.Center, new Vector2(110, 250), new Vector2(300, 64), ButtonStyle.Neutral, fontSize: 26);
         var toggle = button.GameObject.AddComponent<GhostSwitch>();
         toggle.ghost = ghost;
         toggle.label = button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!;

@@ -109,6 +109,10 @@ public sealed class ScoreManager : Component
         if (MissionControl.Instance.IsAlive()) MissionControl.Instance.SetCurValue(timeBone, timeFlip, timeAir);
     }
 
+    /// <summary>The result panel's lines as it shows them ("DAMAGE 1054"): each label with this attempt's text at its score index.</summary>
+    public IEnumerable<string> ResultLines((string Label, int Index)[] lines)
+        => lines.Select(l => l.Label + " " + (l.Index < texts.Length ? texts[l.Index] ?? "" : ""));
+
     public void setScore()
     {
         for (var i = 0; i < _scoreUI.TEXTS.Length && i < texts.Length; i++) _scoreUI.TEXTS[i].Text = texts[i] ?? "";

@@ -39,8 +39,17 @@ public sealed class AdOverlay : Component
     public float clipZoom = 0.08f;
 
     private AdView? _shown;
+    private AdView? _bannerShown;
+    private UIElement _bannerRect = null!;
+    private UIElement _videoPictureRect = null!;
     private int _shownSeconds = -1;
     private int _shownFrame = -1;
+
+    protected override void Awake()
+    {
+        _bannerRect = banner.GetComponent<UIElement>()!;
+        _videoPictureRect = videoPicture.GetComponent<UIElement>()!;
+    }
 
     /// <summary>Late, so an ad put up by this frame's delayed steps is drawn, and takes the next press, at once.</summary>
     protected override void LateUpdate()
@@ -64,10 +73,14 @@ public sealed class AdOverlay : Component
     {
         banner.SetActive(view is not null);
         if (view is null) return;
-        var rect = banner.GetComponent<UIElement>()!;
-        var y = view.Position == AdPosition.Top ? 0f : 1f;
-        rect.Anchor = new Vector2(0.5f, y);
-        rect.Pivot = new Vector2(0.5f, y);
+        if (view != _bannerShown)
+        {
+            // A banner keeps its place for life; a new one may sit at the other edge.
+            _bannerShown = view;
+            var y = view.Position == AdPosition.Top ? 0f : 1f;
+            _bannerRect.Anchor = new Vector2(0.5f, y);
+            _bannerRect.Pivot = new Vector2(0.5f, y);
+        }
         if (captions.Length > 0) bannerText.Text = captions[FrameByClock() % captions.Length];
     }
 
@@ -94,9 +107,8 @@ public sealed class AdOverlay : Component
         ShowFrame(frame, videoPicture, videoCaption);
         // Each frame drifts and grows a little over its time, as a trailer's shots do.
         var t = Math.Clamp(at - frame, 0f, 1f);
-        var el = videoPicture.GetComponent<UIElement>()!;
-        el.Offset = new Vector2(clipDrift * (0.5f - t), 0);
-        el.Scale = new Vector2(1 + clipZoom * t);
+        _videoPictureRect.Offset = new Vector2(clipDrift * (0.5f - t), 0);
+        _videoPictureRect.Scale = new Vector2(1 + clipZoom * t);
 
         var left = (int)MathF.Ceiling(view.Length - view.Elapsed);
         if (left == _shownSeconds) return;

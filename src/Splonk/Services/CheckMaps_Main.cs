@@ -49,18 +49,11 @@ public sealed class CheckMaps_Main : Component
     /// <summary>A version text as a number: the dots removed, the rest read as a decimal integer (1.2.3 is 123).</summary>
     /// <exception cref="FormatException">Anything but digits and dots, or a number too big for an int.</exception>
     public static int GetNumbleOnStringVS(string text)
-    {
-        var digits = text.Replace(".", "", StringComparison.Ordinal);
-        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-            throw new FormatException($"'{text}' is not a version of digits and dots");
-        return n;
-    }
+        => NumberOf(text) ?? throw new FormatException($"'{text}' is not a version of digits and dots");
 
+    /// <summary>The same number, or null when the text is not one.</summary>
     private static int? NumberOf(string text)
-    {
-        try { return GetNumbleOnStringVS(text); }
-        catch (FormatException) { return null; }
-    }
+        => int.TryParse(text.Replace(".", "", StringComparison.Ordinal), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
 
     public IEnumerator GetDataInternet()
     {

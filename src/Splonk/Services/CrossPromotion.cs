@@ -54,13 +54,7 @@ public sealed class CrossPromotion : Component
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        Runtime.Scenes.DontDestroyOnLoad(GameObject);
+        if (!KeptAlone.Claim(this)) return;
         _draws = new GameRandom(unchecked(Runtime.Random.Seed * 17 + 5));
     }
 

@@ -45,16 +45,7 @@ public sealed class MyAdsManager : Component
     private IAdNetworkA NetworkA => Runtime.Ads.NetworkA;
     private IAdNetworkB NetworkB => Runtime.Ads.NetworkB;
 
-    protected override void Awake()
-    {
-        if (instance.IsAlive() && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        Runtime.Scenes.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => KeptAlone.Claim(this);
 
     protected override void Start()
     {
@@ -167,20 +158,19 @@ public sealed class MyAdsManager : Component
 
     // ---- rewarded videos ----
 
-    public bool isRewardedVideoAvailable()
-    {
-        if (admobRewardBasedVideo is not null && admobRewardBasedVideo.IsLoaded() && IsAdmobTurn(videoShowCount)) return true;
-        return NetworkB.IsReady(OvraRewardedVideo);
-    }
+    public bool isRewardedVideoAvailable() => IsAdmobVideoTurn() || NetworkB.IsReady(OvraRewardedVideo);
 
     public void playRewardedVdeo(int type)
     {
         type_rewarded = type;
         rewardUser = 1;
-        if (admobRewardBasedVideo is not null && admobRewardBasedVideo.IsLoaded() && IsAdmobTurn(videoShowCount)) PlayAdmobVideo();
+        if (IsAdmobVideoTurn()) PlayAdmobVideo();
         else if (NetworkB.IsReady(OvraRewardedVideo)) playOvraRewardedVideo();
         videoShowCount++;
     }
+
+    /// <summary>One rule for asking and playing, so a caller that asked first gets its video from the network that answered.</summary>
+    private bool IsAdmobVideoTurn() => admobRewardBasedVideo is not null && admobRewardBasedVideo.IsLoaded() && IsAdmobTurn(videoShowCount);
 
     private void RequestAdmobRewardBasedVideo() => admobRewardBasedVideo?.LoadAd(admobAndroidVideoId);
 

@@ -25,7 +25,7 @@ public sealed class RecordMananger : Component
     /// <summary>A recording runs: from a placing to the end of its attempt.</summary>
     public bool isRecording;
     /// <summary>The last attempt that ended with a result was recorded whole.</summary>
-    public bool isFinished;
+    public bool isFinished => last is not null;
     /// <summary>A charge has begun and not yet been launched.</summary>
     public bool isRecord;
 
@@ -45,6 +45,7 @@ public sealed class RecordMananger : Component
     public bool IsLaunched => _launched;
 
     private AttemptRecording? _recording;
+    private RecordingStart? _starting;
     private long _firstFrame;
     private bool _launched;
     private int _bestAtLaunch;
@@ -90,8 +91,6 @@ public sealed class RecordMananger : Component
         isRecording = false;
         if (!_starting.IsAlive()) (_starting = GameObject.AddComponent<RecordingStart>()).recorder = this;
     }
-
-    private RecordingStart? _starting;
 
     /// <summary>The recording begins: the world's state is taken (or, in a replay, given back) and settled.</summary>
     public void Begin()
@@ -170,11 +169,9 @@ public sealed class RecordMananger : Component
         if (!finished) return;
 
         var score = ScoreManager.Instance!;
-        foreach (var (label, index) in resultLines)
-            r.ScoreLines.Add(label + " " + (index < score.texts.Length ? score.texts[index] ?? "" : ""));
+        r.ScoreLines.AddRange(score.ResultLines(resultLines));
         r.Total = score.totalScore;
         last = r;
-        isFinished = true;
         var newBest = score.bestScore > _bestAtLaunch && score.bestScore == score.totalScore;
         if (newBest) ReplayLibrary.Of(Runtime).KeepBest(Runtime, r);
         Finished?.Invoke(r, newBest);
@@ -186,7 +183,6 @@ public sealed class RecordMananger : Component
         _launched = false;
         isRecording = false;
         last = null;
-        isFinished = false;
     }
 
     /// <summary>Kept for the hidden replay button; the result panel's REPLAY opens the viewer instead.</summary>

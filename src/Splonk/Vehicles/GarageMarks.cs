@@ -18,6 +18,9 @@ public sealed class GarageMarks : Component
     public Color chosenOutline = Color.White, outline = Color.White;
     public float chosenOutlineWidth = 6f, outlineWidth = 3f;
 
+    /// <summary>Each card with its picture frame and its ride button's label, found once: the cards are made with the garage.</summary>
+    private (ItemVehicleScript Item, UIImage? Card, UIText? Label)[]? _cards;
+
     protected override void LateUpdate()
     {
         if (!garage.anim.GameObject.ActiveSelf) return;
@@ -25,15 +28,17 @@ public sealed class GarageMarks : Component
         var manager = VehiclesManager.Instance;
         if (control is null) return;
         var chosenName = control.isVehicles && manager is not null && manager.indexVehicles < vehicleNames.Length ? vehicleNames[manager.indexVehicles] : null;
-        foreach (var item in garage.itemVehicles)
+        _cards ??= garage.itemVehicles.Select(i => (i, i.GetComponent<UIImage>(), i.btnSelect.GetComponentInChildren<UIText>(includeInactive: true))).ToArray();
+        foreach (var (item, card, label) in _cards)
         {
             var chosen = item.notVehicle ? chosenName is null : item.keyName == chosenName;
-            if (item.GetComponent<UIImage>() is { } card)
+            if (card is not null)
             {
                 card.OutlineColor = chosen ? chosenOutline : outline;
                 card.OutlineWidth = chosen ? chosenOutlineWidth : outlineWidth;
             }
-            if (item.btnSelect.GetComponentInChildren<UIText>() is { } label) label.Text = chosen ? chosenText : rideText;
+            // A locked card's button is hidden until it is bought; its label waits with it.
+            if (label is not null && label.GameObject.ActiveInHierarchy) label.Text = chosen ? chosenText : rideText;
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--script", "/no/such/file")]
     [InlineData("--msaa", "sometimes")]
     [InlineData("--msaa", "7")]
+    [InlineData("--msaa", "1")]
     [InlineData("--date")]
     [InlineData("--date", "2026-02-30")]
     [InlineData("--date", "17/03/2026")]
