@@ -57,13 +57,10 @@ public static class AttemptBenchmark
         {
             var ticks = physics.AetherStepTicks;
             var aetherBytes = physics.AetherStepAllocatedBytes;
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            d.Runtime.Frame(GameDriver.FrameTime);
-            var t1 = Stopwatch.GetTimestamp();
-            a.FrameBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var frame = FrameTimer.Run(d.Runtime);
+            a.FrameBytes += frame.Bytes;
             a.PhysicsBytes += physics.AetherStepAllocatedBytes - aetherBytes;
-            a.FrameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+            a.FrameMs.Add(frame.Ms);
             var physicsMs = (physics.AetherStepTicks - ticks) * 1000.0 / Stopwatch.Frequency;
             a.PhysicsMs.Add(physicsMs);
             if (d.Runtime.FixedStepsLastFrame > 0) a.StepMs.Add(physicsMs / d.Runtime.FixedStepsLastFrame);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.Drawing;
@@ -10,7 +9,7 @@ using Splonk.Testing;
 /// <summary>
 /// Hazards and effects at their worst: a full-charge attempt on the arrow map with all its hundred
 /// arrows in the air, a meteor shower's whole pool falling on it, and every pooled effect, the wheel
-/// smoke and the fireworks playing, drawn every frame into a backend that only counts. Our own
+/// smoke and the fireworks playing, drawn every frame into a backend that discards it. Our own
 /// allocations are printed apart from what Aether allocates for the extra contacts.
 /// </summary>
 public static class HazardStressBenchmark
@@ -41,7 +40,7 @@ public static class HazardStressBenchmark
 
     private static (List<double> FrameMs, long OurBytes, long AetherBytes) Measure(bool hazards, bool effects)
     {
-        var map = Array.FindIndex(MapCatalog.All, m => m.Name == DropMap.Name);
+        var map = GameDriver.MapIndex(DropMap.Name);
         using var d = GameDriver.Start(map: map, seed: 5);
         d.Step(3);
         // The hillside's meteors, moved over the cliff this attempt falls down.
@@ -60,7 +59,7 @@ public static class HazardStressBenchmark
             for (var i = 0; i < shower.number; i++) shower._DropMeteo();
         }
         d.Step(2);
-        var backend = new CountingBackend();
+        var backend = new NullRenderBackend();
         var physics = d.Scene.Physics;
         var frameMs = new List<double>(Frames);
         long ours = 0, aether = 0;
@@ -76,32 +75,26 @@ public static class HazardStressBenchmark
                 if (f == 30) Splonk.Screens.GUIManager.Instance!.fireWork!._Play();
             }
             var aether0 = physics.AetherStepAllocatedBytes;
-            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            d.Runtime.Frame(GameDriver.FrameTime);
-            d.Runtime.Render(backend);
-            frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            var frame = FrameTimer.Run(d.Runtime, backend);
+            frameMs.Add(frame.Ms);
             var aetherNow = physics.AetherStepAllocatedBytes - aether0;
             aether += aetherNow;
-            ours += GC.GetAllocatedBytesForCurrentThread() - bytes0 - aetherNow;
+            ours += frame.Bytes - aetherNow;
         }
         return (frameMs, ours, aether);
     }
 
     /// <summary>Takes every shape and text a frame draws and does nothing with it.</summary>
-    private sealed class CountingBackend : IRenderBackend
+    private sealed class NullRenderBackend : IRenderBackend
     {
-        public long Shapes;
         public int Width => 1280;
         public int Height => 720;
-        public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) => Shapes++;
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Shapes++;
-        public void FillCircle(Vector2 center, float radius, Color color) => Shapes++;
-        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) => Shapes++;
-        public void Line(Vector2 a, Vector2 b, float thickness, Color color) => Shapes++;
-        public void Text(string text, Vector2 position, float size, Color color, bool bold) => Shapes++;
+        public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) { }
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
+        public void FillCircle(Vector2 center, float radius, Color color) { }
+        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) { }
+        public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
+        public void Text(string text, Vector2 position, float size, Color color, bool bold) { }
         public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);
-        public void BeginClip(float x, float y, float width, float height) { }
-        public void EndClip() { }
     }
 }

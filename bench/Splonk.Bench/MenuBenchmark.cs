@@ -51,9 +51,7 @@ public static class MenuBenchmark
             var (times, steps, total) = stages.TryGetValue(name, out var s) ? s : (new List<double>(), 0, 0);
             for (var i = 0; i < frames; i++)
             {
-                var t0 = Stopwatch.GetTimestamp();
-                d.Runtime.Frame(GameDriver.FrameTime);
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                times.Add(FrameTimer.Run(d.Runtime).Ms);
                 steps += d.Runtime.FixedStepsLastFrame;
             }
             stages[name] = (times, steps, total + frames);

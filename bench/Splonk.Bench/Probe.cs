@@ -9,7 +9,7 @@ public static class Probe
     {
         using var d = GameDriver.Start();
         d.Step(5);
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.NextPose(pose);
         d.ResetJointGap();
         if (full) d.LaunchFullCharge(); else d.LaunchAfter(0);
         var pm = PlayerControlManager.Instance!.playerMovement;

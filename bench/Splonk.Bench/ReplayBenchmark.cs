@@ -21,10 +21,7 @@ public static class ReplayBenchmark
 
     private static AttemptRecording Record(string? vehicle)
     {
-        using var d = GameDriver.Start(seed: 11, beforeLoad: r =>
-        {
-            foreach (var v in Splonk.Scenes.Vehicles.VehicleCatalog.All) r.Prefs.SetInt(Splonk.Rewards.StoredKeys.Unlocked(v.Name), 1);
-        });
+        using var d = GameDriver.Start(seed: 11, beforeLoad: GameDriver.EveryVehicleOwned);
         d.Step(5);
         if (vehicle is not null)
         {
@@ -61,14 +58,12 @@ public static class ReplayBenchmark
             watched.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         var realMs = r.Frames.Sum(f => f.RealDelta) * 1000.0;
-        var ms = Median(bare);
+        var ms = Stats.Median(bare);
         Console.WriteLine($"{name}_resim_ms_per_attempt: {ms:0.0} ms");
-        Console.WriteLine($"{name}_resim_with_tape_ms: {Median(watched):0.0} ms");
+        Console.WriteLine($"{name}_resim_with_tape_ms: {Stats.Median(watched):0.0} ms");
         Console.WriteLine($"{name}_attempt_real_ms: {realMs:0} ms");
         Console.WriteLine($"{name}_resim_speedup: {realMs / ms:0.0} x");
         Console.WriteLine($"{name}_file_bytes: {ReplayFile.Write(r).Length} B");
         Console.WriteLine($"{name}_matches_recording: {(result!.Matches(r) ? 1 : 0)}");
     }
-
-    private static double Median(List<double> values) => values.OrderBy(v => v).ElementAt(values.Count / 2);
 }

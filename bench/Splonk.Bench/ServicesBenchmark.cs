@@ -21,12 +21,7 @@ public static class ServicesBenchmark
                 BuildConfig.Of(r).PromoUrl = server.Url("/feed.json");
             });
             var frames = new List<double>();
-            for (var i = 0; i < 600; i++)
-            {
-                var sw = Stopwatch.StartNew();
-                hung.Step();
-                frames.Add(sw.Elapsed.TotalMilliseconds);
-            }
+            for (var i = 0; i < 600; i++) frames.Add(FrameTimer.Run(hung.Runtime).Ms);
             Console.WriteLine($"web_hang_frames_in_flight: {hung.Runtime.Web.InFlight} requests");
             Console.WriteLine($"web_hang_frame_max_ms: {frames.Skip(10).Max():0.00} ms");
             Console.WriteLine($"web_hang_frame_mean_ms: {frames.Skip(10).Average():0.000} ms");
@@ -43,8 +38,8 @@ public static class ServicesBenchmark
             Console.WriteLine($"menu_offline_start_ms: {offline.Elapsed.TotalMilliseconds:0.0} ms");
         }
 
-        var dir = Directory.CreateTempSubdirectory("splonk-bench-").FullName;
-        using (var d = GameDriver.Start(MenuScene.Name, prefsPath: Path.Combine(dir, "prefs.json")))
+        using (var dir = new TempFolder("splonk-bench-"))
+        using (var d = GameDriver.Start(MenuScene.Name, prefsPath: dir.Prefs))
         {
             d.Step(2);
             var boards = d.Runtime.Leaderboards;
@@ -57,7 +52,6 @@ public static class ServicesBenchmark
             for (var i = 0; i < 100; i++) boards.Top(LeaderboardController.LEADERBOARD_HS, 5);
             Console.WriteLine($"leaderboard_top5_us: {sw.Elapsed.TotalMilliseconds * 10:0} us");
         }
-        Directory.Delete(dir, recursive: true);
 
         var rgba = new byte[1024 * 576 * 4];
         new Random(1).NextBytes(rgba);

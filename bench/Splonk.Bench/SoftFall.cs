@@ -15,7 +15,7 @@ public static class SoftFall
             {
                 using var d = GameDriver.Start(seed: wait);
                 d.Step(wait);
-                for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+                d.NextPose(pose);
                 d.LaunchAfter(0);
                 var pm = PlayerControlManager.Instance!.playerMovement;
                 d.StepUntil(() =>

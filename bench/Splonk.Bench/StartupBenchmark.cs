@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
+using Splonk.Testing;
 
 /// <summary>
 /// From a process's start to its first frame on screen: the game opening on its menu against a bare
@@ -30,28 +30,25 @@ public static partial class StartupBenchmark
     {
         var game = new List<double>();
         var bare = new List<double>();
-        var dataDir = Directory.CreateTempSubdirectory("splonk-startup-").FullName;
-        try
+        using (var data = new TempFolder("splonk-startup-"))
         {
             for (var i = 0; i < Runs; i++)
             {
-                Take(game, () => Game(dataDir), FirstFrame());
+                Take(game, () => Game(data.Path), FirstFrame());
                 Take(bare, () => SelfRun.Output("bare-window"), BareFirstFrame());
             }
         }
-        finally { Directory.Delete(dataDir, recursive: true); }
         Stats.Print("startup_to_first_frame_ms", game, "ms", "0");
         Stats.Print("bare_window_to_first_frame_ms", bare, "ms", "0");
     }
 
     private static string Game(string dataDir)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--frames", "1", "--seed", "1", "--data-dir", dataDir, "--log", "-" })
-            start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
+        using var p = GameProcess.Start(new[] { "--frames", "1", "--seed", "1", "--data-dir", dataDir, "--log", "-" });
+        var errors = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
+        Console.Error.Write(errors.Result);
         return output;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Splonk.Core;
 using Splonk.Testing;
@@ -36,12 +35,7 @@ public static class StressBenchmark
             movement._ADDFORCE(1f - 0.01f * i);
         }
         var frameMs = new List<double>(Frames);
-        for (var f = 0; f < Frames; f++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            d.Runtime.Frame(GameDriver.FrameTime);
-            frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
+        for (var f = 0; f < Frames; f++) frameMs.Add(FrameTimer.Run(d.Runtime).Ms);
         return frameMs;
     }
 }

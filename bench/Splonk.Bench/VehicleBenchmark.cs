@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Splonk.Core;
 using Splonk.Engine.Physics;
 using Splonk.Scenes.Vehicles;
@@ -40,15 +39,11 @@ public static class VehicleBenchmark
         const int firstSecond = 60;
         for (var frames = 0; rider.checking && frames < 60 * 30; frames++)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            d.Runtime.Frame(GameDriver.FrameTime);
-            var t1 = Stopwatch.GetTimestamp();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var frame = FrameTimer.Run(d.Runtime);
             foreach (var j in joints) gap = MathF.Max(gap, j.AnchorGap);
             if (frames < firstSecond) continue;
-            frameMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-            bytes += allocated;
+            frameMs.Add(frame.Ms);
+            bytes += frame.Bytes;
         }
         return frameMs;
     }

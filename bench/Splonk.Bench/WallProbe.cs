@@ -11,7 +11,7 @@ public static class WallProbe
         {
             using var d = GameDriver.Start(seed: seed);
             d.Step(2 + seed % 5);
-            for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+            d.NextPose(pose);
             d.LaunchFullCharge();
             var body = PlayerControlManager.Instance!.playerMovement;
             d.StepUntil(() => !body!.checking, 60 * 30);

@@ -1,9 +1,13 @@
+using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
+using Splonk.Lab;
+using Splonk.Rewards;
 using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
 namespace Splonk.Testing;
 
@@ -35,6 +39,10 @@ public sealed class GameDriver : IDisposable
         return new GameDriver(runtime);
     }
 
+    /// <summary>A fresh game, with the game's own scenes and layers, started in one more scene built in code.</summary>
+    public static GameDriver StartBuilt(Action<Scene> build)
+        => Start("built", beforeLoad: r => r.Scenes.Register("built", build));
+
     /// <summary>
     /// Every daily slot marked claimed, so the daily window stays shut: for runs about something else.
     /// </summary>
@@ -42,6 +50,20 @@ public sealed class GameDriver : IDisposable
     {
         foreach (var (day, _) in RewardData.DailySlots) runtime.Prefs.SetInt(day, 1);
     }
+
+    /// <summary>A player back for another visit: the first start made, every daily slot claimed, and that many coins.</summary>
+    public static Action<Runtime> Returning(int coins) => runtime =>
+    {
+        DailyClaimed(runtime);
+        runtime.Prefs.SetInt(StoredKeys.FirstTime, 1);
+        runtime.Prefs.SetInt(StoredKeys.Coin, coins);
+    };
+
+    /// <summary>The catalogue index of a map, for <see cref="Start"/>.</summary>
+    public static int MapIndex(string name) => Array.FindIndex(MapCatalog.All, m => m.Name == name);
+
+    /// <summary>Every vehicle bought, so a run can ride any of them.</summary>
+    public static void EveryVehicleOwned(Runtime runtime) => LabAttempt.OwnEveryVehicle(runtime.Prefs);
 
     public void Step(int frames = 1)
     {
@@ -67,6 +89,25 @@ public sealed class GameDriver : IDisposable
     public void Release(string name) => Runtime.Queue(ScriptAction.Release, name);
     public void Click(string name) => Runtime.Queue(ScriptAction.Click, name);
     public void Key(Key key) => Runtime.Input.PressKey(key);
+
+    /// <summary>The pointer pressed at a screen point for a frame, then released there for another.</summary>
+    public void Tap(Vector2 at)
+    {
+        Runtime.Input.PointerDown(at);
+        Step();
+        Runtime.Input.PointerUp(at);
+        Step();
+    }
+
+    /// <summary>Moves on by that many poses with the next-pose button, a frame each.</summary>
+    public void NextPose(int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Click("btnNext");
+            Step();
+        }
+    }
 
     /// <summary>Holds the launch button until the bar dwells full, then lets go: a full-charge launch.</summary>
     public void LaunchFullCharge()

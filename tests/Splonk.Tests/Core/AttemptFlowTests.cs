@@ -14,7 +14,7 @@ public class AttemptFlowTests
     {
         var d = GameDriver.Start(seed: seed);
         d.Step(3);
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.NextPose(pose);
         d.ResetJointGap();
         d.LaunchFullCharge();
         return d;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Splonk.Engine.Hosting;
+using Splonk.Testing;
 using Splonk.Tests.Store;
 using Xunit;
 
@@ -9,9 +10,9 @@ namespace Splonk.Tests.Core;
 [UnsupportedOSPlatform("windows")] // pipes, devices and modes are Unix things
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-cli-").FullName;
+    private readonly TempFolder _dir = new("splonk-cli-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private static (int Code, string Error) Run(params string[] args)
     {
@@ -58,9 +59,9 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_malformed_script_is_a_bad_option_too()
     {
-        var script = Path.Combine(_dir, "bad.txt");
+        var script = _dir.At("bad.txt");
         File.WriteAllText(script, "10 press btnPlay\nnot a frame\n");
-        var (code, error) = Run("--headless", "--script", script, "--data-dir", _dir);
+        var (code, error) = Run("--headless", "--script", script, "--data-dir", _dir.Path);
         Assert.Equal(2, code);
         Assert.Contains("bad.txt:2", error);
     }
@@ -68,10 +69,10 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_headless_run_follows_its_script_and_warns_about_objects_that_are_not_there()
     {
-        var script = Path.Combine(_dir, "s.txt");
+        var script = _dir.At("s.txt");
         File.WriteAllText(script, "# a comment\n10 press btnPlay\n40 release btnPlay   # half a charge\n50 click noSuchButton\n60 key R\n");
-        var log = Path.Combine(_dir, "log.txt");
-        var (code, _) = Run("--headless", "--frames", "90", "--script", script, "--data-dir", _dir, "--log", log, "--seed", "5", "--scene", "TEST");
+        var log = _dir.At("log.txt");
+        var (code, _) = Run("--headless", "--frames", "90", "--script", script, "--data-dir", _dir.Path, "--log", log, "--seed", "5", "--scene", "TEST");
         Assert.Equal(0, code);
         var lines = File.ReadAllLines(log);
         Assert.Contains(lines, l => l.StartsWith("[info] ratio = 0.4"));
@@ -125,8 +126,8 @@ public sealed class CommandLineTests : IDisposable
     [MemberData(nameof(BadPathCases))]
     public void A_path_that_cannot_be_used_is_one_clear_line_and_exit_2_before_anything_starts(string what, string message)
     {
-        var data = Path.Combine(_dir, "data");
-        var args = new[] { "--headless", "--frames", "1", "--data-dir", data }.Concat(BadPaths[what](_dir)).ToArray();
+        var data = _dir.At("data");
+        var args = new[] { "--headless", "--frames", "1", "--data-dir", data }.Concat(BadPaths[what](_dir.Path)).ToArray();
         var (code, error) = Run(args);
         Assert.Equal(2, code);
         var line = Assert.Single(error.Trim().Split('\n'));
@@ -138,10 +139,10 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_data_folder_that_cannot_be_made_is_named_in_the_message()
     {
-        var file = Path.Combine(_dir, "a-file");
+        var file = _dir.At("a-file");
         File.WriteAllText(file, "");
         var data = Path.Combine(file, "splonk");
-        var (code, error) = Run("--headless", "--frames", "1", "--data-dir", data, "--log", Path.Combine(_dir, "log.txt"));
+        var (code, error) = Run("--headless", "--frames", "1", "--data-dir", data, "--log", _dir.At("log.txt"));
         Assert.Equal(2, code);
         Assert.StartsWith($"splonk: cannot create the data folder {data}: ", Assert.Single(error.Trim().Split('\n')));
     }
@@ -160,27 +161,25 @@ public sealed class CommandLineTests : IDisposable
     [MemberData(nameof(BadOptions))]
     public void A_bad_option_touches_nothing(string[] bad)
     {
-        var script = Path.Combine(_dir, "bad.txt");
+        var script = _dir.At("bad.txt");
         File.WriteAllText(script, "10 wiggle btnPlay\n");
-        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{\"COIN\": 5000, \"FIRST"); // damaged: a start would set it aside
-        File.WriteAllText(Path.Combine(_dir, "splonk.log"), "[info] the last run\n");
+        File.WriteAllText(_dir.Prefs, "{\"COIN\": 5000, \"FIRST"); // damaged: a start would set it aside
+        File.WriteAllText(_dir.At("splonk.log"), "[info] the last run\n");
         var before = Snapshot();
 
-        var args = new[] { "--headless", "--frames", "5", "--data-dir", _dir }.Concat(bad.Select(a => a == "BAD_SCRIPT" ? script : a)).ToArray();
+        var args = new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path }.Concat(bad.Select(a => a == "BAD_SCRIPT" ? script : a)).ToArray();
         Assert.Equal(2, Run(args).Code);
         Assert.Equal(before, Snapshot());
     }
 
     private string Snapshot()
-        => string.Join("\n", Directory.GetFileSystemEntries(_dir).Order().Select(f => $"{Path.GetFileName(f)}: {(File.Exists(f) ? File.ReadAllText(f) : "(folder)")}"));
+        => string.Join("\n", Directory.GetFileSystemEntries(_dir.Path).Order().Select(f => $"{Path.GetFileName(f)}: {(File.Exists(f) ? File.ReadAllText(f) : "(folder)")}"));
 
     [Fact]
     public void A_second_copy_on_the_same_data_folder_exits_with_4_and_leaves_the_first_one_alone()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--headless", "--data-dir", _dir }) start.ArgumentList.Add(arg);
-        var log = Path.Combine(_dir, "splonk.log");
-        using var first = Process.Start(start)!;
+        var log = _dir.At("splonk.log");
+        using var first = GameProcess.Start(new[] { "--headless", "--data-dir", _dir.Path });
         try
         {
             // Runs until killed; its first log line says it has the folder.
@@ -190,17 +189,17 @@ public sealed class CommandLineTests : IDisposable
             if (first.HasExited) Assert.Fail("the first copy ended: " + first.StandardError.ReadToEnd());
             var firstLog = File.ReadAllText(log);
 
-            var (code, error) = Run("--headless", "--frames", "5", "--data-dir", _dir, "--scene", "TEST");
+            var (code, error) = Run("--headless", "--frames", "5", "--data-dir", _dir.Path, "--scene", "TEST");
             Assert.Equal(4, code);
             var line = Assert.Single(error.Trim().Split('\n'));
             Assert.Contains("another copy", line);
-            Assert.Contains(_dir, line);
+            Assert.Contains(_dir.Path, line);
             Assert.StartsWith(firstLog, File.ReadAllText(log)); // its log was not truncated
 
             // However the first copy ends, even killed, the folder is free again.
             first.Kill();
             first.WaitForExit();
-            Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir).Code);
+            Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir.Path).Code);
         }
         finally
         {
@@ -211,20 +210,20 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void The_date_option_sets_the_calendars_day_and_the_ads_option_its_networks()
     {
-        int Count() => new Splonk.Engine.Store.KeyValueStore(Path.Combine(_dir, "prefs.json")).GetInt("DAYCOUNT");
-        var log = Path.Combine(_dir, "log.txt");
-        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2026-12-31").Code);
+        int Count() => new Splonk.Engine.Store.KeyValueStore(_dir.Prefs).GetInt("DAYCOUNT");
+        var log = _dir.At("log.txt");
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir.Path, "--date", "2026-12-31").Code);
         Assert.Equal(1, Count());
-        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2027-01-01").Code);
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir.Path, "--date", "2027-01-01").Code);
         Assert.Equal(2, Count());
-        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir, "--date", "2026-06-01").Code);
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir.Path, "--date", "2026-06-01").Code);
         Assert.Equal(2, Count()); // the clock went back: no move
 
-        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--ads", "fail", "--log", log).Code);
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--ads", "fail", "--log", log).Code);
         Assert.Contains("[info] HandleRewardBasedVideoFailedToLoad event received with message: No fill", File.ReadAllLines(log));
-        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--ads", "never", "--log", log).Code);
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--ads", "never", "--log", log).Code);
         Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("HandleRewardBasedVideo"));
-        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir, "--log", log).Code);
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--log", log).Code);
         Assert.Contains("[info] HandleRewardBasedVideoLoaded event received", File.ReadAllLines(log));
     }
 }

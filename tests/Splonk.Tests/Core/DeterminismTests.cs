@@ -1,7 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
 using Splonk.Engine.Input;
-using Splonk.Engine.Physics;
 using Splonk.Testing;
 using Xunit;
 
@@ -27,24 +24,11 @@ public class DeterminismTests
         220 click goBtnEject
         """;
 
-    private static (string Bodies, string Log) Run(string script, int frames, int seed)
+    private static (ulong Bodies, string Log) Run(string script, int frames, int seed)
     {
-        // Everything bought, so the script can ride any vehicle.
-        using var d = GameDriver.Start(seed: seed, script: InputScript.Parse(script), beforeLoad: r =>
-        {
-            foreach (var v in Splonk.Scenes.Vehicles.VehicleCatalog.All) r.Prefs.SetInt(Splonk.Rewards.StoredKeys.Unlocked(v.Name), 1);
-        });
+        using var d = GameDriver.Start(seed: seed, script: InputScript.Parse(script), beforeLoad: GameDriver.EveryVehicleOwned);
         d.Step(frames);
-        var text = new StringBuilder();
-        foreach (var rb in d.Scene.FindObjectsOfType<Rigidbody2D>())
-            text.Append(rb.GameObject.Name).Append(' ')
-                .Append(BitConverter.SingleToInt32Bits(rb.Position.X)).Append(',')
-                .Append(BitConverter.SingleToInt32Bits(rb.Position.Y)).Append(',')
-                .Append(BitConverter.SingleToInt32Bits(rb.Rotation)).Append(',')
-                .Append(BitConverter.SingleToInt32Bits(rb.Velocity.X)).Append(',')
-                .Append(BitConverter.SingleToInt32Bits(rb.AngularVelocity)).Append('\n');
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
-        return (hash, string.Join("\n", d.Runtime.Log.Entries.Select(e => $"{e.Level} {e.Text}")));
+        return (BodyHash.Of(d.Scene, motion: true), string.Join("\n", d.Runtime.Log.Entries.Select(e => $"{e.Level} {e.Text}")));
     }
 
     public static TheoryData<string, int> Attempts => new()
@@ -57,7 +41,7 @@ public class DeterminismTests
     [MemberData(nameof(Attempts))]
     public void Two_runs_of_one_seed_and_script_end_with_every_body_in_the_same_place_and_the_same_log(string script, int frames)
     {
-        var runs = new (string Bodies, string Log)[2];
+        var runs = new (ulong Bodies, string Log)[2];
         Parallel.For(0, 2, i => runs[i] = Run(script, frames, seed: 11));
         Assert.Equal(runs[0].Log, runs[1].Log);
         Assert.Equal(runs[0].Bodies, runs[1].Bodies);

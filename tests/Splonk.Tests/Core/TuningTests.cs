@@ -12,7 +12,7 @@ public class TuningTests
     {
         var d = GameDriver.Start(seed: seed);
         d.Step(2 + seed % 5);
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.NextPose(pose);
         return d;
     }
 

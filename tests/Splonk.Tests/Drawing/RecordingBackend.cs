@@ -3,13 +3,13 @@ using Splonk.Engine.Drawing;
 
 namespace Splonk.Tests.Drawing;
 
-/// <summary>A 1280 × 720 backend that keeps every shape it is asked to fill, in screen pixels.</summary>
+/// <summary>A 1280 × 720 backend that keeps every shape it is asked to fill, in screen pixels, and every text it prints.</summary>
 public sealed class RecordingBackend : IRenderBackend
 {
     public readonly record struct Shape(string Kind, Vector2[] Points, Color Color);
 
     public List<Shape> Shapes { get; } = new();
-    public int Texts { get; private set; }
+    public List<string> Texts { get; } = new();
     public int Width => 1280;
     public int Height => 720;
 
@@ -19,7 +19,7 @@ public sealed class RecordingBackend : IRenderBackend
     public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) => Shapes.Add(new("band", outer.ToArray(), color));
     public void FillCircle(Vector2 center, float radius, Color color) => Shapes.Add(new("circle", new[] { center }, color));
     public void Line(Vector2 a, Vector2 b, float thickness, Color color) => Shapes.Add(new("line", new[] { a, b }, color));
-    public void Text(string text, Vector2 position, float size, Color color, bool bold) => Texts++;
+    public void Text(string text, Vector2 position, float size, Color color, bool bold) => Texts.Add(text);
     public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size / 2, size);
 
     /// <summary>The shapes of one colour, without the sky.</summary>

@@ -16,7 +16,7 @@ public class ArrowTests
     private static GameDriver Launcher(out ArrowManager launcher, Vector2? target = null)
     {
         ArrowManager? l = null;
-        var d = HazardScene.Start(scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             var m = new MapBuilder(scene, "map");
             l = HazardPieces.ArrowLauncher(m, 40, target ?? new Vector2(0, 0));
@@ -64,7 +64,7 @@ public class ArrowTests
     {
         ArrowScript? a = null;
         GameObject? l = null;
-        var d = HazardScene.Start(scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             scene.Physics.Gravity = Vector2.Zero;
             var m = new MapBuilder(scene, "map");

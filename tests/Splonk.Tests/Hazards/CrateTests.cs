@@ -14,7 +14,7 @@ public class CrateTests
     {
         TNTScript? c = null;
         Rigidbody2D? b = null;
-        var d = HazardScene.Start(scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             scene.Physics.Gravity = Vector2.Zero;
             var m = new MapBuilder(scene, "map");

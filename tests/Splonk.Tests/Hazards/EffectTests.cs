@@ -16,7 +16,7 @@ public class EffectTests
     {
         SmokeSteamManager? s = null;
         WheelJoint2D? j = null;
-        var d = HazardScene.Start(scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             scene.Physics.Gravity = Vector2.Zero;
             var ground = scene.CreateObject("ground");
@@ -82,7 +82,7 @@ public class EffectTests
     private static GameDriver Show(out FireworkScript fireworks)
     {
         FireworkScript? f = null;
-        var d = HazardScene.Start(scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             var cam = scene.CreateObject("Main Camera");
             cam.AddComponent<Camera>();
@@ -125,7 +125,7 @@ public class EffectTests
     public void A_background_is_stretched_to_the_view(bool noneX, bool noneY, float sx, float sy)
     {
         BackgroundAutoScale? bg = null;
-        using var d = HazardScene.Start(scene =>
+        using var d = GameDriver.StartBuilt(scene =>
         {
             scene.CreateObject("Main Camera").AddComponent<Camera>().OrthographicSize = 5;
             var go = scene.CreateObject("bg");
@@ -147,7 +147,7 @@ public class EffectTests
     public void A_background_without_a_sprite_is_left_unscaled()
     {
         BackgroundAutoScale? bg = null;
-        using var d = HazardScene.Start(scene =>
+        using var d = GameDriver.StartBuilt(scene =>
         {
             scene.CreateObject("Main Camera").AddComponent<Camera>();
             bg = scene.CreateObject("bg").AddComponent<BackgroundAutoScale>();

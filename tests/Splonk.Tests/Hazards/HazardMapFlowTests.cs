@@ -13,8 +13,6 @@ namespace Splonk.Tests.Hazards;
 /// <summary>On every map that carries hazards, a full-charge attempt meets them and still ends in a score.</summary>
 public class HazardMapFlowTests(ITestOutputHelper output)
 {
-    private static int MapIndex(string name) => Array.FindIndex(MapCatalog.All, m => m.Name == name);
-
     private sealed record Watch(GameDriver Driver, PlayerMovement Body)
     {
         public int CratesBlown;
@@ -25,7 +23,7 @@ public class HazardMapFlowTests(ITestOutputHelper output)
 
     private Watch Attempt(string map, int seed = 1)
     {
-        var d = GameDriver.Start(map: MapIndex(map), seed: seed);
+        var d = GameDriver.Start(map: GameDriver.MapIndex(map), seed: seed);
         d.Step(3);
         var crates = d.Scene.FindObjectsOfType<TNTScript>();
         d.LaunchFullCharge();
@@ -91,7 +89,7 @@ public class HazardMapFlowTests(ITestOutputHelper output)
     [Fact]
     public void The_reset_puts_the_meteors_and_arrows_of_the_map_back()
     {
-        using var d = GameDriver.Start(map: MapIndex(HillsideMap.Name));
+        using var d = GameDriver.Start(map: GameDriver.MapIndex(HillsideMap.Name));
         d.Step(3);
         d.LaunchFullCharge();
         var shower = MeteorScript.Instance!;
@@ -102,7 +100,7 @@ public class HazardMapFlowTests(ITestOutputHelper output)
         Assert.All(first, m => Assert.True(m!.IsDestroyed));
         Assert.All(shower.metes, m => Assert.True(m.IsAlive() && !m.ActiveSelf));
 
-        using var drop = GameDriver.Start(map: MapIndex(DropMap.Name));
+        using var drop = GameDriver.Start(map: GameDriver.MapIndex(DropMap.Name));
         drop.Step(3);
         drop.LaunchFullCharge();
         drop.Step(60);

@@ -14,7 +14,7 @@ public class MeteorTests
     private static GameDriver Shower(out MeteorScript shower)
     {
         MeteorScript? s = null;
-        var d = HazardScene.Start(scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             var m = new MapBuilder(scene, "map");
             m.Block(-20, -2, 20, 0);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Hazards.Effects;
 using Splonk.Scenes.Effects;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Hazards;
@@ -9,10 +10,10 @@ namespace Splonk.Tests.Hazards;
 /// <summary>The effect pools: every copy made up front, a full pool drops the effect, a copy frees itself when done.</summary>
 public class PoolTests
 {
-    private static (Splonk.Testing.GameDriver, CreateObjectPooling) Pool(int size)
+    private static (GameDriver, CreateObjectPooling) Pool(int size)
     {
         CreateObjectPooling? pool = null;
-        var d = HazardScene.Start(scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             pool = scene.CreateObject("pool").AddComponent<CreateObjectPooling>();
             pool.pref = EffectPools.DustPuff;
@@ -78,7 +79,7 @@ public class PoolTests
     public void A_gear_burst_switches_itself_off_when_its_parts_have_landed_and_faded()
     {
         GearEffectMan? gears = null;
-        using var d = HazardScene.Start(scene =>
+        using var d = GameDriver.StartBuilt(scene =>
         {
             var pool = scene.CreateObject("pool").AddComponent<CreateObjectPooling>();
             pool.pref = EffectPools.GearBurst;

@@ -4,15 +4,16 @@ using Splonk.Lab;
 using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Lab;
 
 public sealed class LaunchLabTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-lab-").FullName;
+    private readonly TempFolder _dir = new("splonk-lab-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     /// <summary>
     /// The lab plays the game as a player does: its rows for a small grid are what the same attempts give
@@ -22,7 +23,7 @@ public sealed class LaunchLabTests : IDisposable
     [Fact]
     public void The_lab_s_rows_equal_the_same_attempts_played_through_a_script()
     {
-        var csv = Path.Combine(_dir, "grid.csv");
+        var csv = _dir.At("grid.csv");
         var stderr = new StringWriter();
         var code = Game.Run(new[] { "--lab", csv, "--maps", "0,2", "--riders", "standing,DIVING,JEEP", "--powers", "0,0.5,1" }, TextWriter.Null, stderr);
         Assert.Equal(0, code);
@@ -47,7 +48,7 @@ public sealed class LaunchLabTests : IDisposable
     /// <summary>The attempt through the command line: (the logged total, the wallet, the stored best).</summary>
     private (int Total, int Coins, int Best) Play(int map, LabRider rider, float power, float duration)
     {
-        var dir = Directory.CreateDirectory(Path.Combine(_dir, $"run {map} {rider.Name} {power.ToString(CultureInfo.InvariantCulture)}")).FullName;
+        var dir = Directory.CreateDirectory(_dir.At($"run {map} {rider.Name} {power.ToString(CultureInfo.InvariantCulture)}")).FullName;
         var prefs = new KeyValueStore(Path.Combine(dir, "prefs.json"));
         LabAttempt.OwnEveryVehicle(prefs);
         prefs.Flush();
@@ -80,7 +81,7 @@ public sealed class LaunchLabTests : IDisposable
     [Fact]
     public void A_weak_standing_launch_tumbles_down_the_stairway()
     {
-        var stairway = Array.FindIndex(MapCatalog.All, m => m.Name == StairwayMap.Name);
+        var stairway = GameDriver.MapIndex(StairwayMap.Name);
         var grid = new LabGrid { Maps = new[] { stairway }, Riders = LabGrid.ParseRiders("STANDING"), Powers = LabGrid.ParsePowers("0.2:0.4:0.05") };
         var start = Poses.SpawnPoint(Poses.All[0].Pose).Y;
         var finals = LaunchLab.Run(grid, seed: 1).Select(r => start + r.FinalY).Order().ToList();
@@ -97,10 +98,10 @@ public sealed class LaunchLabTests : IDisposable
     public void A_bad_grid_is_one_clear_line_and_exit_code_2(string option, string value)
     {
         var stderr = new StringWriter();
-        var code = Game.Run(new[] { "--lab", Path.Combine(_dir, "x.csv"), option, value }, TextWriter.Null, stderr);
+        var code = Game.Run(new[] { "--lab", _dir.At("x.csv"), option, value }, TextWriter.Null, stderr);
         Assert.Equal(2, code);
         Assert.StartsWith("splonk: " + option, stderr.ToString().Trim());
-        Assert.False(File.Exists(Path.Combine(_dir, "x.csv")));
+        Assert.False(File.Exists(_dir.At("x.csv")));
     }
 
     [Fact]

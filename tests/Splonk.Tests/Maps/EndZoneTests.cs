@@ -42,10 +42,7 @@ public class EndZoneTests
         var seated = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.ForEach(rides, ride =>
         {
-            using var d = GameDriver.Start(map: ride.map, beforeLoad: r =>
-            {
-                foreach (var v in VehicleCatalog.All) r.Prefs.SetInt(Splonk.Rewards.StoredKeys.Unlocked(v.Name), 1);
-            });
+            using var d = GameDriver.Start(map: ride.map, beforeLoad: GameDriver.EveryVehicleOwned);
             d.Step(2);
             VehiclesManager.Instance!.ChangeVehicle(ride.Name);
             d.Step(2);

@@ -25,7 +25,7 @@ public sealed class IntroTriggerTests
     private static (GameDriver, Stage) Build()
     {
         var s = new Stage();
-        var d = GameDriver.Start("intro", beforeLoad: r => r.Scenes.Register("intro", scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             var zone = scene.CreateObject("trigger");
             zone.Layer = Layers.IgnoreRaycast;
@@ -54,7 +54,7 @@ public sealed class IntroTriggerTests
             s.Player = Body(scene, "rider", Layers.Player, new Vector2(-10, 0));
             s.Second = Body(scene, "second", Layers.Vehicles, new Vector2(10, 0));
             s.Scenery = Body(scene, "scenery", Layers.Default, new Vector2(0, 5));
-        }));
+        });
         return (d, s);
     }
 

@@ -11,22 +11,21 @@ namespace Splonk.Tests.Menu;
 
 public sealed class MenuStartTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-menu-").FullName;
-    private string Prefs => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _dir = new("splonk-menu-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private static Action<Runtime> On(int year, int month, int day) => r => r.Device.Now = () => new DateTime(year, month, day, 9, 30, 0);
 
     [Fact]
     public void First_start_gives_768_coins_and_day_one_and_a_later_start_keeps_the_wallet()
     {
-        using (var d = GameDriver.Start(MenuScene.Name, prefsPath: Prefs, beforeLoad: On(2026, 3, 17)))
+        using (var d = GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs, beforeLoad: On(2026, 3, 17)))
         {
             Assert.True(StartManager.Instance!.firstTimePlayGame);
             Assert.Equal(768, CoinManager.coin);
             // Already on disk while the game runs: the first start flushes.
-            var disk = new KeyValueStore(Prefs);
+            var disk = new KeyValueStore(_dir.Prefs);
             Assert.Equal(768, disk.GetInt("COIN"));
             Assert.Equal(1, disk.GetInt("FIRSTTIME"));
             Assert.Equal(17, disk.GetInt("DAYLATE"));
@@ -37,7 +36,7 @@ public sealed class MenuStartTests : IDisposable
             CoinManager.UpCoin();
         }
 
-        using (var d = GameDriver.Start(MenuScene.Name, prefsPath: Prefs, beforeLoad: On(2026, 4, 2)))
+        using (var d = GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs, beforeLoad: On(2026, 4, 2)))
         {
             Assert.False(StartManager.Instance.firstTimePlayGame);
             Assert.Equal(123, CoinManager.coin);

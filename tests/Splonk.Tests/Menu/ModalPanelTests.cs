@@ -8,14 +8,6 @@ namespace Splonk.Tests.Menu;
 /// <summary>A panel that pauses the game takes every press: nothing beneath it answers, wherever it is.</summary>
 public class ModalPanelTests
 {
-    private static void Tap(GameDriver d, Vector2 at)
-    {
-        d.Runtime.Input.PointerDown(at);
-        d.Step();
-        d.Runtime.Input.PointerUp(at);
-        d.Step();
-    }
-
     private static Vector2 TopStripOf(GameDriver d, string name)
     {
         var rect = d.Runtime.Ui.ScreenRectOf(d.Scene, d.Find(name)!, 1280, 720)!.Value;
@@ -30,15 +22,15 @@ public class ModalPanelTests
         var garageStrip = TopStripOf(d, "btnVehicle");
         GUIManager.Instance!.OnEndGame();
         d.Step(5);
-        Tap(d, garageStrip);
+        d.Tap(garageStrip);
         Assert.False(d.Find("panelVehicle") is { ActiveSelf: true });
 
         // Buttons on the panel itself still answer the pointer.
         var again = d.Runtime.Ui.ScreenRectOf(d.Scene, d.Find("btnAgain")!, 1280, 720)!.Value;
         d.Step(120); // the reveal
-        Tap(d, again.Center);
+        d.Tap(again.Center);
         Assert.False(d.Find("scoreEndGame") is { ActiveSelf: true });
-        Tap(d, garageStrip);
+        d.Tap(garageStrip);
         Assert.True(d.Find("panelVehicle") is { ActiveSelf: true }, "with the panel gone the garage opens");
     }
 

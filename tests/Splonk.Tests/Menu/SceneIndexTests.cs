@@ -1,5 +1,6 @@
 using Splonk.Engine;
 using Splonk.Scenes;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Menu;
@@ -23,18 +24,11 @@ public sealed class SceneIndexTests
     [Fact]
     public void Without_a_scene_option_the_game_starts_in_the_menu()
     {
-        var dir = Directory.CreateTempSubdirectory("splonk-start-").FullName;
-        try
-        {
-            var log = Path.Combine(dir, "log.txt");
-            Assert.Equal(0, Game.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--log", log }));
-            Assert.StartsWith("[info] Splonk ", File.ReadLines(log).First());
-            Assert.Contains("scene menu,", File.ReadLines(log).First());
-            Assert.DoesNotContain(File.ReadLines(log), Services.OfflineLog.IsProblemLine);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempFolder("splonk-start-");
+        var log = dir.At("log.txt");
+        Assert.Equal(0, Game.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path, "--log", log }));
+        Assert.StartsWith("[info] Splonk ", File.ReadLines(log).First());
+        Assert.Contains("scene menu,", File.ReadLines(log).First());
+        Assert.DoesNotContain(File.ReadLines(log), Services.OfflineLog.IsProblemLine);
     }
 }

@@ -14,7 +14,7 @@ public sealed class ScrollTests
         ScrollViewMap h = null!;
         ScrollViewScript v = null!;
         UIElement content = null!;
-        var d = GameDriver.Start("scroll", beforeLoad: r => r.Scenes.Register("scroll", scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             var canvas = scene.CreateObject("canvas");
             canvas.AddComponent<Canvas>();
@@ -26,7 +26,7 @@ public sealed class ScrollTests
             v = go.AddComponent<ScrollViewScript>();
             v.rectContent = content;
             (v.min, v.max) = (-40, 250);
-        }));
+        });
         return (d, content, h, v);
     }
 

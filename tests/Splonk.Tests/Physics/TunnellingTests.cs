@@ -27,7 +27,7 @@ public class TunnellingTests
         {
             using var d = GameDriver.Start(map: map, seed: 5);
             d.Step(3);
-            for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+            d.NextPose(pose);
             crossings[pose] = Watch(d, () => PlayerControlManager.Instance!.playerMovement!.checking);
         });
         Assert.All(crossings, Assert.Empty);

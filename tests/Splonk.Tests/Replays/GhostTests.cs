@@ -3,6 +3,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Replays;
 using Splonk.Rewards;
 using Splonk.Scenes;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Replays;
@@ -10,9 +11,9 @@ namespace Splonk.Tests.Replays;
 /// <summary>The ghost of a map's best attempt flies beside the live one, on that map only, and a switch turns it off.</summary>
 public sealed class GhostTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-ghost-").FullName;
+    private readonly TempFolder _dir = new("splonk-ghost-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private static List<SpriteRenderer> Puppets(ReplayKit kit) =>
         kit.D.Scene.FindObjectsOfType<SpriteRenderer>().Where(s => s.Name == "ghost" && s.Enabled).ToList();
@@ -76,13 +77,13 @@ public sealed class GhostTests : IDisposable
     [Fact]
     public void The_best_attempt_is_kept_in_the_data_folder_and_the_next_run_races_it()
     {
-        var prefs = Path.Combine(_dir, "prefs.json");
+        var prefs = _dir.Prefs;
         using (var first = new ReplayKit(1, prefsPath: prefs))
         {
             first.D.Step(3);
             first.Attempt(hold: 60);
         }
-        Assert.True(File.Exists(Path.Combine(_dir, "replays", "best-1.replay")));
+        Assert.True(File.Exists(_dir.At("replays", "best-1.replay")));
         using var next = new ReplayKit(1, prefsPath: prefs);
         next.D.Step(3);
         Assert.True(GhostFlies(next));

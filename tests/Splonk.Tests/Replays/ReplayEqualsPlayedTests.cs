@@ -40,7 +40,7 @@ public class ReplayEqualsPlayedTests
         using var kit = new ReplayKit(map);
         var d = kit.D;
         d.Step(3);
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.NextPose(pose);
         ReplayKit.Run run = null!;
         for (var a = 0; a < attempts; a++)
         {

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Splonk.Replays;
 using Splonk.Scoring;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Replays;
@@ -9,9 +10,9 @@ namespace Splonk.Tests.Replays;
 /// <summary>Replay files: saved from the result panel, read back exactly, played headless from the command line, refused when foreign or damaged.</summary>
 public sealed class ReplayFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-replay-").FullName;
+    private readonly TempFolder _dir = new("splonk-replay-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private static (int Code, string Out, string Error) Cli(params string[] args)
     {
@@ -23,7 +24,7 @@ public sealed class ReplayFileTests : IDisposable
     /// <summary>A played and saved attempt: its file, and the result panel's lines as the player saw them.</summary>
     private (string Path, string[] Lines) PlayAndSave(int map)
     {
-        using var kit = new ReplayKit(map, prefsPath: Path.Combine(_dir, "prefs.json"));
+        using var kit = new ReplayKit(map, prefsPath: _dir.Prefs);
         kit.D.Step(3);
         kit.Attempt(hold: 60);
         kit.D.Step(30);
@@ -39,10 +40,10 @@ public sealed class ReplayFileTests : IDisposable
     public void A_saved_replay_played_headless_from_the_command_line_prints_the_played_score_lines()
     {
         var (path, lines) = PlayAndSave(map: 1);
-        Assert.Equal(Path.Combine(_dir, "replays"), Path.GetDirectoryName(path));
+        Assert.Equal(_dir.At("replays"), Path.GetDirectoryName(path));
         Assert.Matches(@"^HILLSIDE-\d{4}-\d{2}-\d{2}-\d{6}-\d+\.replay$", Path.GetFileName(path));
 
-        var (code, output, error) = Cli("--headless", "--replay", path, "--log", "-", "--data-dir", _dir);
+        var (code, output, error) = Cli("--headless", "--replay", path, "--log", "-", "--data-dir", _dir.Path);
         Assert.Equal(0, code);
         Assert.Equal("", error);
         var printed = output.Split('\n').Where(l => l.StartsWith("[info] replay: ")).Select(l => l["[info] replay: ".Length..]).ToList();
@@ -83,12 +84,12 @@ public sealed class ReplayFileTests : IDisposable
     [MemberData(nameof(Damaged))]
     public void A_foreign_or_damaged_file_is_refused_with_one_clear_line(string what, string text)
     {
-        var path = Path.Combine(_dir, "x.replay");
+        var path = _dir.At("x.replay");
         File.WriteAllText(path, text);
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Load(path));
         Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
 
-        var (code, output, error) = Cli("--headless", "--replay", path, "--data-dir", _dir);
+        var (code, output, error) = Cli("--headless", "--replay", path, "--data-dir", _dir.Path);
         Assert.Equal(2, code);
         var lines = error.Trim().Split('\n');
         Assert.Single(lines);
@@ -111,7 +112,7 @@ public sealed class ReplayFileTests : IDisposable
         r.GameVersion = "0.0.1";
         var foreign = ReplayFile.Write(r);
         Assert.Contains("Splonk 0.0.1", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(foreign)).Message);
-        Assert.Throws<ReplayFileException>(() => ReplayFile.Load(Path.Combine(_dir, "missing.replay")));
+        Assert.Throws<ReplayFileException>(() => ReplayFile.Load(_dir.At("missing.replay")));
     }
 
     [Fact]

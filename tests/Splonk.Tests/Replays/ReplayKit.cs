@@ -3,8 +3,6 @@ using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Replays;
-using Splonk.Rewards;
-using Splonk.Scenes.Vehicles;
 using Splonk.Services;
 using Splonk.Testing;
 
@@ -21,10 +19,7 @@ public sealed class ReplayKit : IDisposable
     /// <summary>A fresh game on a map with every vehicle bought, hashing from its very first step.</summary>
     public ReplayKit(int map = 0, string? prefsPath = null, int seed = 1)
     {
-        D = GameDriver.Start(map: map, seed: seed, prefsPath: prefsPath, beforeLoad: r =>
-        {
-            foreach (var v in VehicleCatalog.All) r.Prefs.SetInt(StoredKeys.Unlocked(v.Name), 1);
-        });
+        D = GameDriver.Start(map: map, seed: seed, prefsPath: prefsPath, beforeLoad: GameDriver.EveryVehicleOwned);
         _hasher = D.Scene.CreateObject("hasher").AddComponent<StepHasher>();
     }
 

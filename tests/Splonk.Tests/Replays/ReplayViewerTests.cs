@@ -106,10 +106,7 @@ public class ReplayViewerTests
 
         // A press on the scrub bar at three quarters of its length jumps there.
         var bar = d.Runtime.Ui.ScreenRectOf(d.Scene, viewer.scrubBar.GameObject, 1280, 720)!.Value;
-        d.Runtime.Input.PointerDown(new Vector2(bar.X + bar.Width * 0.75f, bar.Y + bar.Height / 2));
-        d.Step();
-        d.Runtime.Input.PointerUp(new Vector2(bar.X + bar.Width * 0.75f, bar.Y + bar.Height / 2));
-        d.Step();
+        d.Tap(new Vector2(bar.X + bar.Width * 0.75f, bar.Y + bar.Height / 2));
         Assert.Equal(viewer.Tape.Duration * 0.75f, viewer.time, 2);
     }
 
@@ -165,10 +162,7 @@ public class ReplayViewerTests
         var moment = viewer.Timeline!.Impacts.First(i => i.BrokeBone);
         var when = viewer.Tape.Times[moment.Frame];
         var at = new Vector2(layout.X(when), layout.RowTop(1));
-        d.Runtime.Input.PointerDown(at);
-        d.Step();
-        d.Runtime.Input.PointerUp(at);
-        d.Step();
+        d.Tap(at);
         Assert.Equal(when, viewer.time, 1);
         Assert.False(viewer.playing);
     }

@@ -1,7 +1,7 @@
 using System.Collections;
 using Splonk.Engine.Objects;
-using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
+using Splonk.Testing;
 
 namespace Splonk.Tests.Replays;
 
@@ -17,14 +17,7 @@ public sealed class StepHasher : Component
         while (true)
         {
             yield return Wait.FixedStep;
-            var hash = 14695981039346656037ul;
-            foreach (var rb in Scene.FindObjectsOfType<Rigidbody2D>())
-            {
-                foreach (var c in rb.Name) hash = (hash ^ c) * 1099511628211ul;
-                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(rb.Position.X)) * 1099511628211ul;
-                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(rb.Position.Y)) * 1099511628211ul;
-                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(rb.Rotation)) * 1099511628211ul;
-            }
+            var hash = BodyHash.Of(Scene);
             var frame = Time.FrameCount;
             if (!ByFrame.TryGetValue(frame, out var list)) ByFrame[frame] = list = new List<ulong>();
             list.Add(hash);

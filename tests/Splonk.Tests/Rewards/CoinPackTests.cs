@@ -9,12 +9,7 @@ namespace Splonk.Tests.Rewards;
 
 public sealed class CoinPackTests
 {
-    private static GameDriver Menu() => GameDriver.Start(MenuScene.Name, beforeLoad: r =>
-    {
-        GameDriver.DailyClaimed(r);
-        r.Prefs.SetInt("FIRSTTIME", 1);
-        r.Prefs.SetInt("COIN", 250);
-    });
+    private static GameDriver Menu() => GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.Returning(coins: 250));
 
     [Fact]
     public void The_menu_panel_pauses_shows_the_coins_and_lists_every_pack_with_its_price()

@@ -14,13 +14,12 @@ namespace Splonk.Tests.Rewards;
 
 public sealed class DailyCalendarTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-daily-").FullName;
-    private string Prefs => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _dir = new("splonk-daily-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     /// <summary>The menu on a given day; <paramref name="stored"/> fills the store first, as an earlier visit left it.</summary>
-    private GameDriver Menu(DateTime today, Action<KeyValueStore>? stored = null) => GameDriver.Start(MenuScene.Name, prefsPath: Prefs, beforeLoad: r =>
+    private GameDriver Menu(DateTime today, Action<KeyValueStore>? stored = null) => GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs, beforeLoad: r =>
     {
         r.Device.Now = () => today.AddHours(9.5);
         stored?.Invoke(r.Prefs);
@@ -70,7 +69,7 @@ public sealed class DailyCalendarTests : IDisposable
         d.Step();
         Assert.Equal((storedYear, storedMonth, storedDay, storedCount), Stored(d.Runtime));
         Assert.Equal(storedCount, DailyManager.Instance!.dayCount);
-        Assert.Equal((storedYear, storedMonth, storedDay, storedCount), Stored(new KeyValueStore(Prefs)));
+        Assert.Equal((storedYear, storedMonth, storedDay, storedCount), Stored(new KeyValueStore(_dir.Prefs)));
     }
 
     [Fact]
@@ -109,7 +108,7 @@ public sealed class DailyCalendarTests : IDisposable
         d.Step();
         var paid = 768 + int.Parse(RewardData.DailySlots[0].Coin);
         Assert.Equal(paid, CoinManager.coin);
-        Assert.Equal(paid, new KeyValueStore(Prefs).GetInt("COIN"));
+        Assert.Equal(paid, new KeyValueStore(_dir.Prefs).GetInt("COIN"));
         Assert.Equal("+ " + RewardData.DailySlots[0].Coin, EffectAddCoin.Instance!.textCoin.Text);
         Assert.Equal(NumberText.Int(paid), SelectMapManager.Instance!.txtCoin.Text);
         Assert.True(daily.btnGetCoin[0].block.ActiveSelf);

@@ -10,12 +10,11 @@ namespace Splonk.Tests.Rewards;
 
 public sealed class RewardFlowTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-rewards-").FullName;
-    private string Prefs => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _dir = new("splonk-rewards-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
-    private GameDriver Start() => GameDriver.Start(MenuScene.Name, seed: 4, prefsPath: Prefs,
+    private GameDriver Start() => GameDriver.Start(MenuScene.Name, seed: 4, prefsPath: _dir.Prefs,
         beforeLoad: r => r.Device.Now = () => new DateTime(2026, 3, 17, 18, 0, 0));
 
     private static void CloseAdWhenAllowed(GameDriver d)
@@ -79,7 +78,7 @@ public sealed class RewardFlowTests : IDisposable
             d.Step(120);
             wallet = beforeDoubling + earned;
             Assert.Equal(wallet, CoinManager.coin);
-            Assert.Equal(wallet, new KeyValueStore(Prefs).GetInt("COIN"));
+            Assert.Equal(wallet, new KeyValueStore(_dir.Prefs).GetInt("COIN"));
             Assert.False(panel.btnX2.ActiveSelf);
             Assert.Equal(1, d.Runtime.Log.Count("11111"));
             Assert.Equal(1, d.Runtime.Log.Count("Admob rewarded") + d.Runtime.Log.Count("Ovra Ads rewarded"));

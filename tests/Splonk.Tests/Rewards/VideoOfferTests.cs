@@ -13,12 +13,7 @@ public sealed class VideoOfferTests
     /// <summary>The menu with its video offer open, as FREE COINS opens it.</summary>
     private static (GameDriver, PanelWatchVideo) MenuOffer(int coins = 500)
     {
-        var d = GameDriver.Start(MenuScene.Name, beforeLoad: r =>
-        {
-            GameDriver.DailyClaimed(r);
-            r.Prefs.SetInt("FIRSTTIME", 1);
-            r.Prefs.SetInt("COIN", coins);
-        });
+        var d = GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.Returning(coins));
         d.Step();
         StartManager.Instance!.showPanelWatchVideo();
         d.Step();
@@ -124,12 +119,7 @@ public sealed class VideoOfferTests
     [Fact]
     public void On_the_menu_a_watched_video_starts_the_draw_and_collect_pays_it()
     {
-        using var d = GameDriver.Start(MenuScene.Name, beforeLoad: r =>
-        {
-            GameDriver.DailyClaimed(r);
-            r.Prefs.SetInt("FIRSTTIME", 1);
-            r.Prefs.SetInt("COIN", 40);
-        });
+        using var d = GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.Returning(coins: 40));
         Assert.True(d.StepUntil(() => StartManager.Instance!.btnWatchVideo!.ActiveSelf, 200), "a video loads");
         d.Click("btnWatchVideo");
         d.Step();

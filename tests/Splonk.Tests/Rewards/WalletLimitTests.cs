@@ -12,14 +12,13 @@ namespace Splonk.Tests.Rewards;
 /// <summary>The wallet stops at the 32-bit limit instead of wrapping, and a first start never takes coins away.</summary>
 public sealed class WalletLimitTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-wallet-").FullName;
-    private string Prefs => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _dir = new("splonk-wallet-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private void Store(params (string Key, int Value)[] values)
     {
-        var store = new KeyValueStore(Prefs);
+        var store = new KeyValueStore(_dir.Prefs);
         foreach (var (k, v) in values) store.SetInt(k, v);
         store.Flush();
     }
@@ -69,14 +68,14 @@ public sealed class WalletLimitTests : IDisposable
     public void Every_payout_stops_at_the_limit(string site, int start)
     {
         Store((StoredKeys.Coin, start), (StoredKeys.FirstTime, 1));
-        using var d = GameDriver.Start(prefsPath: Prefs);
+        using var d = GameDriver.Start(prefsPath: _dir.Prefs);
         d.Step(3);
         Assert.Equal(start, CoinManager.coin);
 
         Payouts[site](d);
 
         Assert.Equal(int.MaxValue, CoinManager.coin);
-        Assert.Equal(int.MaxValue, new KeyValueStore(Prefs).GetInt(StoredKeys.Coin));
+        Assert.Equal(int.MaxValue, new KeyValueStore(_dir.Prefs).GetInt(StoredKeys.Coin));
         Assert.Equal("2147483647", GUIManager.Instance!.txtCoinmain.Text);
     }
 
@@ -90,10 +89,10 @@ public sealed class WalletLimitTests : IDisposable
     public void A_first_start_keeps_the_larger_of_the_stored_and_the_starting_wallet(int? stored, int expected)
     {
         if (stored is { } coins) Store((StoredKeys.Coin, coins));
-        using var d = GameDriver.Start(MenuScene.Name, prefsPath: Prefs);
+        using var d = GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs);
         Assert.True(StartManager.Instance!.firstTimePlayGame);
         Assert.Equal(expected, CoinManager.coin);
-        var disk = new KeyValueStore(Prefs);
+        var disk = new KeyValueStore(_dir.Prefs);
         Assert.Equal(expected, disk.GetInt(StoredKeys.Coin));
         Assert.Equal(1, disk.GetInt(StoredKeys.FirstTime));
         Assert.Equal(1, disk.GetInt(StoredKeys.DayCount));
@@ -104,16 +103,16 @@ public sealed class WalletLimitTests : IDisposable
     {
         Store((StoredKeys.Coin, 5000)); // an older save, without the first-start mark
         int won;
-        using (var play = GameDriver.Start(prefsPath: Prefs))
+        using (var play = GameDriver.Start(prefsPath: _dir.Prefs))
         {
             play.Step(3);
             Payouts["a whole attempt"](play);
             won = CoinManager.coin;
             Assert.True(won > 5000);
         }
-        using var menu = GameDriver.Start(MenuScene.Name, prefsPath: Prefs);
+        using var menu = GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs);
         Assert.True(StartManager.Instance!.firstTimePlayGame);
         Assert.Equal(won, CoinManager.coin);
-        Assert.Equal(won, new KeyValueStore(Prefs).GetInt(StoredKeys.Coin));
+        Assert.Equal(won, new KeyValueStore(_dir.Prefs).GetInt(StoredKeys.Coin));
     }
 }

@@ -69,7 +69,8 @@ public class ScoreTallyTests
     [Fact]
     public void The_best_score_is_kept_per_map_and_only_a_higher_total_replaces_it()
     {
-        var prefs = Path.Combine(Directory.CreateTempSubdirectory("splonk-best-").FullName, "prefs.json");
+        using var dir = new TempFolder("splonk-best-");
+        var prefs = dir.Prefs;
         using (var d = WithMultipliers(0, 0, 0, 0, prefs))
         {
             var s = ScoreManager.Instance;

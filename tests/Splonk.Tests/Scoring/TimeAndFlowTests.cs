@@ -112,7 +112,8 @@ public class AttemptLoopTests
     [Fact]
     public void A_scoring_attempt_ends_paused_in_the_result_with_the_coins_already_stored_and_play_again_resumes()
     {
-        var prefs = Path.Combine(Directory.CreateTempSubdirectory("splonk-flow-").FullName, "prefs.json");
+        using var dir = new TempFolder("splonk-flow-");
+        var prefs = dir.Prefs;
         using var d = GameDriver.Start(prefsPath: prefs, beforeLoad: rt => rt.Prefs.SetInt(StoredKeys.Coin, 768));
         d.Step(3);
         Assert.Equal("768", d.Find("txtCoinmain")!.GetComponent<Splonk.Engine.UI.UIText>()!.Text);
@@ -218,7 +219,8 @@ public class AttemptLoopTests
     [Fact]
     public void The_wallet_survives_a_restart()
     {
-        var prefs = Path.Combine(Directory.CreateTempSubdirectory("splonk-wallet-").FullName, "prefs.json");
+        using var dir = new TempFolder("splonk-wallet-");
+        var prefs = dir.Prefs;
         using (var d = GameDriver.Start(prefsPath: prefs))
         {
             d.Step(2);

@@ -70,7 +70,7 @@ public sealed class FeedbackTests
     public void Pop_ups_never_cover_each_other(int map, int pose)
     {
         using var d = Play(map: map);
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.NextPose(pose);
         d.LaunchFullCharge();
         var fx = d.Find<HitFeedback>()!;
         var body = PlayerControlManager.Instance!.playerMovement!;
@@ -205,12 +205,7 @@ public sealed class FeedbackTests
     [Fact]
     public void A_map_the_player_cannot_afford_says_so_and_one_bought_says_that()
     {
-        using var d = Started(GameDriver.Start(MenuScene.Name, beforeLoad: r =>
-        {
-            GameDriver.DailyClaimed(r);
-            r.Prefs.SetInt(StoredKeys.FirstTime, 1);
-            r.Prefs.SetInt(StoredKeys.Coin, MapCatalog.All[1].Price);
-        }));
+        using var d = Started(GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.Returning(coins: MapCatalog.All[1].Price)));
         d.Click("btnPlay");
         d.Step(30);
         d.Click("btnUnlock 2");

@@ -63,13 +63,14 @@ public class LeaderboardTests
     [Fact]
     public void Reports_stay_in_the_database_of_the_data_folder_across_starts()
     {
-        var prefs = ServiceGame.TempPrefs();
+        using var dir = new TempFolder("splonk-services-");
+        var prefs = dir.Prefs;
         using (var first = Menu(prefs, r => r.Prefs.SetInt(StoredKeys.BestScore(3), 500)))
         {
             first.Click("btnLeaderboard");
             first.Step(2);
         }
-        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(prefs)!, "leaderboards.db")));
+        Assert.True(File.Exists(dir.At("leaderboards.db")));
         using var second = Menu(prefs);
         var history = second.Runtime.Leaderboards.History(10);
         Assert.Contains(history, h => h.Board == LeaderboardController.LEADERBOARD_HS && h.Score == 500);
@@ -94,12 +95,13 @@ public class LeaderboardTests
     [Fact]
     public void A_damaged_database_is_set_aside_and_a_new_one_started()
     {
-        var prefs = ServiceGame.TempPrefs();
-        var db = Path.Combine(Path.GetDirectoryName(prefs)!, "leaderboards.db");
+        using var dir = new TempFolder("splonk-services-");
+        var prefs = dir.Prefs;
+        var db = dir.At("leaderboards.db");
         File.WriteAllText(db, "this is not a database, but it is long enough to look like a file header of some kind");
         using var d = Menu(prefs);
         Assert.True(d.Runtime.Log.Contains("Login Sucess"));
-        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(prefs)!, "leaderboards.db.corrupt-*"));
+        Assert.Single(Directory.GetFiles(dir.Path, "leaderboards.db.corrupt-*"));
     }
 
     [Fact]

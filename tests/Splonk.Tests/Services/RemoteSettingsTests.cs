@@ -42,7 +42,8 @@ public class RemoteSettingsTests
     public void A_newer_version_shows_the_notice_a_second_later_and_skip_holds_it_back_until_a_higher_one()
     {
         using var server = new LoopbackServer();
-        var prefs = ServiceGame.TempPrefs();
+        using var dir = new TempFolder("splonk-services-");
+        var prefs = dir.Prefs;
         var (d, check, _) = Online(server, ServiceGame.Settings(version: "\"1.3\""), prefs: prefs);
         using (d)
         {
@@ -175,7 +176,8 @@ public class RemoteSettingsTests
     public void Once_passed_the_full_game_stays_even_when_a_later_file_asks_for_fake_mode()
     {
         using var server = new LoopbackServer();
-        var prefs = ServiceGame.TempPrefs();
+        using var dir = new TempFolder("splonk-services-");
+        var prefs = dir.Prefs;
         using (var offline = ServiceGame.Menu(date: ServiceGame.PastWindow, prefsPath: prefs))
             Assert.Equal(1, offline.Runtime.Prefs.GetInt(StoredKeys.Pass));
         var (d, _, panels) = Online(server, ServiceGame.Settings(fake: "1"), prefs: prefs);

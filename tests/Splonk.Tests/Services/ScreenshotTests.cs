@@ -17,17 +17,18 @@ public class ScreenshotTests
     [Fact]
     public void Captures_come_about_twice_a_second_of_game_time_and_stop_while_paused()
     {
-        var prefs = ServiceGame.TempPrefs();
+        using var dir = new TempFolder("splonk-services-");
+        var prefs = dir.Prefs;
         using var d = GameDriver.Start(PlayScene.Name, prefsPath: prefs);
         var cmh = d.Find<Cmh>()!;
         Assert.False(cmh.snap); // off in the shipped scenes
         d.Step();
-        Assert.True(Directory.Exists(Path.Combine(Path.GetDirectoryName(prefs)!, ServicePanels.ScreenshotFolder)));
+        Assert.True(Directory.Exists(dir.At(ServicePanels.ScreenshotFolder)));
         cmh.snap = true;
         d.Step(600);
         var shots = d.Runtime.Device.CaptureRequests.Count;
         Assert.InRange(shots, 18, 20); // 1/60 s frames: a capture every 31 frames, the remainder dropped
-        Assert.All(d.Runtime.Device.CaptureRequests, p => Assert.StartsWith(Path.Combine(Path.GetDirectoryName(prefs)!, "ScreenshotFolder") + "/", p));
+        Assert.All(d.Runtime.Device.CaptureRequests, p => Assert.StartsWith(dir.At("ScreenshotFolder") + "/", p));
         Splonk.Core.BadLogic.pause = true;
         d.Runtime.Time.TimeScale = 0;
         d.Step(300);

@@ -34,6 +34,4 @@ public static class ServiceGame
 
     public static string Settings(string fake = "\"0\"", string version = "\"1.3\"", string title = "NEW!", string content = "Get it")
         => $$"""{ "fake": {{fake}}, "idadmod": { "baner": "b", "banerfull": "f" }, "version": { "name": {{version}}, "title": "{{title}}", "content": "{{content}}" } }""";
-
-    public static string TempPrefs() => Path.Combine(Directory.CreateTempSubdirectory("splonk-services-").FullName, "prefs.json");
 }

@@ -56,7 +56,8 @@ public class SharingTests
     [Fact]
     public void After_a_restart_an_unpaid_share_reward_is_still_offered()
     {
-        var prefs = ServiceGame.TempPrefs();
+        using var dir = new TempFolder("splonk-services-");
+        var prefs = dir.Prefs;
         using (var first = Menu(prefs)) first.Find<FacebookManager>()!.resetInvite_Share(true);
         using var d = Menu(prefs);
         Assert.True(FacebookManager.share);

@@ -11,14 +11,13 @@ namespace Splonk.Tests.Sound;
 /// <summary>The music and sound switches on the real menu and play scene, and the one-clip-per-group rule.</summary>
 public class SoundSwitchTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-sound").FullName;
-    private string Prefs => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _dir = new("splonk-sound");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private GameDriver Start(string scene, RecordingAudioBackend audio)
     {
-        var d = GameDriver.Start(scene, prefsPath: Prefs, beforeLoad: r => r.Audio = audio);
+        var d = GameDriver.Start(scene, prefsPath: _dir.Prefs, beforeLoad: r => r.Audio = audio);
         d.Step(2);
         return d;
     }
@@ -104,7 +103,7 @@ public class SoundSwitchTests : IDisposable
     public void The_music_stops_when_a_map_is_chosen()
     {
         var audio = new RecordingAudioBackend();
-        using var d = GameDriver.Start(MenuScene.Name, prefsPath: Prefs, beforeLoad: r =>
+        using var d = GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs, beforeLoad: r =>
         {
             r.Audio = audio;
             r.Prefs.SetInt(StoredKeys.Unlocked(Splonk.Scenes.Maps.MapCatalog.All[0].Name), 1);

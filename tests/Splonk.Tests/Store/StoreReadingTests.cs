@@ -2,6 +2,7 @@ using System.Runtime.Versioning;
 using System.Text;
 using Splonk.Engine.Logging;
 using Splonk.Engine.Store;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Store;
@@ -10,15 +11,14 @@ namespace Splonk.Tests.Store;
 [UnsupportedOSPlatform("windows")] // pipes, devices and modes are Unix things
 public sealed class StoreReadingTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-read-").FullName;
-    private string Prefs => Path.Combine(_dir, "prefs.json");
-    private string Backup => Prefs + ".bak";
+    private readonly TempFolder _dir = new("splonk-read-");
+    private string Backup => _dir.Prefs + ".bak";
 
     public void Dispose()
     {
-        foreach (var f in Directory.EnumerateFileSystemEntries(_dir, "*", SearchOption.AllDirectories))
+        foreach (var f in Directory.EnumerateFileSystemEntries(_dir.Path, "*", SearchOption.AllDirectories))
             if (File.Exists(f) && new FileInfo(f).LinkTarget is null) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        Directory.Delete(_dir, recursive: true);
+        _dir.Dispose();
     }
 
     /// <summary>Opens the store off the test thread, so a read that blocks fails the test instead of hanging it.</summary>
@@ -54,22 +54,22 @@ public sealed class StoreReadingTests : IDisposable
     [MemberData(nameof(DamageCases))]
     public void A_file_the_reader_cannot_take_is_set_aside_and_the_backup_loaded(string kind, string where)
     {
-        if (where is "main" or "both") Damage[kind](Prefs);
+        if (where is "main" or "both") Damage[kind](_dir.Prefs);
         if (where is "backup" or "both") Damage[kind](Backup);
         else File.WriteAllText(Backup, "{\"COIN\": 10, \"FIRSTTIME\": 1}");
 
-        var (store, log) = Open(Prefs);
+        var (store, log) = Open(_dir.Prefs);
 
         Assert.Equal(where == "main" ? 10 : 0, store.GetInt("COIN"));
         if (where != "backup")
         {
-            Assert.False(OddFiles.Exists(Prefs), "the damaged file should have been moved out of the way");
-            Assert.Single(OddFiles.Named(_dir, "prefs.json.corrupt-"));
-            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains($"{Prefs} is damaged"));
+            Assert.False(OddFiles.Exists(_dir.Prefs), "the damaged file should have been moved out of the way");
+            Assert.Single(OddFiles.Named(_dir.Path, "prefs.json.corrupt-"));
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains($"{_dir.Prefs} is damaged"));
         }
         if (where != "main")
         {
-            Assert.Single(OddFiles.Named(_dir, "prefs.json.bak.corrupt-"));
+            Assert.Single(OddFiles.Named(_dir.Path, "prefs.json.bak.corrupt-"));
             Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains($"{Backup} is damaged too"));
         }
 
@@ -77,7 +77,7 @@ public sealed class StoreReadingTests : IDisposable
         store.SetInt("COIN", 20);
         store.Flush();
         Assert.Null(store.SaveProblem);
-        Assert.Equal(20, Open(Prefs).Store.GetInt("COIN"));
+        Assert.Equal(20, Open(_dir.Prefs).Store.GetInt("COIN"));
     }
 
     public static readonly TheoryData<string, string?, string, string[]> OddEntries = new()
@@ -96,17 +96,17 @@ public sealed class StoreReadingTests : IDisposable
     public void One_odd_entry_costs_only_itself_and_the_file_is_kept_as_it_was(string file, string? backup, string kept, string[] named)
     {
         var original = Encoding.UTF8.GetBytes(file);
-        File.WriteAllBytes(Prefs, original);
+        File.WriteAllBytes(_dir.Prefs, original);
         if (backup is not null) File.WriteAllText(Backup, backup);
 
-        var (store, log) = Open(Prefs);
+        var (store, log) = Open(_dir.Prefs);
 
         foreach (var pair in kept.Split(' '))
         {
             var (key, value) = (pair.Split('=')[0], int.Parse(pair.Split('=')[1]));
             Assert.Equal(value, store.GetInt(key));
         }
-        var copies = OddFiles.Named(_dir, "prefs.json.corrupt-");
+        var copies = OddFiles.Named(_dir.Path, "prefs.json.corrupt-");
         if (named.Length == 0)
         {
             Assert.Empty(log.Entries); // a byte-order mark is no damage
@@ -116,11 +116,11 @@ public sealed class StoreReadingTests : IDisposable
         var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("damaged entries"));
         foreach (var key in named) Assert.Contains($"\"{key}\" =", warning.Text);
         Assert.Equal(named.Length, warning.Text.Split(" = ").Length - 1);
-        Assert.Equal(original, File.ReadAllBytes(Path.Combine(_dir, Assert.Single(copies))));
+        Assert.Equal(original, File.ReadAllBytes(_dir.At(Assert.Single(copies))));
 
         // The next save writes a clean file, which then reads without a word.
         store.Flush();
-        var (again, quiet) = Open(Prefs);
+        var (again, quiet) = Open(_dir.Prefs);
         Assert.Empty(quiet.Entries);
         foreach (var key in store.Keys) Assert.Equal(store.GetInt(key), again.GetInt(key));
     }
@@ -133,13 +133,13 @@ public sealed class StoreReadingTests : IDisposable
         for (var i = 0; i < 6; i++)
         {
             var text = i % 2 == 0 ? $"{{\"COIN\": {i}" : $"{{\"COIN\": {i}, \"MUSIC\": \"x{i}\"}}";
-            File.WriteAllText(Prefs, text);
+            File.WriteAllText(_dir.Prefs, text);
             expected.Add(text);
-            Open(Prefs);
-            if (i % 2 == 1) File.Delete(Prefs);
+            Open(_dir.Prefs);
+            if (i % 2 == 1) File.Delete(_dir.Prefs);
         }
-        var aside = OddFiles.Named(_dir, "prefs.json.corrupt-");
+        var aside = OddFiles.Named(_dir.Path, "prefs.json.corrupt-");
         Assert.Equal(6, aside.Length);
-        Assert.Equal(expected.Order(), aside.Select(a => File.ReadAllText(Path.Combine(_dir, a))).Order());
+        Assert.Equal(expected.Order(), aside.Select(a => File.ReadAllText(_dir.At(a))).Order());
     }
 }

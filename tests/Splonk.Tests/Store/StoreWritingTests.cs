@@ -1,9 +1,9 @@
-using System.Numerics;
 using System.Runtime.Versioning;
 using Splonk.Engine;
-using Splonk.Engine.Drawing;
 using Splonk.Engine.Logging;
 using Splonk.Engine.Store;
+using Splonk.Testing;
+using Splonk.Tests.Drawing;
 using Xunit;
 
 namespace Splonk.Tests.Store;
@@ -12,15 +12,14 @@ namespace Splonk.Tests.Store;
 [UnsupportedOSPlatform("windows")] // modes and links are Unix things
 public sealed class StoreWritingTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-write-").FullName;
-    private readonly string _elsewhere = Directory.CreateTempSubdirectory("splonk-victim-").FullName;
-    private string Prefs => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _dir = new("splonk-write-");
+    private readonly TempFolder _elsewhere = new("splonk-victim-");
 
     public void Dispose()
     {
-        File.SetUnixFileMode(_dir, (UnixFileMode)0b111_000_000);
-        Directory.Delete(_dir, recursive: true);
-        Directory.Delete(_elsewhere, recursive: true);
+        File.SetUnixFileMode(_dir.Path, (UnixFileMode)0b111_000_000);
+        _dir.Dispose();
+        _elsewhere.Dispose();
     }
 
     private static readonly Dictionary<string, Action<string, string>> Obstacles = new()
@@ -54,23 +53,23 @@ public sealed class StoreWritingTests : IDisposable
     [MemberData(nameof(ObstacleNames))]
     public void Saves_go_through_whatever_is_in_the_way(string obstacle)
     {
-        var victim = Path.Combine(_elsewhere, "victim.txt");
+        var victim = _elsewhere.At("victim.txt");
         File.WriteAllText(victim, "untouched");
-        var first = new KeyValueStore(Prefs);
+        var first = new KeyValueStore(_dir.Prefs);
         first.SetInt("COIN", 100);
         first.Flush();
 
         // In the way while the game runs, after the start has cleaned up what it could.
         var log = new DebugLog();
-        var store = new KeyValueStore(Prefs, log);
-        Obstacles[obstacle](_dir, victim);
-        var backup = Prefs + ".bak";
+        var store = new KeyValueStore(_dir.Prefs, log);
+        Obstacles[obstacle](_dir.Path, victim);
+        var backup = _dir.Prefs + ".bak";
         for (var coins = 200; coins <= 400; coins += 100)
         {
             store.SetInt("COIN", coins);
             store.Flush();
             Assert.Null(store.SaveProblem);
-            Assert.Equal(coins, new KeyValueStore(Prefs).GetInt("COIN"));
+            Assert.Equal(coins, new KeyValueStore(_dir.Prefs).GetInt("COIN"));
             // A read-only file's mode never reaches the backup, so the backup never blocks a later save.
             if (File.Exists(backup) && new FileInfo(backup).LinkTarget is null)
                 Assert.True(File.GetUnixFileMode(backup).HasFlag(UnixFileMode.UserWrite), $"the backup is {File.GetUnixFileMode(backup)}");
@@ -79,20 +78,6 @@ public sealed class StoreWritingTests : IDisposable
         Assert.True(log.Entries.Count(e => e.Text.Contains("backup")) <= 1, "a failing backup is mentioned once, not at every save");
         Assert.Equal("untouched", File.ReadAllText(victim));
         if (File.Exists(backup) && new FileInfo(backup).LinkTarget is null) Assert.Equal(300, new KeyValueStore(backup).GetInt("COIN"));
-    }
-
-    private sealed class Recorder : IRenderBackend
-    {
-        public readonly List<string> Texts = new();
-        public int Width => 1280;
-        public int Height => 720;
-        public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) { }
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
-        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
-        public void Text(string text, Vector2 position, float size, Color color, bool bold) => Texts.Add(text);
-        public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);
     }
 
     public static readonly TheoryData<string, string> Blocked = new()
@@ -107,19 +92,19 @@ public sealed class StoreWritingTests : IDisposable
     public void A_save_that_cannot_be_made_is_shown_once_and_retried_at_the_next_save(string how, string reason)
     {
         Skip.If(how.Contains("cannot be written") && OddFiles.IsRoot, "root writes through folder modes; the folder-in-the-way case covers this");
-        var runtime = new Runtime(new RuntimeOptions { PrefsPath = Prefs });
+        var runtime = new Runtime(new RuntimeOptions { PrefsPath = _dir.Prefs });
         runtime.Scenes.Register("empty", _ => { });
         runtime.Scenes.LoadNow(0);
         Action unblock;
         if (how.Contains("folder in place"))
         {
-            Directory.CreateDirectory(Path.Combine(Prefs, "in-the-way"));
-            unblock = () => Directory.Delete(Prefs, recursive: true);
+            Directory.CreateDirectory(Path.Combine(_dir.Prefs, "in-the-way"));
+            unblock = () => Directory.Delete(_dir.Prefs, recursive: true);
         }
         else
         {
-            File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-            unblock = () => File.SetUnixFileMode(_dir, (UnixFileMode)0b111_000_000);
+            File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            unblock = () => File.SetUnixFileMode(_dir.Path, (UnixFileMode)0b111_000_000);
         }
 
         for (var coins = 1; coins <= 3; coins++)
@@ -130,10 +115,10 @@ public sealed class StoreWritingTests : IDisposable
         }
         var errors = runtime.Log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
         var error = Assert.Single(errors); // once, not at every save
-        Assert.Contains(Prefs, error.Text);
+        Assert.Contains(_dir.Prefs, error.Text);
         Assert.Contains(reason, error.Text);
         Assert.Equal(error.Text, runtime.Notice.Text);
-        var screen = new Recorder();
+        var screen = new RecordingBackend();
         runtime.Render(screen);
         var shown = string.Join(" ", screen.Texts);
         Assert.Contains("not being saved", shown);
@@ -144,8 +129,8 @@ public sealed class StoreWritingTests : IDisposable
         runtime.Prefs.Flush();
         Assert.Null(runtime.Prefs.SaveProblem);
         Assert.Null(runtime.Notice.Text);
-        Assert.True(runtime.Log.Contains($"Settings saved to {Prefs} again."));
-        Assert.Equal(4, new KeyValueStore(Prefs).GetInt("COIN"));
+        Assert.True(runtime.Log.Contains($"Settings saved to {_dir.Prefs} again."));
+        Assert.Equal(4, new KeyValueStore(_dir.Prefs).GetInt("COIN"));
         screen.Texts.Clear();
         runtime.Render(screen);
         Assert.Empty(screen.Texts);
@@ -154,7 +139,7 @@ public sealed class StoreWritingTests : IDisposable
     [Fact]
     public void The_folder_itself_is_forced_to_disk_after_the_rename()
     {
-        Assert.True(FileProbe.SyncFolder(_dir));
-        Assert.False(FileProbe.SyncFolder(Path.Combine(_dir, "missing")));
+        Assert.True(FileProbe.SyncFolder(_dir.Path));
+        Assert.False(FileProbe.SyncFolder(_dir.At("missing")));
     }
 }

@@ -18,7 +18,7 @@ public class DustTests
     private static GameDriver Build(out VehiclesMovement vehicle)
     {
         VehiclesMovement? v = null;
-        var d = GameDriver.Start("dust", beforeLoad: r => r.Scenes.Register("dust", scene =>
+        var d = GameDriver.StartBuilt(scene =>
         {
             var ground = scene.CreateObject("ground");
             ground.Tag = Splonk.Scenes.Tags.Platform;
@@ -39,7 +39,7 @@ public class DustTests
             v.from_ = scene.CreateObject("from_", root.Transform).Transform;
             v._to = scene.CreateObject("_to", root.Transform).Transform;
             v._to.LocalPosition = new Vector3(1, 0, 0);
-        }));
+        });
         vehicle = v!;
         return d;
     }

@@ -12,14 +12,13 @@ namespace Splonk.Tests.Vehicles;
 /// <summary>The garage on the real play scene: names, buying, choosing, the badge.</summary>
 public sealed class GarageTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("splonk-garage-").FullName;
-    private string PrefsPath => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _dir = new("splonk-garage-");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private GameDriver StartWithCoins(int coins)
     {
-        var d = GameDriver.Start(prefsPath: PrefsPath, beforeLoad: r => r.Prefs.SetInt(StoredKeys.Coin, coins));
+        var d = GameDriver.Start(prefsPath: _dir.Prefs, beforeLoad: r => r.Prefs.SetInt(StoredKeys.Coin, coins));
         d.Step(2);
         return d;
     }
@@ -114,7 +113,7 @@ public sealed class GarageTests : IDisposable
             Assert.Equal("JEEP", PlayerControlManager.Instance!.vehiclesMovement!.Name);
         }
 
-        using (var again = GameDriver.Start(prefsPath: PrefsPath))
+        using (var again = GameDriver.Start(prefsPath: _dir.Prefs))
         {
             again.Step(2);
             Assert.True(Entry(again, "JEEP").unlocked);

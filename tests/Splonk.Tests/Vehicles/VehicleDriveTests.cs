@@ -95,7 +95,7 @@ public class VehicleDriveTests
     {
         using var d = OnVehicle(name);
         var v = Vehicle;
-        for (var i = 0; i < pose; i++) { d.Click("btnNext"); d.Step(); }
+        d.NextPose(pose);
         Assert.Equal(pose, v.currentIndexPose);
         var hands = v.playerMovenent!.GetComponent<RigidbodyContact>()!.fixedJoint2DARM;
         Assert.Equal(2, hands.Length);

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Splonk.Engine.Imaging;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Window;
@@ -26,28 +28,28 @@ public class WindowSmokeTest
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "no display and no Xvfb installed");
 
-        var dir = Directory.CreateTempSubdirectory("splonk-window-").FullName;
-        var shot = Path.Combine(dir, "shot.png");
-        var game = Path.Combine(AppContext.BaseDirectory, "Splonk.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { game, "--scene", "TEST", "--frames", "150", "--screenshot", shot, "--data-dir", dir, "--seed", "1" }) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display!.Name;
-        using var process = Process.Start(start)!;
+        using var dir = new TempFolder("splonk-window-");
+        var shot = dir.At("shot.png");
+        using var process = GameProcess.Start(new[] { "--scene", "TEST", "--frames", "150", "--screenshot", shot, "--data-dir", dir.Path, "--seed", "1" }, display!.Name);
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
 
-        var image = Png.Read(shot);
-        Assert.True(image.Width >= 640 && image.Height >= 360);
+        Assert.True(PngDecoder.TryDecode(File.ReadAllBytes(shot), PictureLimits.Default, out var image, out var error), error);
+        (byte R, byte G, byte B) At(int x, int y)
+        {
+            var (r, g, b, _) = image![x, y];
+            return (r, g, b);
+        }
+        Assert.True(image!.Width >= 640 && image.Height >= 360);
         var colours = new HashSet<(byte, byte, byte)>();
         for (var y = 0; y < image.Height; y += 7)
             for (var x = 0; x < image.Width; x += 7)
-                colours.Add(image.At(x, y));
+                colours.Add(At(x, y));
         Assert.True(colours.Count > 40, $"the screenshot looks blank: {colours.Count} colours");
         // The sky is drawn at the top and the launch button's green near the bottom.
-        var top = image.At(image.Width / 2, 150);
+        var top = At(image.Width / 2, 150);
         Assert.True(top.B > top.R, $"expected sky at the top, got {top}");
-        Directory.Delete(dir, recursive: true);
     }
 
     [SkippableFact]
@@ -55,35 +57,24 @@ public class WindowSmokeTest
     {
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "no display and no Xvfb installed");
-        var dir = Directory.CreateTempSubdirectory("splonk-window-").FullName;
-        var file = Path.Combine(dir, "a-file");
+        using var dir = new TempFolder("splonk-window-");
+        var file = dir.At("a-file");
         File.WriteAllText(file, "");
         var shot = Path.Combine(file, "shots", "shot.png"); // under a regular file: no folder can be made
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Splonk.dll"), "--frames", "20", "--screenshot", shot, "--data-dir", dir })
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display!.Name;
-        using var process = Process.Start(start)!;
+        using var process = GameProcess.Start(new[] { "--frames", "20", "--screenshot", shot, "--data-dir", dir.Path }, display!.Name);
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(120_000), "the game did not quit after its frames");
         Assert.Equal(0, process.ExitCode);
         var line = Assert.Single(stderr.Result.Trim().Split('\n'));
         Assert.StartsWith($"splonk: warning: Could not save the screenshot to {shot}", line);
-        Assert.Contains($"[warning] Could not save the screenshot to {shot}", File.ReadAllText(Path.Combine(dir, "splonk.log")));
-        Directory.Delete(dir, recursive: true);
+        Assert.Contains($"[warning] Could not save the screenshot to {shot}", File.ReadAllText(dir.At("splonk.log")));
     }
 
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_with_3()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Splonk.dll"));
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("5");
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Directory.CreateTempSubdirectory("splonk-nodisplay-").FullName);
-        start.Environment["DISPLAY"] = "";
-        using var process = Process.Start(start)!;
+        using var dir = new TempFolder("splonk-nodisplay-");
+        using var process = GameProcess.Start(new[] { "--frames", "5", "--data-dir", dir.Path }, display: "");
         var stderr = process.StandardError.ReadToEnd();
         process.WaitForExit(60_000);
         Assert.Equal(3, process.ExitCode);
