@@ -15,12 +15,12 @@ public sealed class CameraShake : Component
 
     public Camera camera = null!;
     /// <summary>The largest shift in metres and roll in degrees, at full trauma.</summary>
-    public float maxOffset = 0.45f;
-    public float maxRoll = 2.5f;
+    public float maxOffset;
+    public float maxRoll;
     /// <summary>Trauma lost per real second.</summary>
-    public float decay = 1.4f;
+    public float decay;
     /// <summary>How fast the noise wanders, in cycles per second.</summary>
-    public float frequency = 9f;
+    public float frequency;
 
     private readonly float[] _phases = new float[6];
     private float _time;

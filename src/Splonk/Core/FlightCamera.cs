@@ -17,40 +17,40 @@ public sealed class FlightCamera : Component
     public Camera camera = null!;
     public CameraFollow follow = null!;
     /// <summary>Half-height of the view on a body at rest, and the most speed alone pulls it out to.</summary>
-    public float sizeAtRest = 5.4f;
-    public float sizeAtSpeed = 6.2f;
+    public float sizeAtRest;
+    public float sizeAtSpeed;
     /// <summary>The most the view pulls out to fit a coming landing: the body still reads at this size.</summary>
-    public float sizeMax = 7f;
+    public float sizeMax;
     /// <summary>While the impact slow motion runs, the view closes in on the body: the crash up close.</summary>
-    public float sizeInSlowMotion = 4.6f;
+    public float sizeInSlowMotion;
     /// <summary>Real seconds to close most of the way in when the slow motion starts: a punch, not a drift.</summary>
-    public float slowMotionZoomSmoothness = 0.15f;
-    public float normalTimeScale = 1f;
-    public float fullSpeed = 20f;
+    public float slowMotionZoomSmoothness;
+    public float normalTimeScale;
+    public float fullSpeed;
     /// <summary>Where the view sits from a body at rest: ahead and a little above, towards the flight.</summary>
-    public Vector2 restOffset = new(3f, 1f);
+    public Vector2 restOffset;
     /// <summary>Seconds of motion the view leads by, and the farthest it leads.</summary>
-    public float leadTime = 0.35f;
-    public float leadMax = 5f;
+    public float leadTime;
+    public float leadMax;
     /// <summary>How far ahead, in seconds of flight, the path is traced to find the landing.</summary>
-    public float lookAhead = 1.6f;
-    public float traceStep = 0.1f;
+    public float lookAhead;
+    public float traceStep;
     /// <summary>A path that meets the ground sooner than this is a body rolling along it, not a landing to show.</summary>
-    public float landingAfter = 0.3f;
+    public float landingAfter;
     /// <summary>Room left around the body and the landing when the view fits both, in metres.</summary>
-    public float fitMargin = 2.2f;
+    public float fitMargin;
     /// <summary>At most this share of the half-height between the body and the view's centre, so it stays off the screen's edges.</summary>
-    public float offsetShareMax = 0.5f;
+    public float offsetShareMax;
     /// <summary>Seconds to close most of the gap to the wanted lead and size.</summary>
-    public float leadSmoothness = 0.45f;
-    public float zoomSmoothness = 0.5f;
-    public float aspect = 16f / 9f;
+    public float leadSmoothness;
+    public float zoomSmoothness;
+    public float aspect;
     /// <summary>
     /// Shares of the screen kept clear around the body, whatever the easing is doing: the top bar and
     /// room for the pop-ups above it, the buttons below and at the sides. The body's reach from its pelvis, in metres.
     /// </summary>
-    public float safeTop = 0.22f, safeBottom = 0.17f, safeSide = 0.1f;
-    public float bodyReach = 1f;
+    public float safeTop, safeBottom, safeSide;
+    public float bodyReach;
     public int groundMask;
 
     private Transform? _target;

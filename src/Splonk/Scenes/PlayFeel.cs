@@ -36,6 +36,7 @@ public static class PlayFeel
 
         var shake = camera.GameObject.AddComponent<CameraShake>();
         shake.camera = camera;
+        CameraTuning.Apply(shake);
 
         // Beneath the screen's buttons and panels: a canvas of its own, drawn first.
         var under = UiBuilder.Canvas(scene, "Feel", -1).Transform;

@@ -125,11 +125,11 @@ public static class PlayScene
         camera.BackgroundColorBottom = Style.SkyBottom;
         var follow = go.AddComponent<CameraFollow>();
         follow.Smoothness = 0.16f;
-        follow.Offset = new Vector2(3f, 1f);
         var flight = go.AddComponent<FlightCamera>();
         flight.camera = camera;
         flight.follow = follow;
         flight.groundMask = 1 << Layers.Ground;
+        CameraTuning.Apply(flight); // its rest offset is the follow's offset from the first frame on
         camera.OrthographicSize = flight.sizeAtRest;
         return follow;
     }
