@@ -28,6 +28,21 @@ public sealed class SpritePart
     /// <summary>False keeps the part's own colours whatever the renderer's tint.</summary>
     public bool Tinted { get; init; } = true;
 
+    /// <summary>The same shape, moved or in other colours; what is not given stays as it is.</summary>
+    public SpritePart With(Vector2 offset = default, Color? fill = null, Color? outline = null, float? outlineWidth = null, bool? tinted = null) => new()
+    {
+        Kind = Kind,
+        Center = Center + offset,
+        Size = Size,
+        Radius = Radius,
+        Rotation = Rotation,
+        Points = Points,
+        Fill = fill ?? Fill,
+        Outline = outline ?? Outline,
+        OutlineWidth = outlineWidth ?? OutlineWidth,
+        Tinted = tinted ?? Tinted,
+    };
+
     public Vector2[] FillPoints => _fillPoints ??= BuildPoints(0f);
     public Vector2[] OutlinePoints => _outlinePoints ??= BuildPoints(OutlineWidth);
 

@@ -149,18 +149,8 @@ public sealed class GhostRunner : Component
         if (_looks.TryGetValue(sprite, out var look)) return look;
         var opaque = fill.WithAlpha((byte)255);
         var edge = outline.WithAlpha((byte)255);
-        look = new Sprite(sprite.Name + " ghost", sprite.Parts.Select(p => new SpritePart
-        {
-            Kind = p.Kind,
-            Center = p.Center,
-            Size = p.Size,
-            Radius = p.Radius,
-            Rotation = p.Rotation,
-            Points = p.Points,
-            Fill = p.Fill.A > 0 ? opaque : Color.Clear,
-            Outline = p.Outline.A > 0 ? edge : Color.Clear,
-            OutlineWidth = p.OutlineWidth,
-        }).ToArray());
+        look = new Sprite(sprite.Name + " ghost", sprite.Parts.Select(p => p.With(
+            fill: p.Fill.A > 0 ? opaque : Color.Clear, outline: p.Outline.A > 0 ? edge : Color.Clear, tinted: true)).ToArray());
         _looks[sprite] = look;
         return look;
     }

@@ -84,16 +84,7 @@ public static class SceneSound
     /// <summary>The same picture, dimmed, with a red bar across: the group is muted.</summary>
     private static Sprite Crossed(Sprite icon)
     {
-        var parts = icon.Parts.Select(p => new SpritePart
-        {
-            Kind = p.Kind,
-            Center = p.Center,
-            Size = p.Size,
-            Radius = p.Radius,
-            Rotation = p.Rotation,
-            Points = p.Points,
-            Fill = p.Fill.WithAlpha((byte)110),
-        }).Append(new SpritePart { Kind = ShapeKind.Capsule, Size = new Vector2(2.1f, 0.2f), Rotation = -45, Fill = Style.Danger, Outline = Style.PanelOutline, OutlineWidth = 0.05f });
+        var parts = icon.Parts.Select(p => p.With(fill: p.Fill.WithAlpha((byte)110), outline: Color.Clear, outlineWidth: 0, tinted: true)).Append(new SpritePart { Kind = ShapeKind.Capsule, Size = new Vector2(2.1f, 0.2f), Rotation = -45, Fill = Style.Danger, Outline = Style.PanelOutline, OutlineWidth = 0.05f });
         return new Sprite(icon.Name + " off", parts.ToArray());
     }
 }

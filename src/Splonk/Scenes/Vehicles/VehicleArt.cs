@@ -52,17 +52,7 @@ public static class VehicleArt
         => new() { Kind = ShapeKind.Polygon, Points = points, Fill = fill, Outline = Ink, OutlineWidth = Line };
 
     /// <summary>A flat stripe or window with no outline of its own.</summary>
-    public static SpritePart Flat(SpritePart part) => new()
-    {
-        Kind = part.Kind,
-        Center = part.Center,
-        Size = part.Size,
-        Radius = part.Radius,
-        Rotation = part.Rotation,
-        Points = part.Points,
-        Fill = part.Fill,
-        Tinted = part.Tinted,
-    };
+    public static SpritePart Flat(SpritePart part) => part.With(outline: Color.Clear, outlineWidth: 0);
 
     /// <summary>A tyre with a rim and spokes; the spokes turn with the wheel.</summary>
     public static Sprite Wheel(string name, float radius, Color rim, int spokes, float tyre = 0.28f, Color? hub = null)
@@ -105,19 +95,7 @@ public static class VehicleArt
         var parts = new List<SpritePart>();
         foreach (var (sprite, at) in pieces)
             foreach (var p in sprite.Parts)
-                parts.Add(new SpritePart
-                {
-                    Kind = p.Kind,
-                    Center = p.Center + at,
-                    Size = p.Size,
-                    Radius = p.Radius,
-                    Rotation = p.Rotation,
-                    Points = p.Points,
-                    Fill = p.Fill,
-                    Outline = p.Outline,
-                    OutlineWidth = p.OutlineWidth,
-                    Tinted = p.Tinted,
-                });
+                parts.Add(p.With(offset: at));
         return new Sprite(name, parts.ToArray());
     }
 }
