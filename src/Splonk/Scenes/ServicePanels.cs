@@ -25,13 +25,17 @@ public static class ServicePanels
     {
         var folder = Path.Combine(DataFolder(scene.Runtime), ScreenshotFolder);
         var canvas = UiBuilder.Canvas(scene, "Screenshots", NoticeLayer);
-        var notice = UiBuilder.Label(canvas.Transform, "txtScreenshot", "", At.Bottom, new Vector2(0, -16), new Vector2(1200, 40), 22);
+        // Above the ad banner's strip, on a box of its own so it reads over whatever the screen shows.
+        var box = UiBuilder.Panel(canvas.Transform, "screenshotNotice", At.Bottom, new Vector2(0, -84), new Vector2(1180, 46), 16);
+        box.RaycastTarget = false;
+        var notice = UiBuilder.FillLabel(box.Transform, "txtScreenshot", "", 22);
         var cmh = canvas.AddComponent<Cmh>();
         cmh.folder = folder;
         cmh.snap = false;
         var key = canvas.AddComponent<ScreenshotKey>();
         key.folder = folder;
         key.txtNotice = notice;
+        key.notice = box.GameObject;
     }
 
     /// <summary>

@@ -10,17 +10,19 @@ public sealed class ScreenshotKey : Component
     /// <summary>Set by the scene: the folder, inside the data folder.</summary>
     public string folder = "";
     public UIText txtNotice = null!;
+    /// <summary>What shows and hides with the message: the box the text sits on.</summary>
+    public GameObject notice = null!;
     /// <summary>Real seconds the notice stays up.</summary>
     public float noticeSeconds = 4f;
 
     private double _hideAt;
 
-    protected override void Awake() => txtNotice.GameObject.SetActive(false);
+    protected override void Awake() => notice.SetActive(false);
 
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.F12)) Capture();
-        if (txtNotice.GameObject.ActiveSelf && Time.RealTime >= _hideAt) txtNotice.GameObject.SetActive(false);
+        if (notice.ActiveSelf && Time.RealTime >= _hideAt) notice.SetActive(false);
     }
 
     public void Capture()
@@ -33,7 +35,7 @@ public sealed class ScreenshotKey : Component
             if (error is null) Debug.Info(text);
             else Debug.Warning(text);
             txtNotice.Text = text;
-            txtNotice.GameObject.SetActive(true);
+            notice.SetActive(true);
             _hideAt = Time.RealTime + noticeSeconds;
         });
     }
