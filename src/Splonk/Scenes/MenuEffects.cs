@@ -12,6 +12,7 @@ public static class MenuEffects
     public static void Build(Scene scene, Transform canvas)
     {
         EffectPools.Build(scene, gears: false);
-        SceneSound.BuildSwitches(scene, canvas, At.TopRight, new Vector2(-20, 22));
+        // The coin box's height and place, so a panel that shows the box covers them whole.
+        SceneSound.BuildSwitches(scene, canvas, At.TopRight, new Vector2(-20, 22), size: 66);
     }
 }

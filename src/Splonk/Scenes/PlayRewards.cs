@@ -1,6 +1,4 @@
-using System.Numerics;
 using Splonk.Rewards;
-using Splonk.Scenes.Ui;
 using Splonk.Screens;
 
 namespace Splonk.Scenes;
@@ -19,7 +17,7 @@ public static class PlayRewards
         offer.Second.AddClick(gui.hideWatchVideo); // after the offer's own handler has collected
 
         var packs = RewardPanels.BuildCoinPacks(canvas.GameObject.Scene, canvas, isInGame: true, PlayPanels.TopBarHeight);
-        var open = UiBuilder.Button(canvas, "btnCoinPacks", "+", At.TopRight, new Vector2(-240, 22), new Vector2(64, 64), ButtonStyle.Go, fontSize: 44);
+        var open = hud.BtnCoinPacks;
         var inGame = open.GameObject.AddComponent<InAppInGame>();
         inGame.inAppMan = packs.Manager;
         open.AddClick(inGame.Show);

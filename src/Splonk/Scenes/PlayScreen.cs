@@ -23,6 +23,8 @@ public sealed class PlayScreen
     public UIButton BtnPause = null!;
     public UIButton BtnVehicle = null!;
     public UIButton BtnWatchVideo = null!;
+    /// <summary>The "+" beside the coins that opens the coin packs; with the top bar, so panels cover it.</summary>
+    public UIButton BtnCoinPacks = null!;
     public GameObject StatusVehicle = null!;
     public UIText TextStatus = null!;
     public UIImage ProgressBar = null!;
@@ -52,6 +54,7 @@ public sealed class PlayScreen
         var coinBox = UiBuilder.Panel(root, "coinHUD", At.TopRight, new Vector2(-20, 22), new Vector2(210, 64), 32);
         UiBuilder.Picture(coinBox.Transform, "coinIcon", UiBuilder.CoinSprite, At.Left, new Vector2(10, 0), new Vector2(46, 46));
         s.TxtCoin = UiBuilder.Label(coinBox.Transform, "txtCoinmain", "0", At.Right, new Vector2(-18, 0), new Vector2(140, 50), 32, TextAlign.Right);
+        s.BtnCoinPacks = UiBuilder.Button(root, "btnCoinPacks", "+", At.TopRight, new Vector2(-240, 22), new Vector2(64, 64), ButtonStyle.Go, fontSize: 44);
         s.TxtCoin.GameObject.AddComponent<CoinCounter>().text = s.TxtCoin;
 
         s.BtnVehicle = UiBuilder.Button(root, "btnVehicle", "GARAGE", At.TopRight, new Vector2(-20, 102), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);

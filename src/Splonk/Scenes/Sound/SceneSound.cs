@@ -33,8 +33,8 @@ public static class SceneSound
         return script;
     }
 
-    /// <summary>The music and its switches, placed in <paramref name="parent"/> at the anchor and offset given.</summary>
-    public static SoundMusicManager BuildSwitches(Scene scene, Transform parent, Vector2 anchor, Vector2 position)
+    /// <summary>The music and its switches (square buttons of <paramref name="size"/>), placed in <paramref name="parent"/> at the anchor and offset given.</summary>
+    public static SoundMusicManager BuildSwitches(Scene scene, Transform parent, Vector2 anchor, Vector2 position, float size = 80)
     {
         var music = scene.CreateObject("adBG");
         music.Tag = Tags.Music;
@@ -43,9 +43,9 @@ public static class SceneSound
         bg.Loop = true;
         bg.Volume = MusicVolume;
 
-        var row = UiBuilder.Node(parent, "soundSwitches", anchor, position, new Vector2(176, 80));
-        var (musicSwitch, musicButton) = Switch(row.Transform, "btnMusic", At.Left, MusicNote);
-        var (soundSwitch, soundButton) = Switch(row.Transform, "btnSound", At.Right, Speaker);
+        var row = UiBuilder.Node(parent, "soundSwitches", anchor, position, new Vector2(2 * size + 16, size));
+        var (musicSwitch, musicButton) = Switch(row.Transform, "btnMusic", At.Left, MusicNote, size);
+        var (soundSwitch, soundButton) = Switch(row.Transform, "btnSound", At.Right, Speaker, size);
 
         var manager = scene.CreateObject("SoundMusicManager").AddComponent<SoundMusicManager>();
         manager.adBG = bg;
@@ -56,10 +56,10 @@ public static class SceneSound
         return manager;
     }
 
-    private static (ButtonTwoSprite Switch, UIButton Button) Switch(Transform parent, string name, Vector2 anchor, Sprite icon)
+    private static (ButtonTwoSprite Switch, UIButton Button) Switch(Transform parent, string name, Vector2 anchor, Sprite icon, float size)
     {
-        var button = UiBuilder.Button(parent, name, "", anchor, Vector2.Zero, new Vector2(80, 80), ButtonStyle.Icon);
-        var img = UiBuilder.Picture(button.Transform, "icon", icon, At.Center, Vector2.Zero, new Vector2(50, 50));
+        var button = UiBuilder.Button(parent, name, "", anchor, Vector2.Zero, new Vector2(size, size), ButtonStyle.Icon);
+        var img = UiBuilder.Picture(button.Transform, "icon", icon, At.Center, Vector2.Zero, new Vector2(size * 0.625f, size * 0.625f));
         var two = button.GameObject.AddComponent<ButtonTwoSprite>();
         two.img = img;
         two.sprs = new[] { icon, Crossed(icon) };
