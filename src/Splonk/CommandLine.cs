@@ -129,6 +129,7 @@ public sealed class CommandLine
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
         }
         if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (ReplayPath is not null) FullPath("--replay", ReplayPath, "a replay file");
         if (LabPath is not null && Directory.Exists(FullPath("--lab", LabPath, "a file name")))
             throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
         if (!GameScenes.Names.Contains(Scene))
