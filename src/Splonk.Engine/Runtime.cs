@@ -18,6 +18,8 @@ public sealed class RuntimeOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Logged before anything else, so the log always starts by saying which build wrote it.</summary>
+    public string? FirstLogLine { get; init; }
     public InputScript? Script { get; init; }
     /// <summary>The leaderboard database; unset, it sits next to the store's file, or in memory without one.</summary>
     public string? LeaderboardsPath { get; init; }
@@ -41,6 +43,7 @@ public sealed class Runtime
         options ??= new RuntimeOptions();
         Log = new DebugLog();
         Log.AttachWriter(options.LogWriter);
+        if (options.FirstLogLine is { } first) Log.Info(first);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
