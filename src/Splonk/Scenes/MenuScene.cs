@@ -47,7 +47,6 @@ public static class MenuScene
         var slow = managers.AddComponent<SlowMotionIntro>();
         slow.anim = front.Anim;
         slow.duration = IntroFreeze;
-        slow.stepShare = Tuning.FixedStep;
         slow.minStepPerScale = Tuning.FixedStep;
 
         var menu = managers.AddComponent<StartManager>();
