@@ -19,7 +19,7 @@ public static class WindowBenchmark
         using var window = WindowSession.TryOpen(options, out var reason);
         if (window is null)
         {
-            Console.Error.WriteLine($"window benchmark skipped: {reason}");
+            Figures.Missing("window", reason);
             return;
         }
         var synthetic = new SyntheticFrame();
@@ -41,10 +41,10 @@ public static class WindowBenchmark
             scene.Add(Time(window, d.Runtime.Render));
             reference.Add(Time(window, synthetic.Draw));
         }
-        Console.WriteLine($"window_multisampling: {(window.Multisampled ? 4 : 0)} samples");
+        Figures.Print("window_multisampling", window.Multisampled ? 4 : 0, "samples", "0");
         Stats.Print("render_frame_ms", scene, "ms");
         Stats.Print("synthetic_frame_ms", reference, "ms");
-        Console.WriteLine($"render_over_synthetic: {Stats.Median(scene) / Stats.Median(reference):0.00}");
+        Figures.Print("render_over_synthetic", Stats.Median(scene) / Stats.Median(reference), "", "0.00");
     }
 
     private static double Time(WindowSession window, Action<IRenderBackend> draw)
