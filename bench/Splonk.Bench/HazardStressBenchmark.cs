@@ -72,7 +72,7 @@ public static class HazardStressBenchmark
             for (var i = 0; i < shower.number; i++) shower._DropMeteo();
         }
         d.Step(2);
-        var backend = new DiscardingBackend();
+        var backend = new DiscardingBackend(count: false);
         var physics = d.Scene.Physics;
         var frameMs = new List<double>(Frames);
         long ours = 0, aether = 0;

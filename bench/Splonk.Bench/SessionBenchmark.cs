@@ -54,7 +54,7 @@ public static class SessionBenchmark
     private sealed class Session(WindowSession? window, string prefs)
     {
         private readonly List<Frame> _frames = new();
-        private readonly IRenderBackend _discard = new DiscardingBackend();
+        private readonly IRenderBackend _discard = new DiscardingBackend(count: false);
         private GameDriver _d = null!;
         private Phase _phase = Phase.Menu;
         private int _attempt = -1;
