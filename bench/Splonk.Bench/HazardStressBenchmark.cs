@@ -4,6 +4,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Hazards;
 using Splonk.Hazards.Effects;
 using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Testing;
 
 /// <summary>
@@ -53,14 +54,14 @@ public static class HazardStressBenchmark
 
     private static (List<double> FrameMs, long OurBytes, long AetherBytes) Measure(bool hazards, bool effects)
     {
-        var map = GameDriver.MapIndex(DropMap.Name);
+        var map = GameDriver.MapIndex("THE DROP");
         using var d = GameDriver.Start(map: map, seed: 5);
         d.Step(3);
         // The hillside's meteors, moved over the cliff this attempt falls down.
         d.Scene.Instantiate(new Splonk.Engine.Objects.Template("meteors", scene =>
         {
             var m = new MapBuilder(scene, "meteors");
-            MapHazards.HillsideShowerOver(m, new Vector2(-12, 0));
+            MapCatalog.Named("HILLSIDE").Data.Pieces.OfType<MeteorsPiece>().Single().Moved(new Vector2(-12, 0)).Build(m);
             return m.Root;
         }), Vector3.Zero);
         var shower = MeteorScript.Instance!;

@@ -91,8 +91,7 @@ public sealed class DailyManager : Component
         winDaily.SetActive(true);
         if (StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(true);
         dailyAnim.showDaily();
-        BadLogic.pause = true;
-        Time.TimeScale = 0;
+        Time.Pause(PauseReason.DailyReward);
     }
 
     /// <summary>Covers every slot but today's.</summary>
@@ -121,7 +120,7 @@ public sealed class DailyManager : Component
     {
         if (FacebookManager.Instance.IsAlive()) FacebookManager.Instance.resetInvite_Share(true); // the share reward is offered again
         dailyAnim.hideDaily();
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.DailyReward);
         if (StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(false);
     }
 }

@@ -37,7 +37,7 @@ public static class PlayReplay
     {
         var recorder = scene.CreateObject("RecordMananger").AddComponent<RecordMananger>();
         recorder.btnPlayLast = UiBuilder.Button(hud.Canvas.Transform, "btnPlayLast", "REPLAY", At.TopLeft, new Vector2(110, 18), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
-        recorder.mapNames = MapCatalog.All.Select(m => m.Name).ToArray();
+        recorder.mapNames = MapLibrary.Of(scene.Runtime).All.Select(m => m.Name).ToArray();
         recorder.vehicleNames = VehicleCatalog.All.Select(v => v.Name).ToArray();
         recorder.resultLines = PlayPanels.ResultLines;
         return recorder;

@@ -53,7 +53,8 @@ public sealed class ScoreEndGame : Component
     public void endShow()
     {
         anim.Enabled = false;
-        Time.TimeScale = 0;
+        Time.Pause(PauseReason.Result); // held since the result came; once more, as the reveal ends
+
     }
 
     public void btnX2Click()
