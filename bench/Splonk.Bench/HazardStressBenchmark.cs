@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splonk.Core;
-using Splonk.Engine.Drawing;
 using Splonk.Hazards;
 using Splonk.Hazards.Effects;
 using Splonk.Scenes.Maps;

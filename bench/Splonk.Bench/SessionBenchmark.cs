@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
-using Splonk.Engine.Objects;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;

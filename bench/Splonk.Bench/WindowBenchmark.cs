@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
-using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Testing;
 
