@@ -48,11 +48,11 @@ public static class MenuAds
     /// <summary>The house ad's frames, in order: what it shows and what it says.</summary>
     private static (Sprite Picture, string Caption)[] Frames(Scene scene) => new[]
     {
-        (MapPicture.Of(scene, HillsideMap.Template), $"{MapCatalog.All.Length} MAPS TO CRASH ON"),
+        (MapPicture.Of(scene, MapCatalog.Named("HILLSIDE").Template), $"{MapCatalog.All.Length} MAPS TO CRASH ON"),
         (Jeep.Picture, $"{VehicleCatalog.All.Length} VEHICLES IN THE GARAGE"),
-        (MapPicture.Of(scene, DropMap.Template), "FORTY METRES STRAIGHT DOWN"),
+        (MapPicture.Of(scene, MapCatalog.Named("THE DROP").Template), "FORTY METRES STRAIGHT DOWN"),
         (Bulldozer.Picture, "DRIVE A BULLDOZER OFF A TOWER"),
-        (MapPicture.Of(scene, WindmillsMap.Template), "BREAK EVERY BONE. PLAY SPLONK!"),
+        (MapPicture.Of(scene, MapCatalog.Named("WINDMILLS").Template), "BREAK EVERY BONE. PLAY SPLONK!"),
     };
 
     public static MyAdsManager Build(Scene scene)
