@@ -18,7 +18,7 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     /// <summary>
     /// The simulation replays are played on. Anything that moves the pinned determinism hashes changes
     /// what a recorded attempt comes to, so it bumps this, and replays of the old simulation are refused
@@ -27,8 +27,8 @@ public static class ReplayFile
     public const int SimulationVersion = 1;
     public const string Header = "splonk-replay";
     public const string Extension = ".replay";
-    /// <summary>Far above any attempt's file; anything bigger is no replay of ours.</summary>
-    public const int MaxBytes = 1 << 20;
+    /// <summary>Far above any attempt's file with the largest player's map it may carry; anything bigger is no replay of ours.</summary>
+    public const int MaxBytes = 2 << 20;
 
     /// <summary>The version of the game that recorded it, for information: the simulation version decides what plays.</summary>
     public static string GameVersion { get; } = typeof(ReplayFile).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
@@ -41,6 +41,8 @@ public static class ReplayFile
         Line($"game {r.GameVersion}");
         Line($"sim {Int(r.SimulationVersion)}");
         Line($"map {Int(r.Map)} {r.MapName}");
+        Line($"maphash {r.MapHash}");
+        if (r.MapFile.Length > 0) Line($"mapfile {Convert.ToBase64String(Encoding.UTF8.GetBytes(r.MapFile))}");
         Line($"fake {(r.Fake ? 1 : 0)}");
         Line(r.OnVehicle ? $"vehicle {Int(r.Vehicle)} {Int(r.Pose)} {r.VehicleName}" : $"pose {Int(r.Pose)}");
         Line($"random {Hex64(r.RandomState)}");
@@ -140,7 +142,7 @@ public static class ReplayFile
                 if (lines[n].Any(char.IsControl)) throw new FormatException();
                 reader.Read(lines[n]);
             }
-            catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException)
+            catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException or ArgumentException or DecoderFallbackException)
             {
                 throw new ReplayFileException($"is damaged: line {n + 1} cannot be read");
             }
@@ -184,7 +186,7 @@ public static class ReplayFile
         if (flight > MaxFlightSeconds) throw new ReplayFileException($"flies for {flight:0} s; an attempt comes to rest within {MaxFlightSeconds:0} s");
     }
 
-    private static readonly string[] Required = { "game", "sim", "map", "fake", "pose or vehicle", "random", "effects", "clock", "playing", "ignore", "world", "bodies", "total" };
+    private static readonly string[] Required = { "game", "sim", "map", "maphash", "fake", "pose or vehicle", "random", "effects", "clock", "playing", "ignore", "world", "bodies", "total" };
 
     /// <summary>Reads the lines after the header, each checked for its range as it comes; a line that is out of range is damage.</summary>
     private sealed class LineReader
@@ -221,6 +223,15 @@ public static class ReplayFile
                     Once(key);
                     r.Map = Count(parts[0], int.MaxValue);
                     r.MapName = Text(rest[(parts[0].Length + 1)..]);
+                    break;
+                case "maphash":
+                    Once(key);
+                    if (parts.Length != 1 || parts[0].Length != 16 || !parts[0].All(char.IsAsciiHexDigitLower)) throw new FormatException();
+                    r.MapHash = parts[0];
+                    break;
+                case "mapfile":
+                    Once(key);
+                    r.MapFile = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(Convert.FromBase64String(parts[0]));
                     break;
                 case "fake":
                     Once(key);
