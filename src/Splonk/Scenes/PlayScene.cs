@@ -20,6 +20,7 @@ public static class PlayScene
     {
         var camera = BuildCamera(scene);
         var managers = scene.CreateObject("Managers");
+        managers.AddComponent<ImpactChannel>();
         var slow = managers.AddComponent<SlowMotionManager>();
         slow.realtimeCDOnHit = 0.45f;
         slow.timeSacleOnHit = 0.25f;
