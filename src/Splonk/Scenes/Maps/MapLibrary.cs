@@ -39,11 +39,11 @@ public sealed class MapLibrary
 
     /// <summary>Whether a file name is one the game reads as a map.</summary>
     public static bool IsMapFile(string path)
-        => path.EndsWith(MapLimits.Extension, StringComparison.OrdinalIgnoreCase);
+        => path.EndsWith(MapLimits.Extension, StringComparison.OrdinalIgnoreCase) || path.EndsWith(TiledMap.Extension, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Reads a map file of either kind.</summary>
     public static MapData Read(string path)
-        => MapReader.ReadFile(path);
+        => path.EndsWith(TiledMap.Extension, StringComparison.OrdinalIgnoreCase) ? TiledMap.ReadFile(path) : MapReader.ReadFile(path);
 
     /// <summary>Adds the map in a file, or the index it already has; a file that cannot be played throws.</summary>
     public int Add(string path)
