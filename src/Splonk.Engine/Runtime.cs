@@ -169,8 +169,13 @@ public sealed class Runtime
         scene.Coroutines.TickEndOfFrame();
         scene.FlushDestroyed();
         Scenes.ApplyPending();
+        // The one place the store reaches disk in play, once for everything the frame changed.
+        Prefs.Flush();
         Time.EndFrame();
     }
+
+    /// <summary>Writes the store at once rather than at the end of the frame (a result's coins before it shows).</summary>
+    public void SaveNow() => Prefs.Flush();
 
     private void RunFixedSteps(Scene scene)
     {
@@ -280,7 +285,7 @@ public sealed class Runtime
         if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
         Web.Dispose();
         Leaderboards.Dispose();
-        Prefs.Flush();
+        SaveNow();
     }
 }
 

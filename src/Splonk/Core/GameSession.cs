@@ -21,10 +21,18 @@ public sealed class GameSession
     public bool playing;
     public bool fake;
 
-    public Wallet Wallet { get; } = new();
+    public GameSession(Runtime runtime) => Wallet = new Wallet(runtime.Prefs);
+
+    public Wallet Wallet { get; }
 
     /// <summary>The session of the game this thread is running.</summary>
     public static GameSession Current => Of(Runtime.Current);
 
-    public static GameSession Of(Runtime runtime) => runtime.Slots.GetOrCreate<GameSession>();
+    public static GameSession Of(Runtime runtime)
+    {
+        if (runtime.Slots.Get<GameSession>() is { } session) return session;
+        session = new GameSession(runtime);
+        runtime.Slots.Set(session);
+        return session;
+    }
 }

@@ -107,6 +107,7 @@ public sealed class GUIManager : Component
 
     public void OnEndGame()
     {
+        Runtime.SaveNow(); // what the attempt paid is on disk before its result shows
         Time.Pause(PauseReason.Result);
         showEndGame();
         missionControl.ShowMissioEndgame();
@@ -119,7 +120,8 @@ public sealed class GUIManager : Component
     public void showButtonEject() => goBtnEject.SetActive(true);
     public void hideButtonEject() => goBtnEject.SetActive(false);
 
-    public void UpdateTextCoin() => txtCoinmain.Text = NumberText.Int(CoinManager.coin);
+    /// <summary>Nothing to do: the counter follows the wallet's changes by itself. Kept for the callers that say when they changed it.</summary>
+    public void UpdateTextCoin() { }
 
     // ---- bound to buttons ----
 
