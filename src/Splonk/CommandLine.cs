@@ -14,7 +14,7 @@ public sealed class CommandLine
     public string Scene { get; private set; } = "menu";
     public int Map { get; private set; }
     public string? ScriptPath { get; private set; }
-    public string DataDir { get; private set; } = DataFolder.Default();
+    public string DataDir { get; private set; } = "";
     public int? Seed { get; private set; }
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -70,6 +70,7 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
+        var dataDirGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -93,7 +94,7 @@ public sealed class CommandLine
                 case "--scene": o.Scene = Value(); break;
                 case "--map": o.Map = (int)Math.Min(Number(0), int.MaxValue); break;
                 case "--script": o.ScriptPath = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = Value(); dataDirGiven = true; break;
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
@@ -118,6 +119,8 @@ public sealed class CommandLine
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
+        if (!dataDirGiven && !o.Help && !o.Version)
+            o.DataDir = DataFolder.Default() ?? throw new UsageException("there is no home folder to keep the game's data in; start it with --data-dir FOLDER");
         if (o.LabPath is null && (o.LabMaps ?? o.LabRiders ?? o.LabPowers) is not null)
             throw new UsageException("--maps, --riders and --powers belong to --lab");
         return o;
@@ -142,6 +145,7 @@ public sealed class CommandLine
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
         }
         if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (ReplayPath is not null) FullPath("--replay", ReplayPath, "a replay file");
         if (LabPath is not null && Directory.Exists(FullPath("--lab", LabPath, "a file name")))
             throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
         if (!GameScenes.Names.Contains(Scene))

@@ -110,6 +110,7 @@ namespace Splonk
                 Script = script,
             });
             if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
+            ReplayLibrary.RemoveUnfinished(runtime);
             BadLogic.nameMap = options.Map;
             var config = BuildConfig.Of(runtime);
             config.ProbeUrl = options.ProbeUrl;
@@ -189,14 +190,13 @@ namespace Splonk
         private static AttemptRecording? LoadReplay(string? path)
         {
             if (path is null) return null;
-            if (FileProbe.Kind(path, out _) == FileKind.Folder) throw new UsageException($"--replay: '{path}' is a folder, not a file");
             try
             {
                 return ReplayFile.Load(path);
             }
             catch (ReplayFileException e)
             {
-                throw new UsageException($"--replay: '{path}' {e.Message}");
+                throw new UsageException($"--replay: '{ReplayFile.Quoted(path, 300)}' {e.Message}");
             }
         }
 
