@@ -211,8 +211,12 @@ public sealed class PlayerControlManager : Component
 
     // ---- called by other parts ----
 
+    /// <summary>Raised as a reset begins, before the next body is placed: the moment a changed map file is built anew.</summary>
+    public event Action? Resetting;
+
     public void click_Reset()
     {
+        Resetting?.Invoke();
         StatusCam(true);
         if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Reset();
         progressBar.GameObject.SetActive(true);
