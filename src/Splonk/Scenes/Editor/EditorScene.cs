@@ -16,6 +16,7 @@ public static class EditorScene
 {
     public const string Name = "EDITOR";
     public const string NewMapName = "MY MAP", CopySuffix = " COPY";
+    public const string HintText = "Pick a piece, click to place it. Drag to move (Shift: off the grid), the square to resize, the circle to turn. Right drag pans, the wheel zooms.";
     public const string SavedText = "Saved as ", WarningText = " - warning: ", NoFolderText = "There is no data folder to save into.";
     private static readonly Color FrameColor = Color.Hex("#ffd23fd0"), SelectionColor = Color.Hex("#ff4d4d"), HandleColor = Color.White;
     private static readonly Vector2 ToolSize = new(100, 54), PaletteSize = new(112, 44);
@@ -46,7 +47,7 @@ public static class EditorScene
         editor.menuScene = MenuScene.Name;
         editor.playScene = PlayScene.Name;
         (editor.newName, editor.copySuffix) = (NewMapName, CopySuffix);
-        (editor.savedText, editor.warningText, editor.noFolderText) = (SavedText, WarningText, NoFolderText);
+        (editor.savedText, editor.warningText, editor.noFolderText, editor.hintText) = (SavedText, WarningText, NoFolderText, HintText);
 
         var bar = UiBuilder.Panel(canvas, "editorBar", At.Top, Vector2.Zero, new Vector2(Canvas.ReferenceResolution.X, BarHeight), 0);
         var tools = new (string Name, string Label, ButtonStyle Style, Action Click)[]

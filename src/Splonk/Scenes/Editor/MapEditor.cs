@@ -27,7 +27,7 @@ public sealed class MapEditor : Component
     public (Color, Color) paletteOn, paletteOff;
     public GameObject panelOpen = null!;
     public float minSize = 3, maxSize = 80, wheelZoom = 0.85f, rotateStep = 15;
-    public string menuScene = "", playScene = "", newName = "", copySuffix = "", savedText = "", noFolderText = "", warningText = "";
+    public string menuScene = "", playScene = "", newName = "", copySuffix = "", savedText = "", noFolderText = "", warningText = "", hintText = "";
 
     private EditorSession _session = null!;
     private EditorDocument _doc = null!;
@@ -239,7 +239,7 @@ public sealed class MapEditor : Component
     private void Show()
     {
         txtTitle.Text = _doc.Map.Name + (_doc.Unsaved ? " *" : "");
-        txtStatus.Text = _doc.Problem;
+        txtStatus.Text = _doc.Problem.Length > 0 ? _doc.Problem : hintText;
     }
 
     private void KeepView()
