@@ -17,7 +17,7 @@ public static class ServerApp
 {
     public static WebApplication Build(ServerOptions options)
     {
-        var builder = WebApplication.CreateBuilder();
+        var builder = WebApplication.CreateBuilder([.. options.HostSettings]);
         builder.WebHost.UseUrls($"http://{UrlHost(options)}:{options.Port}");
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 

@@ -31,6 +31,8 @@ public sealed record ServerOptions
     public string? Postgres { get; init; }
     public ServerRole Role { get; init; } = ServerRole.All;
     public bool Help { get; init; }
+    /// <summary>The ASP.NET Core host's own settings ("--environment=Development"), handed to it as they came.</summary>
+    public IReadOnlyList<string> HostSettings { get; init; } = [];
 
     /// <summary>Replays verified at once; one per core by default.</summary>
     public int Workers { get; init; } = Environment.ProcessorCount;
@@ -77,6 +79,11 @@ public sealed record ServerOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (HostSetting(arg))
+            {
+                o = o with { HostSettings = [.. o.HostSettings, arg] };
+                continue;
+            }
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -96,6 +103,10 @@ public sealed record ServerOptions
         }
         return o;
     }
+
+    private static readonly string[] HostKeys = ["--environment=", "--contentRoot=", "--applicationName="];
+
+    private static bool HostSetting(string arg) => HostKeys.Any(k => arg.StartsWith(k, StringComparison.Ordinal));
 
     private static int PortNumber(string text)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 65535

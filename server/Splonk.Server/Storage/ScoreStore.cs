@@ -21,7 +21,7 @@ public sealed record BoardEntry(long? Rank, int? TopPercent, long PlayerId, stri
 /// reaches the database as a parameter. The outcome of a verification is written in one transaction:
 /// the submission's status, the keep-best upsert, the histogram and the HIGHSCORE sum move together.
 /// </summary>
-public sealed class ScoreStore : IAsyncDisposable
+public sealed class ScoreStore : IAsyncDisposable, IDisposable
 {
     public const string Pending = "pending", Working = "working", Verified = "verified", Refused = "refused";
 
@@ -360,4 +360,6 @@ public sealed class ScoreStore : IAsyncDisposable
     }
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    public void Dispose() => _source.Dispose();
 }
