@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -31,6 +32,8 @@ public static class ServerApp
         services.AddHostedService<WorkerHost>();
         services.AddProblemDetails();
         services.AddExceptionHandler<StoreUnavailableHandler>();
+        // A request that does not bind ("count=lots") is the client's mistake, not a fault of the server.
+        services.Configure<ExceptionHandlerOptions>(o => o.StatusCodeSelector = e => e is Microsoft.AspNetCore.Http.BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError);
         services.Configure<JsonOptions>(o => Json.Configure(o.SerializerOptions));
         services.AddOptions<KestrelServerOptions>().Configure<ServerOptions>((k, o) =>
         {

@@ -19,7 +19,7 @@ public static partial class BoardName
 
     /// <summary>Built-in maps 0 to 14 make up HIGHSCORE, as the game adds up its own best scores.</summary>
     public static bool CountsToHighScore(string board)
-        => board.StartsWith(MapPrefix, StringComparison.Ordinal)
+        => IsValid(board) && board.StartsWith(MapPrefix, StringComparison.Ordinal)
             && int.TryParse(board.AsSpan(MapPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var map)
             && map < LeaderboardController.CountedMaps;
 
