@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -38,7 +37,9 @@ public static class ServerApp
         services.AddOptions<KestrelServerOptions>().Configure<ServerOptions>((k, o) =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = Math.Max(o.MaxReplayBytes, o.MaxNameBodyBytes) + 1;
+            // The endpoints read at most their own limits; this only bounds what Kestrel drains of a body
+            // sent past them, so an oversized upload is still answered 413 instead of a cut connection.
+            k.Limits.MaxRequestBodySize = 1024 * 1024;
         });
         RateLimits.Add(services);
 

@@ -59,7 +59,7 @@ public sealed class PrivatePostgres : IDisposable
 
     public void Start()
         => Run(Path.Combine(_bin!, "pg_ctl"), "-D", DataDir, "-l", Path.Combine(Folder, "log"), "-w", "-t", "60",
-            "-o", $"-k {Folder} -c listen_addresses= -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=200", "start");
+            "-o", $"-k {Folder} -c listen_addresses= -c fsync=off -c max_connections=200", "start");
 
     /// <summary>Stops at once, as a crash or a pulled plug would.</summary>
     public void Stop() => Run(Path.Combine(_bin!, "pg_ctl"), "-D", DataDir, "-m", "immediate", "-w", "stop");

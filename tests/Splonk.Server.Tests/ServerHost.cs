@@ -21,7 +21,8 @@ public sealed class ServerHost : WebApplicationFactory<ServerProgram>
     {
         _options = options;
         _time = time;
-        UseKestrel(0);
+        // Listened on in code rather than by a port number, which the factory would set while the server may already be starting.
+        UseKestrel(k => k.Listen(System.Net.IPAddress.Loopback, 0));
         StartServer();
         Client = CreateClient();
     }

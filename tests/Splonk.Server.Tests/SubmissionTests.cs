@@ -116,4 +116,30 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
         Assert.Equal("refused", outcome.GetProperty("status").GetString());
         Assert.Contains("longer than", outcome.GetProperty("reason").GetString());
     }
+
+    [SkippableTheory, MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_full_queue_turns_new_submissions_away_with_503_and_Retry_After(Backend backend)
+    {
+        using var host = new ServerHost(databases.Fresh(backend) with { Role = ServerRole.Api, QueueBound = 2, SubmitWait = TimeSpan.Zero });
+        var player = await host.SignUp("Queuer");
+        var replay = replays.Play(map: 0, hold: 60);
+        for (var i = 0; i < 2; i++)
+        {
+            using var queued = await host.Submit(player.Token, replay);
+            Assert.Equal(HttpStatusCode.Accepted, queued.StatusCode);
+        }
+        using var full = await host.Submit(player.Token, replay);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, full.StatusCode);
+        Assert.True(full.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+        Assert.Equal(2, await host.Store.WaitingAsync());
+    }
+
+    [Fact]
+    public async Task A_worker_only_node_serves_its_health_and_no_API()
+    {
+        using var host = new ServerHost(databases.Fresh(Backend.Sqlite) with { Role = ServerRole.Worker });
+        Assert.Equal("worker", (await host.Get("/health")).GetProperty("role").GetString());
+        using var response = await host.Client.GetAsync("/api/v1/boards/map-0/top");
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Text;
-using Microsoft.AspNetCore.Http.Features;
 
 namespace Splonk.Server.Api;
 
@@ -11,7 +10,6 @@ public static class BodyReader
     public static async Task<(string? Text, IResult? Problem)> Text(HttpRequest request, int limit)
     {
         if (request.ContentLength > limit) return (null, Problems.TooLarge($"the body is over {limit} bytes"));
-        if (request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size) size.MaxRequestBodySize = limit + 1;
         var buffer = new byte[limit + 1];
         var length = 0;
         try
