@@ -18,11 +18,15 @@ public sealed class RuntimeOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Logged before anything else, so the log always starts by saying which build wrote it.</summary>
+    public string? FirstLogLine { get; init; }
     public InputScript? Script { get; init; }
     /// <summary>The leaderboard database; unset, it sits next to the store's file, or in memory without one.</summary>
     public string? LeaderboardsPath { get; init; }
     /// <summary>Let a component's exception escape the frame instead of logging it (tests).</summary>
     public bool RethrowComponentErrors { get; init; }
+    /// <summary>What waits on the wall clock (request timeouts) reads; tests give a fake one.</summary>
+    public TimeProvider? WallClock { get; init; }
 }
 
 /// <summary>
@@ -41,6 +45,7 @@ public sealed class Runtime
         options ??= new RuntimeOptions();
         Log = new DebugLog();
         Log.AttachWriter(options.LogWriter);
+        if (options.FirstLogLine is { } first) Log.Info(first);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
@@ -50,7 +55,8 @@ public sealed class Runtime
         RethrowComponentErrors = options.RethrowComponentErrors;
         _script = options.Script;
         Scenes = new SceneManager(this);
-        Web = new WebClient(Completions);
+        WallClock = options.WallClock ?? TimeProvider.System;
+        Web = new WebClient(Completions, WallClock);
         Device.Completions = Completions;
         Social = new LocalSocialNetwork(Device, Completions);
         var boards = options.LeaderboardsPath
@@ -95,6 +101,8 @@ public sealed class Runtime
     /// <summary>Results from other threads and services, handed to the game at one point of the frame.</summary>
     public Completions Completions { get; } = new();
     public WebClient Web { get; }
+    /// <summary>The wall clock for whatever waits in real time outside the frame: request timeouts.</summary>
+    public TimeProvider WallClock { get; }
     /// <summary>The local social network and leaderboard service (they work offline).</summary>
     public LocalSocialNetwork Social { get; }
     public LocalLeaderboards Leaderboards { get; }
@@ -161,8 +169,13 @@ public sealed class Runtime
         scene.Coroutines.TickEndOfFrame();
         scene.FlushDestroyed();
         Scenes.ApplyPending();
+        // The one place the store reaches disk in play, once for everything the frame changed.
+        Prefs.Flush();
         Time.EndFrame();
     }
+
+    /// <summary>Writes the store at once rather than at the end of the frame (a result's coins before it shows).</summary>
+    public void SaveNow() => Prefs.Flush();
 
     private void RunFixedSteps(Scene scene)
     {
@@ -272,7 +285,7 @@ public sealed class Runtime
         if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
         Web.Dispose();
         Leaderboards.Dispose();
-        Prefs.Flush();
+        SaveNow();
     }
 }
 

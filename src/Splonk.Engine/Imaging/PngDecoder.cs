@@ -56,7 +56,7 @@ public static class PngDecoder
             var type = data.Slice(pos + 4, 4);
             var body = data.Slice(pos + 8, (int)length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + (int)length)..]);
-            if (Crc32.Compute(type, body) != crc) return "damaged picture: a chunk's checksum is wrong";
+            if (System.IO.Hashing.Crc32.HashToUInt32(data.Slice(pos + 4, 4 + (int)length)) != crc) return "damaged picture: a chunk's checksum is wrong";
             pos += 12 + (int)length;
             var name = System.Text.Encoding.ASCII.GetString(type);
             if (h is null && name != "IHDR") return "damaged picture: no header first";

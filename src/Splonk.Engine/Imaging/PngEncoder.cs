@@ -41,7 +41,10 @@ public static class PngEncoder
         var name = System.Text.Encoding.ASCII.GetBytes(type);
         s.Write(name);
         s.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Compute(name, body));
+        var crc = new System.IO.Hashing.Crc32(); // over the chunk's type and body, as PNG asks
+        crc.Append(name);
+        crc.Append(body);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         s.Write(word);
     }
 }

@@ -13,14 +13,16 @@ public sealed class WebClient : IDisposable
     public const string NoAddress = "no address set";
 
     private readonly Completions _completions;
+    private readonly TimeProvider _clock;
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _shutdown = new();
     private readonly object _idle = new();
     private int _inFlight;
 
-    internal WebClient(Completions completions)
+    internal WebClient(Completions completions, TimeProvider clock)
     {
         _completions = completions;
+        _clock = clock;
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
@@ -33,7 +35,7 @@ public sealed class WebClient : IDisposable
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Splonk/1.0");
     }
 
-    /// <summary>Longest a request may take, answer and body included.</summary>
+    /// <summary>Longest a request may take, answer and body included, on the runtime's wall clock.</summary>
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Largest body a request accepts unless it asks for another limit.</summary>
@@ -79,11 +81,12 @@ public sealed class WebClient : IDisposable
         Imaging.Picture? picture = null;
         try
         {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
-            timeout.CancelAfter(Timeout);
+            // Started before the first await, so the clock runs from the moment the request was asked for.
+            using var timeout = new CancellationTokenSource(Timeout, _clock);
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token, timeout.Token);
             try
             {
-                body = await Fetch(uri, maxBytes, timeout.Token).ConfigureAwait(false);
+                body = await Fetch(uri, maxBytes, either.Token).ConfigureAwait(false);
                 if (pictureLimits is not null && !Imaging.PngDecoder.TryDecode(body, pictureLimits, out picture, out var why)) error = why;
             }
             catch (OperationCanceledException) when (!_shutdown.IsCancellationRequested)
@@ -139,6 +142,7 @@ public sealed class WebClient : IDisposable
     /// <summary>
     /// Blocks until no request is in flight or the time is up, for tests and tools that must know the
     /// network has answered; the answers are still handed over at the next frame's completion point.
+    /// The limit is real time whatever the clock: it only guards against a wait that never ends.
     /// </summary>
     public bool WaitIdle(TimeSpan limit)
     {

@@ -6,9 +6,9 @@ namespace Splonk.Tests.Engine;
 /// <summary>A runtime with one scene built in code, stepped on exact 1/60 s frames.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(Action<Scene> build, string? prefsPath = null)
+    public TestWorld(Action<Scene> build, string? prefsPath = null, TimeProvider? wallClock = null)
     {
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1, RethrowComponentErrors = true, PrefsPath = prefsPath });
+        Runtime = new Runtime(new RuntimeOptions { Seed = 1, RethrowComponentErrors = true, PrefsPath = prefsPath, WallClock = wallClock });
         Runtime.Scenes.Register("test", build);
         Scene = Runtime.Scenes.LoadNow(0);
     }

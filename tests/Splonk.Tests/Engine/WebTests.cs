@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Splonk.Engine.Web;
 using Splonk.Testing;
 using Splonk.Tests.Services;
@@ -7,7 +8,7 @@ namespace Splonk.Tests.Engine;
 
 public class WebTests
 {
-    private static TestWorld World() => new(_ => { });
+    private static TestWorld World(FakeTimeProvider? clock = null) => new(_ => { }, wallClock: clock ?? new FakeTimeProvider());
 
     [Fact]
     public void An_answer_arrives_at_the_frame_s_completion_point_not_before()
@@ -63,12 +64,33 @@ public class WebTests
     public void A_hanging_server_times_out_and_the_frames_go_on_meanwhile()
     {
         using var server = new LoopbackServer().Hang("/hang");
-        using var w = World();
+        var clock = new FakeTimeProvider();
+        using var w = World(clock);
         w.Runtime.Web.Timeout = TimeSpan.FromMilliseconds(300);
         var r = w.Runtime.Web.Get(server.Url("/hang"));
         w.Step(120); // two seconds of game frames while the server says nothing
         Assert.Equal(120, w.Runtime.Time.FrameCount);
+        clock.Advance(TimeSpan.FromMilliseconds(299));
+        w.Step();
+        Assert.False(r.IsDone);
+        clock.Advance(TimeSpan.FromMilliseconds(1));
         Online.Settle(w.Runtime, () => w.Step(), () => r.IsDone);
         Assert.Equal("timed out after 0.3 s", r.Error);
+    }
+
+    [Fact]
+    public void A_slow_answer_is_no_timeout_while_the_wall_clock_stands_still()
+    {
+        // The machine may be as busy as it likes: only the clock's own time makes a request late.
+        using var server = new LoopbackServer().Hang("/slow");
+        using var w = World();
+        w.Runtime.Web.Timeout = TimeSpan.FromMilliseconds(1);
+        var r = w.Runtime.Web.Get(server.Url("/slow"));
+        w.Step();
+        Assert.False(r.IsDone);
+        server.ReleaseHung();
+        Online.Settle(w.Runtime, () => w.Step(), () => r.IsDone);
+        Assert.Null(r.Error);
+        Assert.Equal("late", r.Text);
     }
 }

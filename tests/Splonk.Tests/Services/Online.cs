@@ -4,10 +4,15 @@ using Xunit;
 
 namespace Splonk.Tests.Services;
 
-/// <summary>Steps a game while it talks to a loopback server: each round waits for the network, then runs a frame to take the answers in.</summary>
+/// <summary>
+/// Steps a game while it talks to a loopback server: each round waits for the network, then runs a
+/// frame to take the answers in. The game's requests time out on its fake wall clock, which only a test
+/// moves, so a busy machine makes a round slow, never a failure.
+/// </summary>
 public static class Online
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    /// <summary>Only a guard against a test that would hang: a loopback answer never takes this long, however busy the machine.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     /// <summary>Until nothing is in flight or waiting, or the condition holds.</summary>
     public static void Settle(Runtime runtime, Action step, Func<bool>? until = null, int rounds = 20)

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Splonk.Engine;
 using Splonk.Scenes;
 using Splonk.Services;
@@ -12,7 +13,7 @@ public static class ServiceGame
 
     public static GameDriver Menu(LoopbackServer? server = null, string? settings = "/settings.json", string? feed = null,
         DateTime? date = null, string version = "1.2", string? prefsPath = null, Action<Runtime>? also = null)
-        => GameDriver.Start(MenuScene.Name, prefsPath: prefsPath, beforeLoad: r =>
+        => GameDriver.Start(MenuScene.Name, prefsPath: prefsPath, wallClock: new FakeTimeProvider(), beforeLoad: r =>
         {
             Configure(r, server, settings, feed, date, version);
             also?.Invoke(r);

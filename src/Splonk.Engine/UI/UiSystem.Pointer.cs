@@ -1,0 +1,122 @@
+using System.Numerics;
+using Splonk.Engine.Objects;
+
+namespace Splonk.Engine.UI;
+
+/// <summary>The pointer and scripted presses, routed to buttons through the layout of the frame.</summary>
+public sealed partial class UiSystem
+{
+    private UIButton? _pressed;
+
+    internal void ProcessPointer(Scene scene, Input.InputState input, float width, float height)
+    {
+        foreach (var e in input.PointerEvents)
+        {
+            if (e.Down)
+            {
+                Build(scene, width, height);
+                var button = ButtonAt(e.Position);
+                if (button is not null) Press(button);
+            }
+            else if (_pressed is not null)
+            {
+                Build(scene, width, height);
+                Release(ButtonAt(e.Position) == _pressed);
+            }
+        }
+    }
+
+    private UIButton? ButtonAt(Vector2 screen)
+    {
+        var modal = TopModal();
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (!n.Rect.Contains(screen) || n.Alpha <= 0.01f || !TakesPointer(n.Object)) continue;
+            if (modal is not null && !IsInside(n.Object, modal)) return null;
+            for (var t = n.Object.Transform; t is not null; t = t.Parent)
+            {
+                var b = t.GameObject.GetComponent<UIButton>();
+                if (b is { Interactable: true } && b.IsActiveAndEnabled) return b;
+            }
+            return null; // something that takes the pointer but is no button: it blocks what lies below
+        }
+        return null;
+    }
+
+    /// <summary>The modal panel drawn last (on top), if one is shown.</summary>
+    private GameObject? TopModal()
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+            if (_nodes[i].Object.GetComponent<UIElement>() is { Modal: true }) return _nodes[i].Object;
+        return null;
+    }
+
+    private static bool IsInside(GameObject go, GameObject panel)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == panel) return true;
+        return false;
+    }
+
+    private static bool TakesPointer(GameObject go)
+    {
+        var img = go.GetComponent<UIImage>();
+        if (img is { RaycastTarget: true } && img.IsActiveAndEnabled) return true;
+        var txt = go.GetComponent<UIText>();
+        return txt is { RaycastTarget: true } && txt.IsActiveAndEnabled;
+    }
+
+    private void Press(UIButton button)
+    {
+        if (_pressed is not null && _pressed != button && _pressed.IsAlive()) _pressed.FireRelease();
+        _pressed = button;
+        button.FirePress();
+    }
+
+    private void Release(bool click)
+    {
+        var button = _pressed!;
+        _pressed = null;
+        if (!button.IsAlive()) return;
+        button.FireRelease();
+        if (click && button.IsActiveAndEnabled) button.FireClick();
+    }
+
+    /// <summary>Scripted input: the named object's button, as if the pointer acted on it.</summary>
+    internal bool Script(Scene scene, Input.ScriptAction action, string target, Logging.DebugLog log)
+    {
+        var go = scene.Find(target);
+        var button = go?.GetComponent<UIButton>();
+        if (go is null || button is null || !button.IsActiveAndEnabled)
+        {
+            log.Warning(go is null
+                ? $"script: no active object named '{target}'"
+                : $"script: '{target}' is not an active button");
+            return false;
+        }
+        // A script presses as a player would: nothing beneath a modal panel answers.
+        Build(scene, HeadlessScreen.X, HeadlessScreen.Y);
+        if (TopModal() is { } modal && !IsInside(go, modal))
+        {
+            log.Warning($"script: '{target}' is beneath the panel '{modal.Name}'");
+            return false;
+        }
+        switch (action)
+        {
+            case Input.ScriptAction.Press:
+                Press(button);
+                break;
+            case Input.ScriptAction.Release:
+                var wasPressed = _pressed == button;
+                if (wasPressed) Release(click: true);
+                else button.FireRelease();
+                break;
+            case Input.ScriptAction.Click:
+                Press(button);
+                Release(click: true);
+                break;
+        }
+        return true;
+    }
+}
