@@ -1,3 +1,4 @@
+using Splonk.Scenes.Maps.Data;
 using Xunit;
 
 namespace Splonk.Server.Tests;
@@ -50,6 +51,21 @@ public sealed class BoardTests(Databases databases, GameReplays replays) : IClas
         var player = await host.SignUp("Starless");
         await host.SubmitOk(player, replays.Play(map: 0, hold: 60));
         Assert.Empty((await host.Get("/api/v1/boards/STARS/top")).EnumerateArray());
+    }
+
+    [SkippableTheory, MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
+    public async Task A_player_s_map_has_a_board_named_by_its_content_hash_that_HIGHSCORE_leaves_out(Backend backend)
+    {
+        using var host = new ServerHost(databases.Fresh(backend));
+        var player = await host.SignUp("Mapper");
+        var replay = replays.PlayOnPlayerMap();
+        var board = "map-" + MapWriter.Hash(GameReplays.PlayerMap);
+        var outcome = await host.SubmitOk(player, replay);
+        Assert.Equal("verified", outcome.GetProperty("status").GetString());
+        Assert.Equal(board, outcome.GetProperty("board").GetString());
+        Assert.Equal([(1L, "Mapper", Total(replay))], Api.Rows(await host.Get($"/api/v1/boards/{board}/top")));
+        Assert.Empty((await host.Get("/api/v1/boards/HIGHSCORE/top")).EnumerateArray());
+        Assert.Empty((await host.Get("/api/v1/boards/map-0/top")).EnumerateArray());
     }
 
     private static long Total(string replay) => GameReplays.Recording(replay).Total;

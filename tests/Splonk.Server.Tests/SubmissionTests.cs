@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Splonk.Replays;
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Server.Tests;
@@ -36,13 +37,14 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
     {
         var data = new TheoryData<Backend, string>();
         foreach (var backend in new[] { Backend.Sqlite, Backend.Postgres })
-            foreach (var name in new[] { "edited score lines", "another map's world" })
+            foreach (var name in new[] { "edited score lines", "another map's world", "another version of the map" })
                 data.Add(backend, name);
         return data;
     }
 
     private string Forge(string name)
     {
+        if (name == "another version of the map") return replays.PlayOnEditedMap();
         var r = GameReplays.Recording(replays.Play(map: 0, hold: 60));
         switch (name)
         {
@@ -65,10 +67,13 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
         var player = await host.SignUp("Forger");
         var outcome = await host.SubmitOk(player, Forge(forgery));
         Assert.Equal("refused", outcome.GetProperty("status").GetString());
-        Assert.False(string.IsNullOrWhiteSpace(outcome.GetProperty("reason").GetString()));
+        var reason = outcome.GetProperty("reason").GetString();
+        Assert.False(string.IsNullOrWhiteSpace(reason));
+        if (forgery == "another version of the map") Assert.Equal("the replay was played on another version of map CANYON", reason);
         Assert.False(outcome.TryGetProperty("total", out _));
         Assert.Empty((await host.Get("/api/v1/boards/map-0/top")).EnumerateArray());
         Assert.Empty((await host.Get("/api/v1/boards/map-1/top")).EnumerateArray());
+        Assert.Empty((await host.Get($"/api/v1/boards/map-{GameDriver.MapIndex("CANYON")}/top")).EnumerateArray());
         Assert.Empty((await host.Get($"/api/v1/players/{player.Id}")).GetProperty("boards").EnumerateArray());
     }
 

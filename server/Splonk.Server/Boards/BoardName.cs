@@ -12,8 +12,8 @@ public static partial class BoardName
     public const string Stars = "STARS";
     private const string MapPrefix = "map-";
 
-    /// <summary>The board a verified attempt counts on.</summary>
-    public static string Of(ReplayVerdict verdict) => ForMap(verdict.Map);
+    /// <summary>The board a verified attempt counts on: a player's map by its content hash, a built-in by its index.</summary>
+    public static string Of(ReplayVerdict verdict) => verdict.OnPlayerMap ? MapPrefix + verdict.MapHash : ForMap(verdict.Map);
 
     public static string ForMap(int map) => MapPrefix + map.ToString(CultureInfo.InvariantCulture);
 
@@ -23,9 +23,9 @@ public static partial class BoardName
             && int.TryParse(board.AsSpan(MapPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var map)
             && map < LeaderboardController.CountedMaps;
 
-    /// <summary>A name a board can have: a map's by its index or its content hash, or one of the two sums.</summary>
+    /// <summary>A name a board can have: a map's by its index or its content hash (16 hex digits), or one of the two sums.</summary>
     public static bool IsValid(string board) => board is HighScore or Stars || MapBoard().IsMatch(board);
 
-    [GeneratedRegex("^map-(0|[1-9][0-9]{0,8}|[0-9a-f]{8,64})$")]
+    [GeneratedRegex("^map-(0|[1-9][0-9]{0,8}|[0-9a-f]{16})$")]
     private static partial Regex MapBoard();
 }

@@ -41,6 +41,8 @@ public static class Schema
             PRIMARY KEY (board, player_id))
         """,
         "CREATE INDEX IF NOT EXISTS entries_rank ON entries (board, total, tie)",
+        // A player's boards, without reading every board.
+        "CREATE INDEX IF NOT EXISTS entries_player ON entries (player_id)",
         // How many entries of a board fall in each score bucket: deep ranks are read from it.
         """
         CREATE TABLE IF NOT EXISTS histogram (

@@ -54,7 +54,7 @@ public sealed class VerificationWorkers(ServerOptions options, ScoreStore store,
             try
             {
                 verdict = checker.Verify(s.Replay, cap.Token);
-                refusal = verdict.Verified ? null : verdict.Reason;
+                refusal = verdict.Verified ? null : "the replay " + verdict.Reason;
             }
             catch (OperationCanceledException) when (cap.IsCancellationRequested)
             {
