@@ -5,14 +5,12 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Server;
 using Splonk.Server.Boards;
-using Splonk.Server.Storage;
 using Splonk.Services;
 using Splonk.Testing;
 
