@@ -6,12 +6,13 @@ namespace Splonk.Testing;
 public static class GameProcess
 {
     /// <summary><c>dotnet Splonk.dll</c> with the arguments; a <paramref name="display"/>, when given, becomes its DISPLAY.</summary>
-    public static Process Start(IEnumerable<string> args, string? display = null)
+    public static Process Start(IEnumerable<string> args, string? display = null, Action<ProcessStartInfo>? configure = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Splonk.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is not null) start.Environment["DISPLAY"] = display;
+        configure?.Invoke(start);
         return Process.Start(start)!;
     }
 }
