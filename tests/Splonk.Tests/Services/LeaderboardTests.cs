@@ -11,7 +11,11 @@ public class LeaderboardTests
 {
     private static GameDriver Menu(string? prefs = null, Action<Runtime>? before = null)
     {
-        var d = GameDriver.Start(MenuScene.Name, prefsPath: prefs, beforeLoad: before);
+        var d = GameDriver.Start(MenuScene.Name, prefsPath: prefs, beforeLoad: r =>
+        {
+            GameDriver.DailyClaimed(r); // the daily window would hold the menu's buttons back
+            before?.Invoke(r);
+        });
         d.Step(2); // the menu's own sign-in answers
         return d;
     }
