@@ -42,6 +42,24 @@ public class LeaderboardTests
         Assert.False(d.Runtime.Leaderboards.ScreenOpen);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    [InlineData(2_000_000_000, -5, 1_999_999_995)]
+    public void The_best_score_sum_never_wraps_and_saturates_what_is_reported(int first, int second, int reported)
+    {
+        using var d = Menu(before: r =>
+        {
+            r.Prefs.SetInt(StoredKeys.BestScore(0), first);
+            r.Prefs.SetInt(StoredKeys.BestScore(7), second);
+        });
+        d.Click("btnLeaderboard");
+        d.Step(2);
+        Assert.Equal(reported, d.Find<LeaderboardController>()!.totalScore);
+        Assert.Equal(reported, d.Runtime.Leaderboards.Best(LeaderboardController.LEADERBOARD_HS));
+    }
+
     [Fact]
     public void A_signed_in_star_report_sends_0_without_a_stored_total()
     {
