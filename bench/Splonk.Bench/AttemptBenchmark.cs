@@ -33,14 +33,14 @@ public static class AttemptBenchmark
         var frames = Math.Max(1, all.FrameMs.Count);
         var frame = Stats.Median(all.FrameMs);
         var phys = Stats.Median(all.PhysicsMs);
-        Console.WriteLine($"attempt_warmup_rounds: {rounds} attempts");
+        Figures.Print("attempt_warmup_rounds", rounds, "attempts", "0");
         Stats.Print("frame_ms", all.FrameMs, "ms");
         Stats.Print("physics_only_ms", all.PhysicsMs, "ms");
         Stats.Print("physics_step_ms", all.StepMs, "ms");
-        Console.WriteLine($"frame_over_physics: {(phys > 0 ? frame / phys : double.NaN):0.00}");
-        Console.WriteLine($"alloc_bytes_per_frame: {all.FrameBytes / (double)frames:0} B");
-        Console.WriteLine($"physics_alloc_bytes_per_frame: {all.PhysicsBytes / (double)frames:0} B");
-        Console.WriteLine($"max_joint_gap_m: {all.JointGap:0.0000} m");
+        Figures.Print("frame_over_physics", frame / phys, "", "0.00");
+        Figures.Print("alloc_bytes_per_frame", all.FrameBytes / (double)frames, "B", "0");
+        Figures.Print("physics_alloc_bytes_per_frame", all.PhysicsBytes / (double)frames, "B", "0");
+        Figures.Print("max_joint_gap_m", all.JointGap, "m", "0.0000");
     }
 
     /// <summary>One attempt from the launch until the body has rested (or 30 s), every frame timed.</summary>

@@ -23,9 +23,9 @@ public static class ColdStart
         var t2 = Stopwatch.GetTimestamp();
         d.Step(59);
         var second = Stopwatch.GetElapsedTime(t2).TotalMilliseconds;
-        Console.WriteLine($"cold_{which}_build_ms: {built:0.0} ms");
-        Console.WriteLine($"cold_{which}_first_frame_ms: {first:0.00} ms");
-        Console.WriteLine($"cold_{which}_next_59_frames_ms: {second:0.0} ms");
+        Figures.Print($"cold_{which}_build_ms", built, "ms", "0.0");
+        Figures.Print($"cold_{which}_first_frame_ms", first, "ms", "0.00");
+        Figures.Print($"cold_{which}_next_59_frames_ms", second, "ms", "0.0");
     }
 
     /// <summary>Each scene's cold figures from a fresh copy of this program.</summary>

@@ -1,16 +1,17 @@
 using System.Numerics;
 using Splonk.Core;
-using Splonk.Engine.Drawing;
 using Splonk.Hazards;
 using Splonk.Hazards.Effects;
 using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Testing;
 
 /// <summary>
 /// Hazards and effects at their worst: a full-charge attempt on the arrow map with all its hundred
 /// arrows in the air, a meteor shower's whole pool falling on it, and every pooled effect, the wheel
 /// smoke and the fireworks playing, drawn every frame into a backend that discards it. Our own
-/// allocations are printed apart from what Aether allocates for the extra contacts.
+/// allocations are printed apart from what Aether allocates for the extra contacts. Each frame's
+/// fastest of five runs stands beside the five pooled and the first run in the process.
 /// </summary>
 public static class HazardStressBenchmark
 {
@@ -19,35 +20,47 @@ public static class HazardStressBenchmark
 
     public static void Run()
     {
-        Measure(hazards: true, effects: true); // warm-up: the tiered JIT compiles the hot code first
+        // The first run pays for first use (code still being compiled, pools and caches filling): apart.
+        var first = Measure(hazards: true, effects: true);
+        Stats.Print("stress_first_run_frame_ms", first.FrameMs, "ms");
         // The attempt is the same every run (one seed, one input), so frame i does the same work each time:
-        // its fastest run is its cost, and what the other runs add is the machine's own noise.
+        // its fastest run is its cost without the machine's own noise. The pooled runs keep the noise,
+        // the collections and every spike a player would meet.
+        var gcs = GC.CollectionCount(0);
         var (frameMs, ourBytes, aetherBytes) = Measure(hazards: true, effects: true);
+        var pooled = new List<double>(frameMs);
         for (var run = 1; run < Runs; run++)
         {
             var again = Measure(hazards: true, effects: true).FrameMs;
+            pooled.AddRange(again);
             for (var i = 0; i < frameMs.Count; i++) frameMs[i] = Math.Min(frameMs[i], again[i]);
         }
+        gcs = GC.CollectionCount(0) - gcs;
         Stats.Print("stress_frame_ms", frameMs, "ms");
-        Console.WriteLine($"stress_alloc_bytes_per_frame: {ourBytes / (double)Frames:0} B");
-        Console.WriteLine($"stress_aether_alloc_bytes_per_frame: {aetherBytes / (double)Frames:0} B");
+        Stats.Print("stress_pooled_frame_ms", pooled, "ms");
+        var median = Stats.Median(pooled);
+        Figures.Print("stress_pooled_p95_over_median", Stats.Percentile(pooled, 0.95) / median, "", "0.00");
+        Figures.Print("stress_pooled_max_over_median", Stats.Max(pooled) / median, "", "0.00");
+        Figures.Print("stress_gc_per_minute", gcs / (pooled.Count / 60.0 / 60.0), "", "0.0");
+        Figures.Print("stress_alloc_bytes_per_frame", ourBytes / (double)Frames, "B", "0");
+        Figures.Print("stress_aether_alloc_bytes_per_frame", aetherBytes / (double)Frames, "B", "0");
         // The pooled effects on their own: the posed scene with and without a request to every pool each frame.
         Measure(hazards: false, effects: true);
         var with = Measure(hazards: false, effects: true).OurBytes;
         var without = Measure(hazards: false, effects: false).OurBytes;
-        Console.WriteLine($"stress_pooled_effects_alloc_bytes_per_frame: {Math.Max(0, with - without) / (double)Frames:0} B");
+        Figures.Print("stress_pooled_effects_alloc_bytes_per_frame", Math.Max(0, with - without) / (double)Frames, "B", "0");
     }
 
     private static (List<double> FrameMs, long OurBytes, long AetherBytes) Measure(bool hazards, bool effects)
     {
-        var map = GameDriver.MapIndex(DropMap.Name);
+        var map = GameDriver.MapIndex("THE DROP");
         using var d = GameDriver.Start(map: map, seed: 5);
         d.Step(3);
         // The hillside's meteors, moved over the cliff this attempt falls down.
         d.Scene.Instantiate(new Splonk.Engine.Objects.Template("meteors", scene =>
         {
             var m = new MapBuilder(scene, "meteors");
-            MapHazards.HillsideShowerOver(m, new Vector2(-12, 0));
+            MapCatalog.Named("HILLSIDE").Data.Pieces.OfType<MeteorsPiece>().Single().Moved(new Vector2(-12, 0)).Build(m);
             return m.Root;
         }), Vector3.Zero);
         var shower = MeteorScript.Instance!;
@@ -59,7 +72,7 @@ public static class HazardStressBenchmark
             for (var i = 0; i < shower.number; i++) shower._DropMeteo();
         }
         d.Step(2);
-        var backend = new NullRenderBackend();
+        var backend = new DiscardingBackend(count: false);
         var physics = d.Scene.Physics;
         var frameMs = new List<double>(Frames);
         long ours = 0, aether = 0;
@@ -82,19 +95,5 @@ public static class HazardStressBenchmark
             ours += frame.Bytes - aetherNow;
         }
         return (frameMs, ours, aether);
-    }
-
-    /// <summary>Takes every shape and text a frame draws and does nothing with it.</summary>
-    private sealed class NullRenderBackend : IRenderBackend
-    {
-        public int Width => 1280;
-        public int Height => 720;
-        public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) { }
-        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) { }
-        public void Line(Vector2 a, Vector2 b, float thickness, Color color) { }
-        public void Text(string text, Vector2 position, float size, Color color, bool bold) { }
-        public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * 0.5f, size);
     }
 }

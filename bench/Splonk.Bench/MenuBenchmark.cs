@@ -27,7 +27,7 @@ public static class MenuBenchmark
         foreach (var (name, (times, steps, frames)) in stages)
         {
             Stats.Print($"intro_{name}_frame_ms", times, "ms");
-            Console.WriteLine($"intro_{name}_steps_per_frame: {steps / (double)frames:0.00} steps");
+            Figures.Print($"intro_{name}_steps_per_frame", steps / (double)frames, "steps", "0.00");
         }
     }
 

@@ -1,4 +1,6 @@
-// Benchmarks print "name: value unit" lines; "probe", "wall" and "softfall" are tuning aids.
+// Benchmarks print "name: value unit" lines; "probe", "wall" and "softfall" are tuning aids. A figure
+// asked for and not measured is named on standard error, and the run exits with 1.
+var display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
 switch (args.FirstOrDefault() ?? "all")
 {
     case "probe":
@@ -16,6 +18,19 @@ switch (args.FirstOrDefault() ?? "all")
         break;
     case "stress":
         StressBenchmark.Run();
+        break;
+    case "alloc":
+        AllocationGridBenchmark.Run();
+        break;
+    case "session":
+        SessionBenchmark.RunInFreshProcesses(window: display);
+        if (!display) Figures.Missing("window_session", "DISPLAY is not set (run it under Xvfb)");
+        break;
+    case "session-run":
+        SessionBenchmark.Run(inWindow: args.ElementAtOrDefault(1) == "window");
+        break;
+    case "lab":
+        LabBenchmark.Run();
         break;
     case "menu":
         MenuBenchmark.Run();
@@ -47,25 +62,31 @@ switch (args.FirstOrDefault() ?? "all")
     case "cold":
         ColdStart.RunInFreshProcesses();
         break;
-    case "all":
-        // Cold figures first, each from a fresh process; the rest measure warm code in this one.
+    case "all" or "headless":
+        // Cold figures and sessions first, each from a fresh process; the rest measure warm code in this one.
+        var windowed = args.FirstOrDefault() != "headless";
         ColdStart.RunInFreshProcesses();
+        SessionBenchmark.RunInFreshProcesses(window: windowed && display);
         AttemptBenchmark.Run();
+        AllocationGridBenchmark.Run();
         StressBenchmark.Run();
         VehicleBenchmark.Run();
         MenuBenchmark.Run();
         HazardStressBenchmark.Run();
         ServicesBenchmark.Run();
         ReplayBenchmark.Run();
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
+        LabBenchmark.Run();
+        if (!windowed) break;
+        if (display)
         {
             Console.Write(SelfRun.Output("window"));
             StartupBenchmark.Run();
         }
-        else Console.Error.WriteLine("window and start-up benchmarks skipped: DISPLAY is not set (run them under Xvfb)");
+        else Figures.Missing("window, window_session and startup", "DISPLAY is not set (run them under Xvfb, or ask for headless)");
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | attempt | stress | hazards | vehicle | menu | services | replay | window [auto|on|off] | startup | cold [menu|play] | probe | wall | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | headless | attempt | alloc | session | stress | hazards | vehicle | menu | services | replay | lab | window [auto|on|off] | startup | cold [menu|play] | probe | wall | softfall]");
         return 2;
 }
-return 0;
+Figures.Summary();
+return Figures.ExitCode;

@@ -59,11 +59,11 @@ public static class ReplayBenchmark
         }
         var realMs = r.Frames.Sum(f => f.RealDelta) * 1000.0;
         var ms = Stats.Median(bare);
-        Console.WriteLine($"{name}_resim_ms_per_attempt: {ms:0.0} ms");
-        Console.WriteLine($"{name}_resim_with_tape_ms: {Stats.Median(watched):0.0} ms");
-        Console.WriteLine($"{name}_attempt_real_ms: {realMs:0} ms");
-        Console.WriteLine($"{name}_resim_speedup: {realMs / ms:0.0} x");
-        Console.WriteLine($"{name}_file_bytes: {ReplayFile.Write(r).Length} B");
-        Console.WriteLine($"{name}_matches_recording: {(result!.Matches(r) ? 1 : 0)}");
+        Figures.Print($"{name}_resim_ms_per_attempt", ms, "ms", "0.0");
+        Figures.Print($"{name}_resim_with_tape_ms", Stats.Median(watched), "ms", "0.0");
+        Figures.Print($"{name}_attempt_real_ms", realMs, "ms", "0");
+        Figures.Print($"{name}_resim_speedup", realMs / ms, "x", "0.0");
+        Figures.Print($"{name}_file_bytes", ReplayFile.Write(r).Length, "B", "0");
+        Figures.Print($"{name}_matches_recording", result!.Matches(r) ? 1 : 0, "", "0");
     }
 }

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 
-/// <summary>Runs this benchmark program again, in a process of its own, and returns what it printed.</summary>
+/// <summary>
+/// Runs this benchmark program again, in a process of its own, and returns what it printed; a run that
+/// fails counts as figures not measured.
+/// </summary>
 public static class SelfRun
 {
     public static string Output(params string[] args)
@@ -12,6 +15,7 @@ public static class SelfRun
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
+        if (p.ExitCode != 0) Figures.Missing(string.Join(' ', args), $"its process exited with {p.ExitCode}");
         return output;
     }
 }

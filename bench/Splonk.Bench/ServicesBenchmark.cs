@@ -22,9 +22,9 @@ public static class ServicesBenchmark
             });
             var frames = new List<double>();
             for (var i = 0; i < 600; i++) frames.Add(FrameTimer.Run(hung.Runtime).Ms);
-            Console.WriteLine($"web_hang_frames_in_flight: {hung.Runtime.Web.InFlight} requests");
-            Console.WriteLine($"web_hang_frame_max_ms: {frames.Skip(10).Max():0.00} ms");
-            Console.WriteLine($"web_hang_frame_mean_ms: {frames.Skip(10).Average():0.000} ms");
+            Figures.Print("web_hang_frames_in_flight", hung.Runtime.Web.InFlight, "requests", "0");
+            Figures.Print("web_hang_frame_max_ms", frames.Skip(10).Max(), "ms", "0.00");
+            Figures.Print("web_hang_frame_mean_ms", frames.Skip(10).Average(), "ms", "0.000");
             server.ReleaseHung();
             hung.Dispose();
         }
@@ -35,7 +35,7 @@ public static class ServicesBenchmark
         {
             d.Step();
             offline.Stop();
-            Console.WriteLine($"menu_offline_start_ms: {offline.Elapsed.TotalMilliseconds:0.0} ms");
+            Figures.Print("menu_offline_start_ms", offline.Elapsed.TotalMilliseconds, "ms", "0.0");
         }
 
         using (var dir = new TempFolder("splonk-bench-"))
@@ -47,10 +47,10 @@ public static class ServicesBenchmark
             var sw = Stopwatch.StartNew();
             const int reports = 500;
             for (var i = 0; i < reports; i++) boards.ReportScore(i, LeaderboardController.LEADERBOARD_HS);
-            Console.WriteLine($"leaderboard_report_us: {sw.Elapsed.TotalMilliseconds * 1000 / reports:0} us");
+            Figures.Print("leaderboard_report_us", sw.Elapsed.TotalMilliseconds * 1000 / reports, "us", "0");
             sw.Restart();
             for (var i = 0; i < 100; i++) boards.Top(LeaderboardController.LEADERBOARD_HS, 5);
-            Console.WriteLine($"leaderboard_top5_us: {sw.Elapsed.TotalMilliseconds * 10:0} us");
+            Figures.Print("leaderboard_top5_us", sw.Elapsed.TotalMilliseconds * 10, "us", "0");
         }
 
         var rgba = new byte[1024 * 576 * 4];
@@ -59,6 +59,6 @@ public static class ServicesBenchmark
         PngDecoder.TryDecode(png, PictureLimits.Default, out _, out _);
         var decode = Stopwatch.StartNew();
         for (var i = 0; i < 5; i++) PngDecoder.TryDecode(png, PictureLimits.Default, out _, out _);
-        Console.WriteLine($"png_decode_1024x576_ms: {decode.Elapsed.TotalMilliseconds / 5:0.0} ms");
+        Figures.Print("png_decode_1024x576_ms", decode.Elapsed.TotalMilliseconds / 5, "ms", "0.0");
     }
 }

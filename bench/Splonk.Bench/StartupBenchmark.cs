@@ -66,7 +66,7 @@ public static partial class StartupBenchmark
             figures.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
             return;
         }
-        Console.Error.WriteLine("startup: a run opened no window three times over; left out");
+        Figures.Missing("startup run", "it opened no window three times over");
     }
 
     [GeneratedRegex(@"First frame after (\d+) ms")]

@@ -17,8 +17,8 @@ public static class VehicleBenchmark
         var frameMs = new List<double>();
         frameMs.AddRange(Drive(out var bytes, out var gap));
         Stats.Print("vehicle_frame_ms", frameMs, "ms");
-        Console.WriteLine($"vehicle_alloc_bytes_per_frame: {bytes / (double)Math.Max(1, frameMs.Count):0} B");
-        Console.WriteLine($"vehicle_max_joint_gap_m: {gap:0.0000} m");
+        Figures.Print("vehicle_alloc_bytes_per_frame", bytes / (double)Math.Max(1, frameMs.Count), "B", "0");
+        Figures.Print("vehicle_max_joint_gap_m", gap, "m", "0.0000");
     }
 
     private static List<double> Drive(out long bytes, out float gap)

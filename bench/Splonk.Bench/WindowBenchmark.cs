@@ -1,17 +1,50 @@
 using System.Diagnostics;
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
+using Splonk.Replays;
 using Splonk.Testing;
 
 /// <summary>
-/// Drawing in a real window, without the frame cap: the play scene during a full-charge crash against
-/// a synthetic frame of 300 filled shapes and 30 texts, drawn by this process in the same window.
-/// Each frame is timed from the first draw call to the buffer swap.
+/// Drawing in a real window, without the frame cap: each heavy screen of the game (the play scene
+/// during a full-charge crash, the garage, the result panel with its fireworks, the replay viewer and
+/// the crash timeline) against a synthetic frame of 300 filled shapes and 30 texts, drawn by this
+/// process in the same window, taking turns. Each frame is timed from the first draw call to the
+/// buffer swap. What each screen asks of the backend (draw calls, glyphs, screens of fill) is counted too.
 /// </summary>
 public static class WindowBenchmark
 {
     private const int Frames = 240;
+
+    private static readonly (string Name, Action<GameDriver> Open)[] Screens =
+    {
+        ("render", d => d.LaunchFullCharge()),
+        ("garage", d =>
+        {
+            d.Click("btnVehicle");
+            d.Step(30);
+        }),
+        ("result", d =>
+        {
+            Crash(d);
+            d.Step(30);
+        }),
+        ("replay_viewer", d =>
+        {
+            Crash(d);
+            d.Click("btnReplay");
+            d.Step();
+            ReplayViewer.Instance!.WaitReady();
+        }),
+        ("timeline", d =>
+        {
+            Crash(d);
+            d.Click("btnDetails");
+            d.Step();
+            ReplayViewer.Instance!.WaitReady();
+        }),
+    };
 
     public static void Run(Multisampling multisampling)
     {
@@ -19,32 +52,54 @@ public static class WindowBenchmark
         using var window = WindowSession.TryOpen(options, out var reason);
         if (window is null)
         {
-            Console.Error.WriteLine($"window benchmark skipped: {reason}");
+            Figures.Missing("window", reason);
             return;
         }
+        Figures.Print("window_multisampling", window.Multisampled ? 4 : 0, "samples", "0");
         var synthetic = new SyntheticFrame();
-        using var d = GameDriver.Start(seed: 11);
-        d.Step(5);
-        d.LaunchFullCharge();
+        var counter = new DiscardingBackend();
+        Count("synthetic", counter, synthetic.Draw);
+        foreach (var (name, open) in Screens)
+        {
+            using var d = GameDriver.Start(seed: 11);
+            d.Step(5);
+            open(d);
+            // Warm both up first, then take turns so the machine's drift falls on both alike.
+            for (var i = 0; i < 60; i++)
+            {
+                Time(window, d.Runtime.Render);
+                Time(window, synthetic.Draw);
+            }
+            var scene = new List<double>();
+            var reference = new List<double>();
+            for (var i = 0; i < Frames; i++)
+            {
+                d.Step();
+                scene.Add(Time(window, d.Runtime.Render));
+                reference.Add(Time(window, synthetic.Draw));
+            }
+            Count(name, counter, d.Runtime.Render);
+            Stats.Print($"{name}_frame_ms", scene, "ms");
+            Stats.Print($"{name}_synthetic_frame_ms", reference, "ms");
+            Figures.Print($"{name}_over_synthetic", Stats.Median(scene) / Stats.Median(reference), "", "0.00");
+        }
+    }
 
-        // Warm both up first, then take turns so the machine's drift falls on both alike.
-        for (var i = 0; i < 60; i++)
-        {
-            Time(window, d.Runtime.Render);
-            Time(window, synthetic.Draw);
-        }
-        var scene = new List<double>();
-        var reference = new List<double>();
-        for (var i = 0; i < Frames; i++)
-        {
-            d.Step();
-            scene.Add(Time(window, d.Runtime.Render));
-            reference.Add(Time(window, synthetic.Draw));
-        }
-        Console.WriteLine($"window_multisampling: {(window.Multisampled ? 4 : 0)} samples");
-        Stats.Print("render_frame_ms", scene, "ms");
-        Stats.Print("synthetic_frame_ms", reference, "ms");
-        Console.WriteLine($"render_over_synthetic: {Stats.Median(scene) / Stats.Median(reference):0.00}");
+    /// <summary>A full-charge crash to its end: the result panel is up, its fireworks going.</summary>
+    private static void Crash(GameDriver d)
+    {
+        d.LaunchFullCharge();
+        var body = PlayerControlManager.Instance!.playerMovement!;
+        d.StepUntil(() => !body.checking, 60 * 40);
+    }
+
+    private static void Count(string name, DiscardingBackend counter, Action<IRenderBackend> draw)
+    {
+        counter.Clear();
+        draw(counter);
+        Figures.Print($"{name}_draw_calls", counter.Calls, "calls", "0");
+        Figures.Print($"{name}_glyphs", counter.Glyphs, "glyphs", "0");
+        Figures.Print($"{name}_fill_screens", counter.Screens, "screens", "0.0");
     }
 
     private static double Time(WindowSession window, Action<IRenderBackend> draw)

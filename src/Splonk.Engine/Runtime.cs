@@ -18,6 +18,8 @@ public sealed class RuntimeOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Logged before anything else, so the log always starts by saying which build wrote it.</summary>
+    public string? FirstLogLine { get; init; }
     public InputScript? Script { get; init; }
     /// <summary>The leaderboard database; unset, it sits next to the store's file, or in memory without one.</summary>
     public string? LeaderboardsPath { get; init; }
@@ -43,6 +45,7 @@ public sealed class Runtime
         options ??= new RuntimeOptions();
         Log = new DebugLog();
         Log.AttachWriter(options.LogWriter);
+        if (options.FirstLogLine is { } first) Log.Info(first);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
@@ -166,8 +169,13 @@ public sealed class Runtime
         scene.Coroutines.TickEndOfFrame();
         scene.FlushDestroyed();
         Scenes.ApplyPending();
+        // The one place the store reaches disk in play, once for everything the frame changed.
+        Prefs.Flush();
         Time.EndFrame();
     }
+
+    /// <summary>Writes the store at once rather than at the end of the frame (a result's coins before it shows).</summary>
+    public void SaveNow() => Prefs.Flush();
 
     private void RunFixedSteps(Scene scene)
     {
@@ -277,7 +285,7 @@ public sealed class Runtime
         if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
         Web.Dispose();
         Leaderboards.Dispose();
-        Prefs.Flush();
+        SaveNow();
     }
 }
 

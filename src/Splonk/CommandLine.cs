@@ -14,11 +14,12 @@ public sealed class CommandLine
     public string Scene { get; private set; } = "menu";
     public int Map { get; private set; }
     public string? ScriptPath { get; private set; }
-    public string DataDir { get; private set; } = DefaultDataDir();
+    public string DataDir { get; private set; } = "";
     public int? Seed { get; private set; }
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
     public string? ProbeUrl { get; private set; }
     public string? SettingsUrl { get; private set; }
@@ -54,6 +55,7 @@ public sealed class CommandLine
             --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
             --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
           --replay FILE       open a saved replay (headless: print its score lines and exit)
+          --version           the game's version, its replays' simulation version and the commit it was built from
           --help              this text
 
         Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder.
@@ -63,6 +65,7 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
+        var dataDirGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -86,7 +89,7 @@ public sealed class CommandLine
                 case "--scene": o.Scene = Value(); break;
                 case "--map": o.Map = (int)Math.Min(Number(0), int.MaxValue); break;
                 case "--script": o.ScriptPath = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = Value(); dataDirGiven = true; break;
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
@@ -102,9 +105,12 @@ public sealed class CommandLine
                 case "--powers": o.LabPowers = Value(); break;
                 case "--replay": o.ReplayPath = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
+        if (!dataDirGiven && !o.Help && !o.Version)
+            o.DataDir = DataFolder.Default() ?? throw new UsageException("there is no home folder to keep the game's data in; start it with --data-dir FOLDER");
         if (o.LabPath is null && (o.LabMaps ?? o.LabRiders ?? o.LabPowers) is not null)
             throw new UsageException("--maps, --riders and --powers belong to --lab");
         return o;
@@ -168,13 +174,6 @@ public sealed class CommandLine
         foreach (var m in Enum.GetValues<Multisampling>())
             if (string.Equals(m.ToString(), text, StringComparison.OrdinalIgnoreCase)) return m;
         throw new UsageException($"--msaa needs auto, on or off, not '{text}'");
-    }
-
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "splonk");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "splonk");
     }
 }
 

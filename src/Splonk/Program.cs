@@ -37,6 +37,11 @@ namespace Splonk
                     stdout.WriteLine(CommandLine.Usage);
                     return ExitOk;
                 }
+                if (options.Version)
+                {
+                    stdout.WriteLine(BuildInfo.Describe());
+                    return ExitOk;
+                }
                 options.Validate();
                 if (options.LabPath is { } lab)
                     return LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr);
@@ -96,6 +101,7 @@ namespace Splonk
                 PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
                 Seed = options.Seed ?? Environment.TickCount,
                 LogWriter = logWriter,
+                FirstLogLine = $"{BuildInfo.Describe()}, data in {options.DataDir}",
                 Script = script,
             });
             if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
@@ -108,7 +114,7 @@ namespace Splonk
             runtime.Ads.Fill = options.AdFill;
             GameScenes.Register(runtime);
             GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex);
-            runtime.Log.Info($"Splonk {runtime.Device.AppVersion}: scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}, data in {options.DataDir}");
+            runtime.Log.Info($"Scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}");
             if (replay is not null && options.Headless) return ReplayLaunch.Headless(runtime, replay, stderr);
             Action load = replay is null ? () => runtime.Scenes.LoadNow(sceneIndex) : () => ReplayLaunch.Open(runtime, replay);
             if (options.Headless)

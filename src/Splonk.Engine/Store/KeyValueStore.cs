@@ -41,6 +41,9 @@ public sealed class KeyValueStore
     public int Count => _values.Count;
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>Files written so far, for tools and tests that check how often the game saves.</summary>
+    public int Saves { get; private set; }
+
     /// <summary>Why the last save failed, in plain words; null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
@@ -78,6 +81,7 @@ public sealed class KeyValueStore
             temp = null;
             if (!string.IsNullOrEmpty(folder)) FileProbe.SyncFolder(folder);
             _dirty = false;
+            Saves++;
             if (SaveProblem is not null)
             {
                 SaveProblem = null;

@@ -1,3 +1,5 @@
+using Splonk.Engine;
+
 namespace Splonk.Core;
 
 /// <summary>
@@ -15,8 +17,8 @@ public static class BadLogic
     /// <summary>An attempt is in flight: set on release, cleared when the attempt ends with a result.</summary>
     public static bool playing { get => S.playing; set => S.playing = value; }
 
-    /// <summary>A panel has paused the game; slow-motion controllers leave the time scale alone meanwhile.</summary>
-    public static bool pause { get => S.pause; set => S.pause = value; }
+    /// <summary>Something holds the game stopped: true while the clock holds any pause reason.</summary>
+    public static bool pause => Runtime.Current.Time.IsPaused;
 
     /// <summary>The reduced variant of the game, chosen by the remote settings.</summary>
     public static bool fake { get => S.fake; set => S.fake = value; }

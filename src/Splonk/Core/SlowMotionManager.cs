@@ -7,9 +7,9 @@ namespace Splonk.Core;
 
 /// <summary>
 /// The play scene's time-scale controller. Strong impacts ask for slow motion, which lasts as long as
-/// hits keep coming, counted in windows of real time; otherwise it holds the normal speed. It writes
-/// the time scale and the matching physics step every unpaused frame, so the physics keeps 50 steps
-/// per real second at any speed.
+/// hits keep coming, counted in windows of real time; otherwise it holds the normal speed. It gives the
+/// clock the scene's speed every frame, and the step follows it, so the physics keeps 50 steps per real
+/// second at any speed.
 /// </summary>
 public sealed class SlowMotionManager : Component
 {
@@ -23,6 +23,13 @@ public sealed class SlowMotionManager : Component
     public float timeScale = 1f;
     /// <summary>Scene data: the physics step at normal speed.</summary>
     public float fixedStep;
+
+    /// <summary>The scene's speed is this controller's from its first frame, whatever the last scene left.</summary>
+    protected override void Awake()
+    {
+        Time.StepPerScale = fixedStep;
+        Time.Speed = timeScale;
+    }
 
     protected override void Start() => Instance = this;
 
@@ -51,10 +58,6 @@ public sealed class SlowMotionManager : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (BadLogic.pause) return;
-        Time.TimeScale = slowOnHit ? timeSacleOnHit : timeScale;
-        Time.FixedDeltaTime = Time.TimeScale * fixedStep;
-    }
+    /// <summary>The clock applies it only while nothing holds the game, so a pause is never overruled.</summary>
+    protected override void Update() => Time.Speed = slowOnHit ? timeSacleOnHit : timeScale;
 }

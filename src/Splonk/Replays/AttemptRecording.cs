@@ -20,6 +20,10 @@ public sealed class AttemptRecording
     public string GameVersion { get; set; } = "";
     public int Map { get; set; }
     public string MapName { get; set; } = "";
+    /// <summary>The content hash of the map as it was played: a replay of a map since changed is refused by name.</summary>
+    public string MapHash { get; set; } = "";
+    /// <summary>A player's map travels with its replay (its file's text), so anyone can play it back; empty for a built-in map.</summary>
+    public string MapFile { get; set; } = "";
     public bool Fake { get; set; }
     /// <summary>The vehicle's index in the catalogue, or -1 for a posed stickman.</summary>
     public int Vehicle { get; set; } = -1;

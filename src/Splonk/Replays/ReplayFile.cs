@@ -17,11 +17,11 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const string Header = "splonk-replay";
     public const string Extension = ".replay";
-    /// <summary>Far above any attempt's file; anything bigger is no replay of ours.</summary>
-    public const int MaxBytes = 1 << 20;
+    /// <summary>Far above any attempt's file with the largest player's map it may carry; anything bigger is no replay of ours.</summary>
+    public const int MaxBytes = 2 << 20;
 
     /// <summary>The version of the game that records and plays: a replay only repeats exactly on the same simulation.</summary>
     public static string GameVersion { get; } = typeof(ReplayFile).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
@@ -33,6 +33,8 @@ public static class ReplayFile
         Line($"{Header} {FormatVersion}");
         Line($"game {r.GameVersion}");
         Line($"map {Int(r.Map)} {r.MapName}");
+        Line($"maphash {r.MapHash}");
+        if (r.MapFile.Length > 0) Line($"mapfile {Convert.ToBase64String(Encoding.UTF8.GetBytes(r.MapFile))}");
         Line($"fake {(r.Fake ? 1 : 0)}");
         Line(r.OnVehicle ? $"vehicle {Int(r.Vehicle)} {Int(r.Pose)} {r.VehicleName}" : $"pose {Int(r.Pose)}");
         Line($"seed {Hex((uint)r.Seed)} {Long(r.Draws)}");
@@ -138,6 +140,7 @@ public static class ReplayFile
         }
         if (r.GameVersion != GameVersion)
             throw new ReplayFileException($"was recorded by Splonk {r.GameVersion}; this is Splonk {GameVersion}, which would not play it the same");
+        if (r.MapHash.Length == 0) throw new ReplayFileException("is damaged: it does not say which map it was played on");
         if (expectedBodies != r.Bodies.Count) throw new ReplayFileException("is damaged: its bodies are incomplete");
         if (r.Frames.Count == 0) throw new ReplayFileException("is damaged: it has no frames");
         if (r.Inputs.Any(i => i.Frame < 0 || i.Frame >= r.Frames.Count)) throw new ReplayFileException("is damaged: an input lies outside its frames");
@@ -158,6 +161,11 @@ public static class ReplayFile
                 r.Map = ParseInt(parts[0]);
                 r.MapName = rest[(parts[0].Length + 1)..];
                 break;
+            case "maphash":
+                if (parts.Length != 1 || parts[0].Length != 16 || !parts[0].All(char.IsAsciiHexDigitLower)) throw new FormatException();
+                r.MapHash = parts[0];
+                break;
+            case "mapfile": r.MapFile = Encoding.UTF8.GetString(Convert.FromBase64String(parts[0])); break;
             case "fake": r.Fake = ParseInt(parts[0]) != 0; break;
             case "pose": r.Pose = ParseInt(parts[0]); break;
             case "vehicle":

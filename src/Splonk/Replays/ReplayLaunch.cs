@@ -2,6 +2,7 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Logging;
 using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
 namespace Splonk.Replays;
 
@@ -32,9 +33,19 @@ public static class ReplayLaunch
     /// <summary>The play scene on the replay's map, with the replay to open as it starts.</summary>
     public static void Open(Runtime runtime, AttemptRecording r)
     {
-        BadLogic.nameMap = r.Map;
+        BadLogic.nameMap = IndexOf(runtime, r);
         runtime.Slots.Set(new PendingReplay(r));
         runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
+    }
+
+    /// <summary>The replay's map among this game's: the one with its content hash, or the player's map it carries, added for the viewing.</summary>
+    private static int IndexOf(Runtime runtime, AttemptRecording r)
+    {
+        var maps = MapLibrary.Of(runtime);
+        for (var i = 0; i < maps.All.Count; i++)
+            if (maps.All[i].Hash == r.MapHash) return i;
+        var (carried, index) = ReplayRun.MapOf(r);
+        return maps.AddData(carried.All[index].Data, null);
     }
 
     public static void Report(DebugLog log, AttemptRecording r, ReplayResult result)

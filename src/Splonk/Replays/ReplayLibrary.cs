@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Splonk.Engine;
+using Splonk.Scenes.Maps;
 
 namespace Splonk.Replays;
 
@@ -36,6 +37,12 @@ public sealed class ReplayLibrary
             {
                 runtime.Log.Warning($"replay: the best attempt of map {map} {e.Message}; no ghost until a new best");
             }
+        }
+        var maps = MapLibrary.Of(runtime).All;
+        if (best is not null && map < maps.Count && maps[map].Hash != best.MapHash)
+        {
+            runtime.Log.Warning($"replay: the best attempt of map {map} was played on another version of map {maps[map].Name}; no ghost until a new best");
+            best = null;
         }
         _best[map] = best;
         return best;

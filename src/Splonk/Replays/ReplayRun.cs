@@ -6,6 +6,7 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Services;
@@ -42,15 +43,16 @@ public static class ReplayRun
 {
     public static ReplayResult Simulate(AttemptRecording r, IReplayObserver? observer = null, CancellationToken cancel = default)
     {
-        if (r.Map < 0 || r.Map >= MapCatalog.All.Length) throw new ReplayFileException($"is on map {r.Map}, which this game does not have");
+        var (maps, index) = MapOf(r);
         var previous = Runtime.CurrentOrNull;
         var runtime = new Runtime(new RuntimeOptions { Seed = r.Seed });
         var playback = new ReplayPlayback(r);
         try
         {
             runtime.Slots.Set(playback);
+            MapLibrary.Use(runtime, maps);
             var session = GameSession.Of(runtime);
-            session.nameMap = r.Map;
+            session.nameMap = index;
             session.fake = r.Fake;
             GameScenes.Register(runtime);
             var scene = runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
@@ -77,6 +79,34 @@ public static class ReplayRun
             runtime.Shutdown();
             Runtime.Restore(previous);
         }
+    }
+
+    /// <summary>
+    /// The maps the replay's copy of the game offers, and the index of the one it was played on: a
+    /// built-in as this game has it, or the player's map the replay carries, each only when its content
+    /// hash is the recorded one.
+    /// </summary>
+    public static (MapLibrary Maps, int Index) MapOf(AttemptRecording r)
+    {
+        if (r.MapFile.Length == 0)
+        {
+            if (r.Map < 0 || r.Map >= MapCatalog.All.Length) throw new ReplayFileException($"is on map {r.Map}, which this game does not have");
+            var map = MapCatalog.All[r.Map];
+            if (map.Hash != r.MapHash) throw new ReplayFileException($"was played on another version of map {r.MapName}");
+            return (new MapLibrary(MapCatalog.All), r.Map);
+        }
+        MapData data;
+        try
+        {
+            data = MapReader.Read(r.MapFile);
+        }
+        catch (MapFileException e)
+        {
+            throw new ReplayFileException($"carries a map that cannot be played: {e.Message}");
+        }
+        if (MapWriter.Hash(data) != r.MapHash) throw new ReplayFileException($"was played on another version of map {r.MapName}");
+        var maps = new MapLibrary(MapCatalog.All);
+        return (maps, maps.AddData(data, null));
     }
 
     /// <summary>Places the recorded pose, or vehicle, on the launch spot, as the garage and the pose buttons do.</summary>

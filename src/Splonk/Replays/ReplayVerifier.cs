@@ -1,11 +1,17 @@
 namespace Splonk.Replays;
 
 /// <summary>What the verifier made of one replay file: verified with the total it re-simulated, or refused with one reason.</summary>
-public sealed record ReplayVerdict(bool Verified, string Reason, int Total, int Map, string MapName)
+/// <remarks><see cref="MapHash"/> is the content hash of the map it was played on: a player's map's board is named by it.</remarks>
+public sealed record ReplayVerdict(bool Verified, string Reason, int Total, int Map, string MapName, string MapHash = "")
 {
-    public static ReplayVerdict Accept(AttemptRecording r, int total) => new(true, "", total, r.Map, r.MapName);
+    /// <summary>Whether it was played on a map the player made (carried in the replay), not a built-in.</summary>
+    public bool OnPlayerMap { get; init; }
 
-    public static ReplayVerdict Refuse(string reason, AttemptRecording? r = null) => new(false, reason, 0, r?.Map ?? -1, r?.MapName ?? "");
+    public static ReplayVerdict Accept(AttemptRecording r, int total)
+        => new(true, "", total, r.Map, r.MapName, r.MapHash) { OnPlayerMap = r.MapFile.Length > 0 };
+
+    public static ReplayVerdict Refuse(string reason, AttemptRecording? r = null)
+        => new(false, reason, 0, r?.Map ?? -1, r?.MapName ?? "", r?.MapHash ?? "") { OnPlayerMap = r is { MapFile.Length: > 0 } };
 }
 
 /// <summary>

@@ -33,7 +33,7 @@ public sealed class DailyAnim : Component
     {
         yield return Wait.RealSeconds(ShowWatchdog);
         if (ishow) yield break;
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.DailyReward);
         if (StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(false);
         GameObject.SetActive(false);
     }

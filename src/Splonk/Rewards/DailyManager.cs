@@ -72,7 +72,6 @@ public sealed class DailyManager : Component
         PlayerPrefs.SetInt(StoredKeys.DayCount, dayCount);
         PlayerPrefs.SetInt(StoredKeys.MonthLate, monthLate);
         PlayerPrefs.SetInt(StoredKeys.YearLate, yearLate);
-        PlayerPrefs.Flush();
     }
 
     private bool IsAfterToday(int year, int month, int day) => (year, month, day).CompareTo((currentYear, currentMonth, currentDay)) > 0;
@@ -91,8 +90,7 @@ public sealed class DailyManager : Component
         winDaily.SetActive(true);
         if (StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(true);
         dailyAnim.showDaily();
-        BadLogic.pause = true;
-        Time.TimeScale = 0;
+        Time.Pause(PauseReason.DailyReward);
     }
 
     /// <summary>Covers every slot but today's.</summary>
@@ -114,14 +112,13 @@ public sealed class DailyManager : Component
     {
         foreach (var slot in btnGetCoin)
             if (slot.day != key) PlayerPrefs.SetInt(StoredKeys.DailySlot(slot.day), 0);
-        PlayerPrefs.Flush();
     }
 
     public void clickBackDaily()
     {
         if (FacebookManager.Instance.IsAlive()) FacebookManager.Instance.resetInvite_Share(true); // the share reward is offered again
         dailyAnim.hideDaily();
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.DailyReward);
         if (StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(false);
     }
 }

@@ -20,8 +20,6 @@ public sealed class InAppManager : Component
     public GameObject pannelInApp = null!;
     public PanelAnimator panelAnim = null!;
     public bool isInGame;
-    /// <summary>Seconds of physics step per unit of time scale, as the pause convention keeps it.</summary>
-    public float stepPerScale;
 
     protected override void Awake()
     {
@@ -34,18 +32,15 @@ public sealed class InAppManager : Component
         pannelInApp.SetActive(true);
         panelAnim.show();
         if (!isInGame && StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(true);
-        Time.TimeScale = 0;
-        Time.FixedDeltaTime = Time.TimeScale * stepPerScale;
-        BadLogic.pause = true;
+        Time.Pause(PauseReason.CoinPacks); // the step follows the scale: 0 while held
     }
 
     public void hideInApp()
     {
         panelAnim.hide();
         if (!isInGame && StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(false);
-        Time.TimeScale = 1;
-        Time.FixedDeltaTime = Time.TimeScale * stepPerScale;
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.CoinPacks);
+        Time.Speed = 1; // also on the menu, where the intro takes its own speed back next frame
     }
 
     /// <summary>A tap on a pack. Paying for coins is not part of this game, so it changes nothing.</summary>
@@ -54,8 +49,7 @@ public sealed class InAppManager : Component
     public void AddCoin(int index)
     {
         if (index < 0 || index >= coinsGet.Length) return;
-        CoinManager.AddCoin(coinsGet[index]);
-        CoinManager.UpCoin();
+        CoinManager.Wallet.Pay(coinsGet[index]);
         if (isInGame)
         {
             if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();

@@ -13,6 +13,7 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         Layers.Define(runtime);
+        runtime.Ads.Cap = MenuAds.Cap;
         foreach (var (name, build) in All) runtime.Scenes.Register(name, build);
     }
 

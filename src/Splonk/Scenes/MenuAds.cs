@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
+using Splonk.Engine.Services;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
@@ -23,6 +24,21 @@ public static class MenuAds
     public const string OvraGameId = "local-game-splonk";
     /// <summary>Network A serves every fourth request.</summary>
     public const int AdmobEvery = 4;
+    /// <summary>
+    /// The house networks fill interstitials as a real network caps them: none in a session's first three
+    /// attempts (a request as the map is chosen, one after each of the first two) nor its first five
+    /// minutes, then at least a minute and a half apart and at most two in any ten minutes, and none in
+    /// the minute after a rewarded video closed.
+    /// </summary>
+    public static readonly AdFrequencyCap Cap = new()
+    {
+        FreeRequests = 3,
+        FreeSeconds = 300,
+        MinSecondsBetween = 90,
+        WindowSeconds = 600,
+        MaxPerWindow = 2,
+        SecondsAfterVideo = 60,
+    };
     /// <summary>Above every canvas of both scenes: an ad covers everything.</summary>
     public const int CanvasOrder = 100;
 
@@ -32,11 +48,11 @@ public static class MenuAds
     /// <summary>The house ad's frames, in order: what it shows and what it says.</summary>
     private static (Sprite Picture, string Caption)[] Frames(Scene scene) => new[]
     {
-        (MapPicture.Of(scene, HillsideMap.Template), $"{MapCatalog.All.Length} MAPS TO CRASH ON"),
+        (MapPicture.Of(scene, MapCatalog.Named("HILLSIDE").Template), $"{MapCatalog.All.Length} MAPS TO CRASH ON"),
         (Jeep.Picture, $"{VehicleCatalog.All.Length} VEHICLES IN THE GARAGE"),
-        (MapPicture.Of(scene, DropMap.Template), "FORTY METRES STRAIGHT DOWN"),
+        (MapPicture.Of(scene, MapCatalog.Named("THE DROP").Template), "FORTY METRES STRAIGHT DOWN"),
         (Bulldozer.Picture, "DRIVE A BULLDOZER OFF A TOWER"),
-        (MapPicture.Of(scene, WindmillsMap.Template), "BREAK EVERY BONE. PLAY SPLONK!"),
+        (MapPicture.Of(scene, MapCatalog.Named("WINDMILLS").Template), "BREAK EVERY BONE. PLAY SPLONK!"),
     };
 
     public static MyAdsManager Build(Scene scene)

@@ -33,8 +33,9 @@ public static class MenuScene
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
         var btnCoinPacks = MenuRewards.BuildCoinPacksButton(canvas);
 
-        var pictures = MapCatalog.All.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
-        var mapList = MenuPanels.BuildMapList(canvas, MapCatalog.All, pictures);
+        var maps = MapLibrary.Of(scene.Runtime).All;
+        var pictures = maps.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
+        var mapList = MenuPanels.BuildMapList(canvas, maps, pictures);
         var rewards = MenuRewards.Build(scene, canvas, btnCoinPacks);
         // Over the map list, which shows it.
         var (coinHUD, txtCoin) = MenuPanels.BuildCoinBox(canvas);
@@ -46,7 +47,6 @@ public static class MenuScene
         var slow = managers.AddComponent<SlowMotionIntro>();
         slow.anim = front.Anim;
         slow.duration = IntroFreeze;
-        slow.stepShare = Tuning.FixedStep;
         slow.minStepPerScale = Tuning.FixedStep;
 
         var menu = managers.AddComponent<StartManager>();

@@ -18,7 +18,7 @@ public static class PlayMap
     public static MapManager Build(Scene scene)
     {
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
-        manager.Maps = MapCatalog.All.Select(m => m.Template).ToArray();
+        manager.Maps = MapLibrary.Of(scene.Runtime).All.Select(m => m.Template).ToArray();
         return manager;
     }
 

@@ -110,7 +110,6 @@ public static class RewardPanels
         manager.pannelInApp = dim.GameObject;
         manager.panelAnim = panelAnim;
         manager.isInGame = isInGame;
-        manager.stepPerScale = Tuning.FixedStep;
         close.AddClick(manager.hideInApp);
         dim.GameObject.SetActive(false);
         return new CoinPacks { Manager = manager, Close = close };

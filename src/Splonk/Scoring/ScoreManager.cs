@@ -96,8 +96,7 @@ public sealed class ScoreManager : Component
         Debug.Info("fasfsafasf" + NumberText.Int(totalScore));
         coinEarned = totalScore / 100;
         texts[CoinEarned.index] = NumberText.Int(coinEarned);
-        CoinManager.AddCoin(coinEarned);
-        CoinManager.UpCoin();
+        CoinManager.Wallet.Pay(coinEarned);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         txtScore.Text = NumberText.Int(totalScore);
         if (totalScore > bestScore)
@@ -123,7 +122,6 @@ public sealed class ScoreManager : Component
     {
         txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
         PlayerPrefs.SetInt(BestScoreKey, bestScore);
-        PlayerPrefs.Flush();
     }
 
     public void MergeScores()

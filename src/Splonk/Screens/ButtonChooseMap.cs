@@ -49,15 +49,13 @@ public sealed class ButtonChooseMap : Component
     {
         Debug.Info("Unlock Map!");
         if (unlocked) return;
-        if (CoinManager.coin < price)
+        if (!CoinManager.Wallet.Spend(price))
         {
             Debug.Info("khong du tien!");
             Toast.Instance?.NotEnoughCoins();
             return;
         }
         PlayerPrefs.SetInt(StoredKeys.Unlocked(key), 1);
-        CoinManager.coin -= price;
-        CoinManager.UpCoin();
         SelectMapManager.Instance?.SetTextCoin();
         unlocked = true;
         panelBlock.SetActive(false);

@@ -53,7 +53,7 @@ public sealed class GUIManager : Component
         CoinManager.GetCoin();
         UpdateTextCoin();
         BadLogic.playing = false;
-        BadLogic.pause = false;
+        Time.ResumeAll();
         checkShowButtonWathVideo();
         fake = BadLogic.fake;
         foreach (var go in new[] { btnVehicle, btnZoomOn, btnDone, btnNext, btnPrev, bgGO, mission })
@@ -107,8 +107,8 @@ public sealed class GUIManager : Component
 
     public void OnEndGame()
     {
-        BadLogic.pause = true;
-        Time.TimeScale = 0;
+        Runtime.SaveNow(); // what the attempt paid is on disk before its result shows
+        Time.Pause(PauseReason.Result);
         showEndGame();
         missionControl.ShowMissioEndgame();
         fireWork?._Play();
@@ -120,23 +120,23 @@ public sealed class GUIManager : Component
     public void showButtonEject() => goBtnEject.SetActive(true);
     public void hideButtonEject() => goBtnEject.SetActive(false);
 
-    public void UpdateTextCoin() => txtCoinmain.Text = NumberText.Int(CoinManager.coin);
+    /// <summary>Nothing to do: the counter follows the wallet's changes by itself. Kept for the callers that say when they changed it.</summary>
+    public void UpdateTextCoin() { }
 
     // ---- bound to buttons ----
 
     public void showPause()
     {
         pauseManager.GameObject.SetActive(true);
-        BadLogic.pause = true;
-        Time.TimeScale = 0;
+        Time.Pause(PauseReason.PausePanel);
         Ads.Find(Scene)?.LoadAdmobBanner("bottom");
     }
 
     public void hidePause()
     {
         pauseManager.GameObject.SetActive(false);
-        Time.TimeScale = 1;
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.PausePanel);
+        Time.Speed = 1; // normal speed until slow motion, if it still runs, takes its frame back
         Ads.Find(Scene)?.hideAdmobBanner();
     }
 
@@ -146,8 +146,8 @@ public sealed class GUIManager : Component
         missionControl.resetsaukhiHoanthanh();
         missionControl.showMission();
         scoreEndGame.GameObject.SetActive(false);
-        Time.TimeScale = 1;
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.Result);
+        Time.Speed = 1;
         fireWork?.resetGO();
         checkShowButtonWathVideo();
         btnPause.SetActive(true);

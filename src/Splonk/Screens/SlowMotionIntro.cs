@@ -1,5 +1,4 @@
 using System.Collections;
-using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
@@ -24,14 +23,20 @@ public sealed class SlowMotionIntro : Component
     public bool locked;
 
     /// <summary>
-    /// Scene data. The physics step follows the frame (<see cref="stepShare"/> of its scaled length) but is
-    /// never shorter than <see cref="minStepPerScale"/> scaled seconds per unit of time scale. The bare
-    /// formula would ask for 50 steps (each of many sub-steps) in every frame at any speed; bounded, the
-    /// intro steps as the play scene does, at most 1 / minStepPerScale = 50 times a real second, and the
-    /// per-frame cap never drops its time.
+    /// Scene data: the physics step is never shorter than this many scaled seconds per unit of time scale.
+    /// A step following the frame alone (0.02 × its scaled length) would ask for 50 steps, each of many
+    /// sub-steps, in every frame at any speed; bounded, the bound is what always holds, so the intro steps
+    /// as the play scene does, 1 / minStepPerScale = 50 times a real second, and the per-frame cap never
+    /// drops its time.
     /// </summary>
-    public float stepShare;
     public float minStepPerScale;
+
+    /// <summary>The menu's speed is the intro's from the first frame, whatever the last scene left.</summary>
+    protected override void Awake()
+    {
+        Time.StepPerScale = minStepPerScale;
+        Time.Speed = DriveScale;
+    }
 
     protected override void Start()
     {
@@ -39,11 +44,8 @@ public sealed class SlowMotionIntro : Component
         slow = false;
     }
 
-    protected override void Update()
-    {
-        if (!BadLogic.pause) Time.TimeScale = slow ? SlowScale : locked ? HitScale : DriveScale;
-        Time.FixedDeltaTime = MathF.Max(stepShare * Time.DeltaTime, Time.TimeScale * minStepPerScale);
-    }
+    /// <summary>A menu panel holding the game keeps it stopped: the clock applies the stage only once nothing holds it.</summary>
+    protected override void Update() => Time.Speed = slow ? SlowScale : locked ? HitScale : DriveScale;
 
     public void startSlow()
     {

@@ -34,7 +34,7 @@ public sealed class StartManager : Component
     protected override void Awake()
     {
         Instance = this;
-        BadLogic.pause = false;
+        Time.ResumeAll();
         var f = PlayerPrefs.GetInt(StoredKeys.FirstTime);
         firstTimePlayGame = f == 0;
         CoinManager.GetCoin();
@@ -47,8 +47,7 @@ public sealed class StartManager : Component
             PlayerPrefs.SetInt(StoredKeys.DayCount, 1);
             // Coins can be stored before the first menu start (an older save, or the play scene started
             // directly); the starting wallet never takes them away.
-            CoinManager.coin = Math.Max(CoinManager.coin, FirstStartCoins);
-            CoinManager.UpCoin(); // flushes the four keys above with it
+            CoinManager.Wallet.Pay(Math.Max(0, FirstStartCoins - CoinManager.coin));
         }
         statusCoin(false);
     }
@@ -71,16 +70,15 @@ public sealed class StartManager : Component
     public void clickPlay()
     {
         panelMap.SetActive(true);
-        BadLogic.pause = true;
+        Time.Pause(PauseReason.MapList);
         Ads.Find(Scene)?.hideAdmobBanner();
-        Time.TimeScale = 0;
     }
 
     public void clickbackMap()
     {
         dontHideCoin = false;
         panelMap.SetActive(false);
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.MapList);
         statusCoin(false);
     }
 
@@ -97,16 +95,15 @@ public sealed class StartManager : Component
     public void showPanelWatchVideo()
     {
         if (!panelWatchVideo.IsAlive()) return; // no offer to show: pausing would leave nothing to close
-        BadLogic.pause = true;
-        Time.TimeScale = 0;
+        Time.Pause(PauseReason.VideoOffer);
         panelWatchVideo?.SetActive(true);
         coinHUD.SetActive(true);
     }
 
-    /// <summary>Leaves the time scale alone: the intro takes it back at the next frame.</summary>
+    /// <summary>Lets go of the menu: the intro's speed holds again unless another panel still holds it.</summary>
     public void hidePanelWatchVideo()
     {
-        BadLogic.pause = false;
+        Time.Resume(PauseReason.VideoOffer);
         panelWatchVideo?.SetActive(false);
     }
 

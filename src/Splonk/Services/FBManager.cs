@@ -6,9 +6,8 @@ namespace Splonk.Services;
 
 /// <summary>
 /// Drives the social network: start-up, login, sharing the game's store page (a successful share pays
-/// the share reward) and app invites. While the network's dialog covers the game the game is paused;
-/// when it closes, the time scale and pause state from before come back, so a dialog opened over a
-/// paused panel leaves the game paused.
+/// the share reward) and app invites. While the network's dialog covers the game it holds the game;
+/// when it closes it lets go, so a dialog opened over a paused panel leaves the game paused.
 /// </summary>
 public sealed class FBManager : Component
 {
@@ -21,10 +20,6 @@ public sealed class FBManager : Component
     /// <summary>The app-link address sent with invites; set in the scene from the build's configuration.</summary>
     public string appLink = "";
 
-    private bool _covered;
-    private float _timeScaleBefore;
-    private bool _pauseBefore;
-
     private LocalSocialNetwork Social => Runtime.Social;
 
     protected override void Awake() => Social.Init(OnInitComplete, OnHideUnity);
@@ -34,23 +29,8 @@ public sealed class FBManager : Component
     private void OnHideUnity(bool isGameShown)
     {
         if (IsDestroyed) return;
-        if (!isGameShown)
-        {
-            if (!_covered)
-            {
-                _covered = true;
-                _timeScaleBefore = Time.TimeScale;
-                _pauseBefore = BadLogic.pause;
-            }
-            BadLogic.pause = true;
-            Time.TimeScale = 0;
-        }
-        else if (_covered)
-        {
-            _covered = false;
-            Time.TimeScale = _timeScaleBefore;
-            BadLogic.pause = _pauseBefore;
-        }
+        if (isGameShown) Time.Resume(PauseReason.SocialDialog);
+        else Time.Pause(PauseReason.SocialDialog);
     }
 
     /// <summary>The share button: shares at once when logged in, otherwise logs in first.</summary>

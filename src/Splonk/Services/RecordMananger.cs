@@ -31,6 +31,9 @@ public sealed class RecordMananger : Component
 
     /// <summary>Scene data: the maps' and vehicles' names, and the result panel's lines (label, score index).</summary>
     public string[] mapNames = Array.Empty<string>();
+    /// <summary>Each map's content hash, and a player's map's file text (empty for a built-in): what names the map in a replay.</summary>
+    public string[] mapHashes = Array.Empty<string>();
+    public string[] mapFiles = Array.Empty<string>();
     public string[] vehicleNames = Array.Empty<string>();
     public (string Label, int Index)[] resultLines = Array.Empty<(string, int)>();
 
@@ -82,6 +85,8 @@ public sealed class RecordMananger : Component
             GameVersion = ReplayFile.GameVersion,
             Map = map,
             MapName = map >= 0 && map < mapNames.Length ? mapNames[map] : "",
+            MapHash = map >= 0 && map < mapHashes.Length ? mapHashes[map] : "",
+            MapFile = map >= 0 && map < mapFiles.Length ? mapFiles[map] : "",
             Fake = BadLogic.fake,
             Vehicle = control.isVehicles ? control.vehiclesManager.indexVehicles : -1,
             VehicleName = control.isVehicles && control.vehiclesManager.indexVehicles < vehicleNames.Length ? vehicleNames[control.vehiclesManager.indexVehicles] : "",

@@ -47,8 +47,7 @@ public class LaunchControlTests
         d.Press("btnPlay");
         d.Step(20);
         var value = PlayerControlManager.Instance!.value;
-        d.Runtime.Time.TimeScale = 0;
-        BadLogic.pause = true;
+        d.Runtime.Time.Pause("test");
         d.Step(30);
         Assert.Equal(value, PlayerControlManager.Instance.value);
     }

@@ -12,17 +12,17 @@ public class ClockTests
     }
 
     [Theory]
-    [InlineData(1f, 0.02f, 50)]     // normal speed: 50 steps a second
-    [InlineData(0.25f, 0.005f, 50)] // slow motion with the step following the scale: still 50 per real second
-    [InlineData(0.25f, 0.02f, 12)]  // slow motion with a normal step: the game really slows down
-    [InlineData(0f, 0.02f, 0)]      // paused
-    [InlineData(1f, 0f, 0)]         // a step of 0 steps nothing
-    public void Physics_steps_follow_the_time_scale_and_the_fixed_step(float scale, float step, int expectedPerSecond)
+    [InlineData(1f, 0.02f, 50)]    // normal speed: 50 steps a second
+    [InlineData(0.25f, 0.02f, 50)] // slow motion with the step following the scale: still 50 per real second
+    [InlineData(0.25f, 0.08f, 12)] // slow motion with a normal step (0.25 × 0.08): the game really slows down
+    [InlineData(0f, 0.02f, 0)]     // stopped
+    [InlineData(1f, 0f, 0)]        // a step of 0 steps nothing
+    public void Physics_steps_follow_the_time_scale_and_the_fixed_step(float scale, float stepPerScale, int expectedPerSecond)
     {
         StepCounter counter = null!;
         using var w = new TestWorld(scene => counter = scene.CreateObject("c").AddComponent<StepCounter>());
-        w.Runtime.Time.TimeScale = scale;
-        w.Runtime.Time.FixedDeltaTime = step;
+        w.Runtime.Time.Speed = scale;
+        w.Runtime.Time.StepPerScale = stepPerScale;
         w.Step(60);
         Assert.InRange(counter.Steps, expectedPerSecond - 1, expectedPerSecond + 1);
     }

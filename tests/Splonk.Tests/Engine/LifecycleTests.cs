@@ -109,12 +109,12 @@ public class LifecycleTests
         Waiter waiter = null!;
         using var w = new TestWorld(scene => waiter = scene.CreateObject("w").AddComponent<Waiter>());
         w.Step();
-        w.Runtime.Time.TimeScale = 0;
+        w.Runtime.Time.Pause("test");
         waiter.StartCoroutine(waiter.Run(Wait.Seconds(0.5f), "scaled"));
         waiter.StartCoroutine(waiter.Run(Wait.RealSeconds(0.5f), "real"));
         w.Step(60);
         Assert.Equal(new[] { "real" }, waiter.Log.Select(l => l.Label));
-        w.Runtime.Time.TimeScale = 1;
+        w.Runtime.Time.Resume("test");
         w.Step(31);
         Assert.Equal(new[] { "real", "scaled" }, waiter.Log.Select(l => l.Label));
     }

@@ -85,15 +85,14 @@ public class SettleTests
         var deltas = new[] { 0.016f, 0.031f, 0.009f, 0.05f, 0.017f };
         for (var i = 0; i < 40; i++)
         {
-            played.Runtime.Time.TimeScale = i % 10 < 5 ? 1f : 0.3f;
-            played.Runtime.Time.FixedDeltaTime = 0.02f * played.Runtime.Time.TimeScale;
+            played.Runtime.Time.Speed = i % 10 < 5 ? 1f : 0.3f; // the step follows: 0.02 × the scale
             played.Runtime.Frame(deltas[i % deltas.Length]);
             frames.Add(played.Runtime.LastFrame.Copy());
         }
 
         using var replayed = new TestWorld(Ground);
         var b = Box(replayed.Scene, "box", new Vector2(0, 4));
-        replayed.Runtime.Time.TimeScale = 2f; // ignored: the recorded durations rule
+        replayed.Runtime.Time.Speed = 2f; // ignored: the recorded durations rule
         foreach (var f in frames)
         {
             replayed.Runtime.Frame(f);

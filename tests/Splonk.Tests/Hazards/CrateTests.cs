@@ -93,7 +93,7 @@ public class CrateTests
         using var d = Build(out var crate, out _);
         var blast = crate.effect.GameObject;
         crate.playEffect();
-        d.Runtime.Time.TimeScale = timeScale;
+        d.Runtime.Time.Speed = timeScale;
         d.Step(60 * 5 - 2);
         Assert.False(blast.IsDestroyed);
         d.Step(3);

@@ -102,7 +102,7 @@ public class EffectTests
         Assert.True(fireworks.fireWork.GameObject.ActiveSelf);
         Assert.Equal(0, fireworks.timer);
 
-        d.Runtime.Time.TimeScale = 0;
+        d.Runtime.Time.Pause("test");
         var sparks = fireworks.fireWork.GetComponentsInChildren<ParticleSystem>();
         var before = sparks.Sum(p => p.ParticleCount);
         d.Step(30);

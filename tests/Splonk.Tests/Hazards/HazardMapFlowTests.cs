@@ -2,9 +2,9 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Hazards;
-using Splonk.Scenes.Maps;
 using Splonk.Scoring;
 using Splonk.Testing;
+using Splonk.Tests.Maps.Reference;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -5,6 +5,7 @@ using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Testing;
+using Splonk.Tests.Maps.Reference;
 using Xunit;
 
 namespace Splonk.Tests.Lab;

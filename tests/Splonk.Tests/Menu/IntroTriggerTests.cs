@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
@@ -49,7 +48,7 @@ public sealed class IntroTriggerTests
             s.Slow = scene.CreateObject("slow").AddComponent<SlowMotionIntro>();
             s.Slow.anim = panelAnimator;
             s.Slow.duration = 0.5f;
-            s.Slow.stepShare = s.Slow.minStepPerScale = Tuning.FixedStep;
+            s.Slow.minStepPerScale = Tuning.FixedStep;
 
             s.Player = Body(scene, "rider", Layers.Player, new Vector2(-10, 0));
             s.Second = Body(scene, "second", Layers.Vehicles, new Vector2(10, 0));
@@ -140,12 +139,11 @@ public sealed class IntroTriggerTests
             d.Step(2);
             s.Slow.startSlow();
             d.Step();
-            BadLogic.pause = true;
-            d.Runtime.Time.TimeScale = 0;
+            d.Runtime.Time.Pause("test");
             d.Step(3);
             Assert.Equal(0f, d.Runtime.Time.TimeScale);
             Assert.Equal(0, d.Runtime.FixedStepsLastFrame);
-            BadLogic.pause = false;
+            d.Runtime.Time.Resume("test");
             d.Step();
             Assert.Equal(SlowMotionIntro.HitScale, d.Runtime.Time.TimeScale);
         }

@@ -14,22 +14,20 @@ public sealed class MenuFlowTests
 {
     /// <summary>
     /// A new player's first session, as a script: buy the first map, play it once, go back to the menu, with
-    /// the between-screens ads on the way (the daily reward is claimed already, so its window stays shut).
+    /// the between-screens ads asked for on the way, which a new player's first attempts get none of (the
+    /// daily reward is claimed already, so its window stays shut).
     /// </summary>
     private const string Script = """
         # the menu, once its buttons have popped in: open the map list, buy map 1, choose it (the play scene follows 0.5 s later)
         110 click btnPlay
         145 click btnUnlock 1
         155 click map 1
-        # the play scene opens under a between-screens ad: close it once its countdown has run
-        405 click btnCloseAd
         # hold the launch button past a full bar, then let go
         425 press btnPlay
         493 release btnPlay
         # the result panel's menu button, long after the body has come to rest
         1805 click btnMenu
-        # back in the menu, under the next between-screens ad: close it, then open the map list to see the coins
-        2005 click btnCloseAd
+        # back in the menu, once its buttons have popped in again: open the map list to see the coins
         2035 click btnPlay
         """;
 
@@ -49,6 +47,7 @@ public sealed class MenuFlowTests
         Assert.Equal(1, d.Runtime.Prefs.GetInt(MapCatalog.All[1].Name + "unlocked"));
 
         d.Step(1795 - 205);
+        Assert.Null(d.Runtime.Ads.FullScreen); // an interstitial stays up until closed: none came
         Assert.True(ScoreEndGame.instance!.GameObject.ActiveSelf, "the attempt should have ended with a result");
         var earned = int.Parse(ScoreEndGame.instance.TEXTS[0].Text);
         Assert.True(earned > 0);

@@ -66,8 +66,8 @@ public sealed class MenuStartTests : IDisposable
     {
         using var d = GameDriver.Start(MenuScene.Name, beforeLoad: r =>
         {
-            BadLogic.pause = true;
-            r.Time.TimeScale = 0;
+            r.Time.Pause("left by the play scene");
+            r.Time.Speed = 0;
         });
         Assert.False(BadLogic.pause);
         d.Step(3);
@@ -133,7 +133,7 @@ public sealed class MenuStartTests : IDisposable
         Assert.Equal(0f, d.Runtime.Time.TimeScale);
         menu.hidePanelWatchVideo();
         Assert.False(BadLogic.pause);
-        Assert.Equal(0f, d.Runtime.Time.TimeScale); // not touched; the intro takes it back
+        Assert.Equal(SlowMotionIntro.DriveScale, d.Runtime.Time.TimeScale); // let go: the intro's own speed holds at once
 
         menu.clickPlay();
         menu.clickbackMap();

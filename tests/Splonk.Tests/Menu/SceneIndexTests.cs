@@ -28,7 +28,7 @@ public sealed class SceneIndexTests
         var log = dir.At("log.txt");
         Assert.Equal(0, Game.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path, "--log", log }));
         Assert.StartsWith("[info] Splonk ", File.ReadLines(log).First());
-        Assert.Contains("scene menu,", File.ReadLines(log).First());
+        Assert.Contains(File.ReadLines(log), l => l.StartsWith("[info] Scene menu,"));
         Assert.DoesNotContain(File.ReadLines(log), Services.OfflineLog.IsProblemLine);
     }
 }

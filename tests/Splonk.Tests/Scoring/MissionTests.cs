@@ -110,8 +110,7 @@ public class MissionTests
         using var d = GameDriver.Start();
         d.Step(2);
         var box = MissionControl.Instance!.missionMan;
-        d.Runtime.Time.TimeScale = 0;
-        Splonk.Core.BadLogic.pause = true;
+        d.Runtime.Time.Pause("test");
         d.Step(170);
         Assert.True(box.GameObject.ActiveSelf);
         d.Step(60); // 3 s of real time, then the hide animation's end switches it off

@@ -128,12 +128,12 @@ public sealed class AdSchedulerTests : IDisposable
     public void A_between_screens_ad_asked_for_at_time_scale_0_waits_for_half_a_second_of_running_time()
     {
         _a.interstitialLoaded = true;
-        _w.Runtime.Time.TimeScale = 0;
+        _w.Runtime.Time.Pause("test");
         _ads.playAdBetweenInterfaces();
         Assert.True(_w.Runtime.Log.Contains("Myads : playAdBetweenInterfaces"));
         _w.Step(300);
         Assert.Equal(0, AdmobShows);
-        _w.Runtime.Time.TimeScale = 1;
+        _w.Runtime.Time.Resume("test");
         _w.Step(28);
         Assert.Equal(0, AdmobShows);
         _w.Step(3);

@@ -89,12 +89,10 @@ public class RemoteSettingsTests
         using var server = new LoopbackServer();
         var (d, check, _) = Online(server, ServiceGame.Settings());
         using var _ = d;
-        BadLogic.pause = true; // the intro leaves the time scale alone while paused
-        d.Runtime.Time.TimeScale = 0;
+        d.Runtime.Time.Pause("test"); // the intro's speed does not hold while paused
         d.Step(300);
         Assert.False(check.panelupdate.ActiveSelf);
-        BadLogic.pause = false;
-        d.Runtime.Time.TimeScale = 1;
+        d.Runtime.Time.Resume("test");
         Assert.True(d.StepUntil(() => check.panelupdate.ActiveSelf, 600));
     }
 

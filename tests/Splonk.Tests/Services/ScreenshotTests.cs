@@ -29,8 +29,7 @@ public class ScreenshotTests
         var shots = d.Runtime.Device.CaptureRequests.Count;
         Assert.InRange(shots, 18, 20); // 1/60 s frames: a capture every 31 frames, the remainder dropped
         Assert.All(d.Runtime.Device.CaptureRequests, p => Assert.StartsWith(dir.At("ScreenshotFolder") + "/", p));
-        Splonk.Core.BadLogic.pause = true;
-        d.Runtime.Time.TimeScale = 0;
+        d.Runtime.Time.Pause("test");
         d.Step(300);
         Assert.Equal(shots, d.Runtime.Device.CaptureRequests.Count);
     }

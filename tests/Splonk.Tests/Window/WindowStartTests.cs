@@ -20,7 +20,7 @@ public class WindowStartTests
             var data = dir.At($"start-{i}");
             Directory.CreateDirectory(data);
             using var process = GameProcess.Start(new[] { "--frames", "2", "--msaa", "auto", "--data-dir", data }, display!.Name,
-                start => start.Environment.Remove("LIBGL_ALWAYS_SOFTWARE")); // the display alone must tell
+                new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = null }); // the display alone must tell
             var stderr = process.StandardError.ReadToEndAsync();
             Assert.True(process.WaitForExit(120_000), $"start {i} did not quit after its frames");
             Assert.True(process.ExitCode == 0, $"start {i}: exit code {process.ExitCode}: {stderr.Result}");

@@ -1,26 +1,54 @@
 using Splonk.Engine.Objects;
+using Splonk.Scenes.Maps.Data;
 
 namespace Splonk.Scenes.Maps;
 
-/// <summary>One map: its name (also its unlock key's prefix), its price, its template and a line for its card.</summary>
-public sealed record MapInfo(string Name, int Price, Template Template, string Blurb);
+/// <summary>
+/// One map on the list: its name (also its unlock key's prefix), its price, its template, a line for
+/// its card, the data it was built from and that data's content hash; a player's map also has its file.
+/// </summary>
+public sealed record MapInfo(string Name, int Price, Template Template, string Blurb, MapData Data, string Hash, string? File = null)
+{
+    /// <summary>A map from the player's own folder (or a file named on the command line): free, and marked as theirs.</summary>
+    public bool IsPlayerMap => File is not null;
+
+    public static MapInfo Of(MapData data, int price, string? file = null) => new(data.Name, price, MapTemplate.Of(data), data.Blurb, data, MapWriter.Hash(data), file);
+}
 
 /// <summary>
-/// Every map, in one place: index i means the same map everywhere — the list's button, name, price
-/// and picture, the template the play scene places, and the best score stored as "iBESTSCORE".
-/// Names share the unlock-key space with the vehicles, so none may equal a vehicle's key name.
+/// The built-in maps, read from the map files shipped inside the game: index i means the same map
+/// everywhere — the list's button, name, price and picture, the template the play scene places, and
+/// the best score stored as "iBESTSCORE". Prices are the economy's. Names share the unlock-key space
+/// with the vehicles, so none may equal a vehicle's key name.
 /// </summary>
 public static class MapCatalog
 {
-    public static readonly MapInfo[] All =
+    private const string ResourcePrefix = "maps/";
+
+    public static readonly MapInfo[] All = LoadBuiltIns();
+
+    /// <summary>A built-in map by its name, for the few places that show a particular one.</summary>
+    public static MapInfo Named(string name) => Array.Find(All, m => m.Name == name) ?? throw new ArgumentException($"No built-in map '{name}'.");
+
+    private static MapInfo[] LoadBuiltIns()
     {
-        new(TestMap.Template.Name, Economy.MapPrices[0], TestMap.Template, "A ramp, a kicker, a pit\nand a tall wall"),
-        new(HillsideMap.Name, Economy.MapPrices[1], HillsideMap.Template, "Long slopes and a\nkicker over a gap"),
-        new(StairwayMap.Name, Economy.MapPrices[2], StairwayMap.Template, "Fourteen steps down,\nposts at the bottom"),
-        new(CanyonMap.Name, Economy.MapPrices[3], CanyonMap.Template, "Clear the canyon or\nfall past its ledges"),
-        new(SkateparkMap.Name, Economy.MapPrices[4], SkateparkMap.Template, "A drop-in, a bowl\nand a spinning bar"),
-        new(BounceHouseMap.Name, Economy.MapPrices[5], BounceHouseMap.Template, "Pads, balls and\na trampoline"),
-        new(WindmillsMap.Name, Economy.MapPrices[6], WindmillsMap.Template, "Three windmills\nacross the flight"),
-        new(DropMap.Name, Economy.MapPrices[7], DropMap.Template, "Forty metres\nstraight down"),
-    };
+        var assembly = typeof(MapCatalog).Assembly;
+        var names = assembly.GetManifestResourceNames().Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
+        if (names.Length != Economy.MapPrices.Length)
+            throw new InvalidOperationException($"The game carries {names.Length} maps and {Economy.MapPrices.Length} map prices.");
+        return names.Select((name, i) =>
+        {
+            using var stream = assembly.GetManifestResourceStream(name)!;
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            try
+            {
+                return MapInfo.Of(MapReader.Read(bytes), Economy.MapPrices[i]);
+            }
+            catch (MapFileException e)
+            {
+                throw new InvalidOperationException($"The built-in map {name[ResourcePrefix.Length..]} is broken: {e.Message}", e);
+            }
+        }).ToArray();
+    }
 }

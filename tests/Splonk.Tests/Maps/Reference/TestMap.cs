@@ -1,8 +1,10 @@
 using System.Numerics;
 using Splonk.Engine.Objects;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>
 /// "TEST": a tower to launch from, a ramp down, a kicker that throws what drives off it over a pit,
@@ -21,7 +23,7 @@ public static class TestMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map TEST");
-        LaunchTower.Build(m);
+        ReferenceTower.Build(m);
 
         m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, 0), -12);
         m.Block(12, -12, 14, 0);
@@ -53,18 +55,5 @@ public static class TestMap
         Scenery.Backdrop(m, -20, 110, 0, top: 26);
         MapPieces.Framing(m.Root, left: -8, right: 100, bottom: -12, top: 22);
         return m.Root;
-    }
-}
-
-/// <summary>The tower every map launches from: its top at y = 5, from x = -5 to 1.5.</summary>
-public static class LaunchTower
-{
-    public const float Top = 5f;
-    public const float Edge = 1.5f;
-
-    public static void Build(MapBuilder m)
-    {
-        m.Block(-5, -12, Edge, Top - 0.25f, Material.Stone, walkable: false);
-        m.Block(-5.3f, Top - 0.25f, Edge + 0.2f, Top, Material.Wood);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Splonk.Engine.Objects;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>
 /// "SKATEPARK": a drop-in off the tower, a deep bowl, a spinning bar, a quarter-pipe that throws a
@@ -17,7 +19,7 @@ public static class SkateparkMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
-        LaunchTower.Build(m); // first: the ground built next covers its foot
+        ReferenceTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         var concrete = Material.Stone;
         // The drop-in starts under the tower's lip and hugs its face, so no slab shows above the top.

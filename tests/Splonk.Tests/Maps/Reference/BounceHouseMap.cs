@@ -1,7 +1,9 @@
 using System.Numerics;
 using Splonk.Engine.Objects;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>
 /// "BOUNCE HOUSE": springy pads, a heap of balls, a spinning cross and a sunken trampoline. Nothing
@@ -18,7 +20,7 @@ public static class BounceHouseMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
-        LaunchTower.Build(m); // first: the ground built next covers its foot
+        ReferenceTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
 
         m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(12, Ground), Floor);

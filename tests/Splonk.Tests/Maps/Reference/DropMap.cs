@@ -1,7 +1,9 @@
 using System.Numerics;
 using Splonk.Engine.Objects;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>
 /// "THE DROP": the tower stands on a cliff forty metres tall. A short launch tumbles off the cliff's
@@ -19,7 +21,7 @@ public static class DropMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
-        LaunchTower.Build(m); // first: the ground built next covers its foot
+        ReferenceTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3, MapPieces.Rock);
         m.Block(LaunchTower.Edge, Floor, 8, 2, MapPieces.Rock);
         // A lip at the cliff's edge: what drives off it is thrown out over the gorge.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Splonk.Engine.Objects;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>
 /// "HILLSIDE": a long run down from the tower, a kicker over a gap, a steep landing slope, a ball in
@@ -17,7 +19,7 @@ public static class HillsideMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
-        LaunchTower.Build(m); // first: the ground built next covers its foot
+        ReferenceTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
 
         m.Hill(new Vector2(LaunchTower.Edge, LaunchTower.Top), new Vector2(30, -6), Floor);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Splonk.Engine.Objects;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>
 /// "STAIRWAY": fourteen steep steps straight down from the tower's foot, so a weak launch tumbles all
@@ -33,7 +35,7 @@ public static class StairwayMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
-        LaunchTower.Build(m); // first: the ground built next covers its foot
+        ReferenceTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
 
         MapPieces.Stairs(m, LaunchTower.Edge, LaunchTower.Top, StepTread, -StepRise, StepCount, Floor, Material.Stone);

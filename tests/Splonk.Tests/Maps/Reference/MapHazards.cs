@@ -1,6 +1,7 @@
 using System.Numerics;
+using Splonk.Scenes.Maps;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>Which map carries which hazards, and where: one call from each hazard map's build.</summary>
 public static class MapHazards
@@ -31,7 +32,7 @@ public static class MapHazards
     public static void Hillside(MapBuilder m) => HillsideShowerOver(m, Vector2.Zero);
 
     /// <summary>The hillside's shower, shifted: the stress benchmark drops it on another map.</summary>
-    public static Hazards.MeteorScript HillsideShowerOver(MapBuilder m, Vector2 shift)
+    public static Splonk.Hazards.MeteorScript HillsideShowerOver(MapBuilder m, Vector2 shift)
         => HazardPieces.MeteorShower(m, new[] { new Vector2(52, 16), new Vector2(56, 14), new Vector2(60, 13), new Vector2(64, 12), new Vector2(67, 11), new Vector2(70, 12) }.Select(p => p + shift).ToArray());
 
     /// <summary>Arrows from a wall behind the tower, across the arc of the launch and down the cliff.</summary>

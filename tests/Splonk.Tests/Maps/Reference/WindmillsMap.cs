@@ -1,7 +1,9 @@
 using System.Numerics;
 using Splonk.Engine.Objects;
+using Splonk.Scenes;
+using Splonk.Scenes.Maps;
 
-namespace Splonk.Scenes.Maps;
+namespace Splonk.Tests.Maps.Reference;
 
 /// <summary>
 /// "WINDMILLS": three windmills turning across the flight path, stone pillars and thin posts over a
@@ -17,7 +19,7 @@ public static class WindmillsMap
     private static GameObject Build(Scene scene)
     {
         var m = new MapBuilder(scene, "Map " + Name);
-        LaunchTower.Build(m); // first: the ground built next covers its foot
+        ReferenceTower.Build(m); // first: the ground built next covers its foot
         m.Block(Left, Floor, LaunchTower.Edge, -3);
         m.Block(LaunchTower.Edge, Floor, 10, 3);
 
