@@ -213,8 +213,12 @@ public sealed class PlayerControlManager : Component
 
     // ---- called by other parts ----
 
+    /// <summary>Raised as a reset begins, before the next body is placed: the moment a changed map file is built anew.</summary>
+    public event Action? Resetting;
+
     public void click_Reset()
     {
+        Resetting?.Invoke();
         StatusCam(true);
         if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.StopRecord();
         progressBar.GameObject.SetActive(true);
