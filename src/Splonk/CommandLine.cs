@@ -31,6 +31,9 @@ public sealed class CommandLine
     public string? LabRiders { get; private set; }
     public string? LabPowers { get; private set; }
     public string? ReplayPath { get; private set; }
+    public string? MapFile { get; private set; }
+    public int? ExportMap { get; private set; }
+    public string? ExportPath { get; private set; }
 
     public const string Usage = """
         Usage: splonk [options]
@@ -38,6 +41,8 @@ public sealed class CommandLine
           --frames N          quit after N frames
           --scene NAME        start in "menu" (the default) or "TEST" (the play scene)
           --map N             map index for the play scene (default 0)
+          --map-file FILE     play the map in FILE (.splonkmap, or a Tiled .tmj) straight away
+          --export-map N FILE write built-in map N as a map file to FILE and exit
           --script FILE       scripted input: lines "FRAME ACTION TARGET" (press, release, click, key)
           --data-dir DIR      where prefs.json, the log and screenshots live
           --seed N            seed for every random draw
@@ -51,7 +56,7 @@ public sealed class CommandLine
           --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
                               ever loads) or fail (every load fails)
           --lab FILE.csv      the launch lab: run a grid of attempts headless, on every core, one CSV row each
-            --maps LIST       maps of the grid: "0-7", "2,5" (default: every map)
+            --maps LIST       maps of the grid: "0-7", "2,5", map files by path (default: every built-in map)
             --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
             --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
           --replay FILE       open a saved replay (headless: print its score lines and exit)
@@ -104,6 +109,11 @@ public sealed class CommandLine
                 case "--riders": o.LabRiders = Value(); break;
                 case "--powers": o.LabPowers = Value(); break;
                 case "--replay": o.ReplayPath = Value(); break;
+                case "--map-file": o.MapFile = Value(); break;
+                case "--export-map":
+                    o.ExportMap = (int)Math.Min(Number(0), int.MaxValue);
+                    o.ExportPath = Value();
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
@@ -135,10 +145,17 @@ public sealed class CommandLine
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
         }
         if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (ReplayPath is not null) FullPath("--replay", ReplayPath, "a replay file");
         if (LabPath is not null && Directory.Exists(FullPath("--lab", LabPath, "a file name")))
             throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
         if (!GameScenes.Names.Contains(Scene))
             throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
+        if (ExportMap >= MapCatalog.All.Length)
+            throw new UsageException($"--export-map: there is no built-in map {ExportMap} (maps run from 0 to {MapCatalog.All.Length - 1})");
+        if (ExportPath is not null && Directory.Exists(FullPath("--export-map", ExportPath, "a file name")))
+            throw new UsageException($"--export-map: '{ExportPath}' is a folder, not a file");
+        if (MapFile is not null && (ReplayPath is not null || LabPath is not null))
+            throw new UsageException("--map-file plays a map of its own: it goes with neither --replay nor --lab");
         if (Map >= MapCatalog.All.Length)
             throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
     }
