@@ -50,8 +50,8 @@ public sealed class Runtime
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
-        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
-        Ads = new AdServices(unchecked(options.Seed * 131 + 17));
+        EffectsRandom = new GameRandom(SeedMix.Derive(options.Seed, SeedMix.Effects));
+        Ads = new AdServices(SeedMix.Derive(options.Seed, SeedMix.Ads));
         RethrowComponentErrors = options.RethrowComponentErrors;
         _script = options.Script;
         Scenes = new SceneManager(this);
@@ -115,6 +115,9 @@ public sealed class Runtime
 
     /// <summary>How far between the last two physics states this frame is drawn (0..1).</summary>
     public float InterpolationAlpha { get; private set; } = 1f;
+
+    /// <summary>Scaled seconds held towards the next physics step: with the frames' times, what decides their steps.</summary>
+    public double StepAccumulator => _accumulator;
 
     /// <summary>Physics steps run in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
@@ -181,16 +184,8 @@ public sealed class Runtime
     {
         _accumulator += Time.DeltaTime;
         var steps = 0;
-        while (true)
+        while (Time.FixedDeltaTime is var step && FixedSteps.Take(ref _accumulator, step, steps, MaxFixedStepsPerFrame))
         {
-            var step = Time.FixedDeltaTime;
-            if (step <= 0 || _accumulator < step) break;
-            if (steps == MaxFixedStepsPerFrame)
-            {
-                _accumulator = Math.Min(_accumulator, step); // drop what cannot be caught up
-                break;
-            }
-            _accumulator -= step;
             RunStep(scene, step);
             steps++;
         }

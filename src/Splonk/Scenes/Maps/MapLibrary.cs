@@ -18,8 +18,14 @@ public sealed class MapLibrary
 
     public MapLibrary(IEnumerable<MapInfo> maps) => _all = new List<MapInfo>(maps);
 
+    /// <summary>Each player map's file as it stood when read: its time and length.</summary>
+    private readonly Dictionary<int, (DateTime, long)> _stamps = new();
+
     public IReadOnlyList<MapInfo> All => _all;
     public List<string> Refused { get; } = new();
+
+    /// <summary>Whether a map file saved while the game runs is read again at the next reset (window mode).</summary>
+    public bool WatchFiles { get; set; }
 
     public static MapLibrary Of(Runtime runtime)
     {
@@ -39,28 +45,44 @@ public sealed class MapLibrary
 
     /// <summary>Whether a file name is one the game reads as a map.</summary>
     public static bool IsMapFile(string path)
-        => path.EndsWith(MapLimits.Extension, StringComparison.OrdinalIgnoreCase);
+        => path.EndsWith(MapLimits.Extension, StringComparison.OrdinalIgnoreCase) || path.EndsWith(TiledMap.Extension, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Reads a map file of either kind.</summary>
     public static MapData Read(string path)
-        => MapReader.ReadFile(path);
+        => path.EndsWith(TiledMap.Extension, StringComparison.OrdinalIgnoreCase) ? TiledMap.ReadFile(path) : MapReader.ReadFile(path);
 
-    /// <summary>Adds the map in a file, or the index it already has; a file that cannot be played throws.</summary>
-    public int Add(string path)
+    /// <summary>Adds the map in a file (read already, or read now), or gives the index it already has; a file that cannot be played throws.</summary>
+    public int Add(string path, MapData? data = null)
     {
         var full = Path.GetFullPath(path);
         var known = _all.FindIndex(m => m.File == full);
         if (known >= 0) return known;
-        _all.Add(MapInfo.Of(Read(full), 0, full));
+        var stamp = Stamp(full);
+        _all.Add(MapInfo.Of(data ?? Read(full), 0, full));
+        _stamps[_all.Count - 1] = stamp;
         return _all.Count - 1;
     }
 
-    /// <summary>Reads the map file of a player map again, in its place on the list; the map stays as it was when the file is broken.</summary>
-    public MapInfo Reload(int index)
+    /// <summary>
+    /// The map read anew when its file has changed since it was last read, else null. A file that no
+    /// longer plays keeps the last good map and throws its line, once for each save.
+    /// </summary>
+    public MapInfo? ReloadIfChanged(int index)
     {
+        if (!WatchFiles || index < 0 || index >= _all.Count || _all[index].File is not { } file) return null;
+        var stamp = Stamp(file);
+        if (_stamps.TryGetValue(index, out var known) && known == stamp) return null;
+        _stamps[index] = stamp;
         var map = _all[index];
-        _all[index] = MapInfo.Of(Read(map.File!), map.Price, map.File);
-        return _all[index];
+        var data = Read(file);
+        if (MapWriter.Write(data) == MapWriter.Write(map.Data)) return null;
+        return _all[index] = MapInfo.Of(data, map.Price, file);
+    }
+
+    private static (DateTime, long) Stamp(string file)
+    {
+        var info = new FileInfo(file);
+        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : default;
     }
 
     /// <summary>A map not in any folder (a replay's own copy, the editor's map under test), at the end of the list.</summary>
