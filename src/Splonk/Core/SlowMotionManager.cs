@@ -31,7 +31,11 @@ public sealed class SlowMotionManager : Component, Replays.IEndsWithItsAttempt
         Time.Speed = timeScale;
     }
 
-    protected override void Start() => Instance = this;
+    protected override void Start()
+    {
+        Instance = this;
+        if (ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.BoneBroke += _ => _SlowOnHit();
+    }
 
     public void _SlowOnHit()
     {

@@ -41,7 +41,7 @@ public static class LaunchSnapshot
     /// <summary>Puts the recorded state back; false when the settled world is not the recorded one.</summary>
     public static bool Apply(Runtime runtime, Scene scene, AttemptRecording r)
     {
-        GameSession.Of(runtime).playing = r.Playing;
+        runtime.Slots.Get<AttemptOwner>()?.RestorePlaying(r.Playing);
         var holders = scene.FindObjectsOfType<IReplayState>(includeInactive: true);
         if (holders.Count != r.States.Count) return false;
         for (var i = 0; i < holders.Count; i++)

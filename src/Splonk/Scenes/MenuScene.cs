@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
@@ -44,6 +45,7 @@ public static class MenuScene
         var fade = MenuPanels.BuildFade(UiBuilder.Canvas(scene, "Fade", 20).Transform);
 
         var managers = scene.CreateObject("Managers");
+        managers.AddComponent<ImpactChannel>(); // the intro's hard landings bleed
         var slow = managers.AddComponent<SlowMotionIntro>();
         slow.anim = front.Anim;
         slow.duration = IntroFreeze;

@@ -56,6 +56,16 @@ public sealed class RecordMananger : Component
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
+        if (AttemptOwner.Instance.IsAlive())
+        {
+            var attempts = AttemptOwner.Instance;
+            attempts.Placed += _ => Placed();
+            attempts.Charging += _ => StartRecord();
+            attempts.Launched += (_, ratio) => Launch(ratio);
+            attempts.Ejected += _ => Eject();
+            attempts.RiderPoseChanged += (_, next) => RiderPose(next);
+            attempts.Closed += _ => StopRecord();
+        }
         btnPlayLast.AddClick(() => { });
         btnPlayLast.GameObject.SetActive(false);
         StartCoroutine(Idle());
