@@ -50,8 +50,8 @@ public sealed class Runtime
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
-        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
-        Ads = new AdServices(unchecked(options.Seed * 131 + 17));
+        EffectsRandom = new GameRandom(SeedMix.Derive(options.Seed, SeedMix.Effects));
+        Ads = new AdServices(SeedMix.Derive(options.Seed, SeedMix.Ads));
         RethrowComponentErrors = options.RethrowComponentErrors;
         _script = options.Script;
         Scenes = new SceneManager(this);

@@ -174,6 +174,8 @@ public static class ReplayFile
     /// <summary>Steps one frame can run (the runtime's catch-up cap).</summary>
     public const int MaxStepsPerFrame = 8;
 
+    private static ReplayFileException TooManyFrames() => new($"holds more than {MaxFrames} frames; no attempt lasts that long");
+
     private static void CheckLength(AttemptRecording r)
     {
         double posing = 0, flight = 0;
@@ -300,7 +302,7 @@ public static class ReplayFile
                 case "frames":
                     var t = _timings[Count(parts[0], _timings.Count - 1)];
                     var counts = Unfold(parts[1]);
-                    if (r.Frames.Count + counts.Length > MaxFrames) throw new FormatException();
+                    if (r.Frames.Count + counts.Length > MaxFrames) throw TooManyFrames();
                     foreach (var digit in counts)
                     {
                         if (digit is < '0' || digit > '0' + MaxStepsPerFrame) throw new FormatException();
@@ -311,7 +313,8 @@ public static class ReplayFile
                     break;
                 case "frame":
                     var values = parts.Select(Finite).ToArray();
-                    if (values.Length < 2 || values.Length > 2 + MaxStepsPerFrame || r.Frames.Count >= MaxFrames) throw new FormatException();
+                    if (r.Frames.Count >= MaxFrames) throw TooManyFrames();
+                    if (values.Length < 2 || values.Length > 2 + MaxStepsPerFrame) throw new FormatException();
                     if (values[0] is < 0 or > 1 || values[1] < 0 || values[1] > values[0] || values.Skip(2).Any(x => x is <= 0 or > 1)) throw new FormatException();
                     var frame = new FrameTiming { RealDelta = values[0], ScaledDelta = values[1] };
                     frame.Steps.AddRange(values.Skip(2));
@@ -457,8 +460,9 @@ public static class ReplayFile
             var star = close < 0 ? -1 : folded.LastIndexOf('*', close, close - i);
             if (star < 0) throw new FormatException();
             var pattern = folded[(i + 1)..star];
-            var times = Count(folded[(star + 1)..close], MaxFrames);
-            if (pattern.Length == 0 || times < 1 || (long)times * pattern.Length > MaxFrames) throw new FormatException();
+            var times = Count(folded[(star + 1)..close], int.MaxValue);
+            if (pattern.Length == 0 || times < 1) throw new FormatException();
+            if (text.Length + (long)times * pattern.Length > MaxFrames) throw TooManyFrames();
             for (var n = 0; n < times; n++) text.Append(pattern);
             i = close + 1;
         }
