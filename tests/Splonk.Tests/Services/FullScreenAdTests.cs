@@ -86,10 +86,11 @@ public sealed class FullScreenAdTests
         d.LaunchFullCharge();
         d.Step(10);
         var body = PlayerControlManager.Instance!.playerMovement!;
-        d.Click("btnWatchVideo");
-        d.Step();
+        GUIManager.Instance!.showWatchVideo(); // as FREE COINS does
+        d.Step(30);                              // the offer has popped in
         d.Click("btnShowADS");
         d.Step(2);
+        Assert.True(d.Runtime.Ads.FullScreen is { Kind: AdKind.RewardedVideo }, string.Join("\n", d.Runtime.Log.Entries.TakeLast(8).Select(e => e.Text)));
         var (time, at) = (d.Runtime.Time.Time, body.rg2d.Position);
         d.Step(60 * 2);
         Assert.True(BadLogic.pause, "held while the ad covers the game");
