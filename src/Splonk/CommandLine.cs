@@ -39,7 +39,7 @@ public sealed class CommandLine
         Usage: splonk [options]
           --headless          no window and no sound; every frame is exactly 1/60 s
           --frames N          quit after N frames
-          --scene NAME        start in "menu" (the default) or "TEST" (the play scene)
+          --scene NAME        start in "menu" (the default), "TEST" (the play scene) or "EDITOR"
           --map N             map index for the play scene (default 0)
           --map-file FILE     play the map in FILE (.splonkmap, or a Tiled .tmj) straight away
           --export-map N FILE write built-in map N as a map file to FILE and exit

@@ -64,6 +64,8 @@ public static class PlayFeel
         escape.gui = gui;
         escape.garage = gui.vehicleSelect;
         escape.coinPacks = scene.FindObjectOfType<InAppManager>(includeInactive: true)!;
+        if (Editor.EditorSession.Of(scene.Runtime).Testing)
+            escape.backOut = () => scene.Runtime.Scenes.LoadScene(Editor.EditorScene.Name);
     }
 
     private static void BuildSlowMotionCue(Transform canvas)

@@ -15,12 +15,15 @@ public sealed class PlayEscape : Component
     public GUIManager gui = null!;
     public VehicleSelectManager garage = null!;
     public InAppManager coinPacks = null!;
+    /// <summary>Set when the play scene tests the editor's map: Escape goes back to the editor instead of pausing.</summary>
+    public Action? backOut;
 
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (coinPacks.IsShown) coinPacks.hideInApp();
         else if (garage.anim.GameObject.ActiveSelf && !garage.hide) gui.HideSelectVehicle();
+        else if (backOut is not null) backOut();
         else if (gui.pauseManager.GameObject.ActiveSelf) gui.hidePause();
         else if (gui.btnPause.ActiveInHierarchy) gui.showPause();
     }
