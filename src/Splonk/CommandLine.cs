@@ -40,7 +40,7 @@ public sealed class CommandLine
         Usage: splonk [options]
           --headless          no window and no sound; every frame is exactly 1/60 s
           --frames N          quit after N frames
-          --scene NAME        start in "menu" (the default) or "TEST" (the play scene)
+          --scene NAME        start in "menu" (the default), "TEST" (the play scene) or "EDITOR"
           --map N             map index for the play scene (default 0)
           --map-file FILE     play the map in FILE (.splonkmap, or a Tiled .tmj) straight away
           --export-map N FILE write built-in map N as a map file to FILE and exit
@@ -61,11 +61,13 @@ public sealed class CommandLine
             --maps LIST       maps of the grid: "0-7", "2,5", map files by path (default: every built-in map)
             --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
             --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
-          --replay FILE       open a saved replay (headless: print its score lines and exit)
+          --replay FILE       open a saved replay (headless: verify it, print its re-simulated score
+                              lines and exit: 0 verified, 5 refused with the reason)
           --version           the game's version, its replays' simulation version and the commit it was built from
           --help              this text
 
-        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder.
+        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder,
+        5 a replay refused by --headless --replay.
         """;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with one clear line.</summary>
