@@ -24,6 +24,7 @@ public sealed class CommandLine
     public string? ProbeUrl { get; private set; }
     public string? SettingsUrl { get; private set; }
     public string? PromoUrl { get; private set; }
+    public string? LeaderboardUrl { get; private set; }
     public DateTime? Date { get; private set; }
     public AdFill AdFill { get; private set; }
     public string? LabPath { get; private set; }
@@ -52,6 +53,7 @@ public sealed class CommandLine
           --probe-url URL     the connectivity probe (unset: the game is offline)
           --settings-url URL  the remote settings file (fake mode, the newest version)
           --promo-url URL     the cross-promotion feed
+          --leaderboard-url URL  the online score server (unset: the leaderboards are local)
           --date YYYY-MM-DD   the device's local date for this run (the daily reward's calendar)
           --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
                               ever loads) or fail (every load fails)
@@ -102,6 +104,7 @@ public sealed class CommandLine
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--msaa": o.Multisampling = ParseMultisampling(Value()); break;
                 case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
+                case "--leaderboard-url": o.LeaderboardUrl = WebAddress(arg, Value()); break;
                 case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
                 case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
                 case "--date": o.Date = ParseDate(arg, Value()); break;

@@ -116,6 +116,7 @@ namespace Splonk
             config.ProbeUrl = options.ProbeUrl;
             config.SettingsUrl = options.SettingsUrl;
             config.PromoUrl = options.PromoUrl;
+            config.LeaderboardUrl = options.LeaderboardUrl;
             if (options.Date is { } date) runtime.Device.Now = () => date + DateTime.Now.TimeOfDay;
             runtime.Ads.Fill = options.AdFill;
             GameScenes.Register(runtime);
