@@ -156,7 +156,7 @@ public sealed class Runtime
         ApplyScriptKeys();
         Input.BeginFrame();
         // A full-screen ad takes all input: the keys too, not only the pointer its overlay catches.
-        if (Ads.FullScreen is not null) Input.SwallowKeys();
+        if (Ads.FullScreen is not null || Input.TextEntry) Input.SwallowKeys();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
         Completions.Run(_onCompletionError);
