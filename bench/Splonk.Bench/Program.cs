@@ -1,4 +1,4 @@
-// Benchmarks print "name: value unit" lines; "probe", "wall" and "softfall" are tuning aids. A figure
+// Benchmarks print "name: value unit" lines; "probe", "wall", "softfall" and "allocs" are tuning aids. A figure
 // asked for and not measured is named on standard error, and the run exits with 1.
 var display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
 switch (args.FirstOrDefault() ?? "all")
@@ -9,6 +9,9 @@ switch (args.FirstOrDefault() ?? "all")
         break;
     case "wall":
         for (var p = 0; p < 4; p++) WallProbe.Run(p);
+        break;
+    case "allocs":
+        AllocationProbe.Run(args.ElementAtOrDefault(1));
         break;
     case "softfall":
         SoftFall.Run();
