@@ -57,7 +57,10 @@ switch (args.FirstOrDefault() ?? "all")
         StartupBenchmark.BareWindow();
         break;
     case "window":
-        WindowBenchmark.Run(Enum.TryParse<Splonk.Engine.Hosting.Multisampling>(args.ElementAtOrDefault(1), true, out var msaa) ? msaa : default);
+        WindowBenchmark.Run(Enum.TryParse<Splonk.Engine.Hosting.Multisampling>(args.ElementAtOrDefault(1), true, out var msaa) ? msaa : default, args.ElementAtOrDefault(2));
+        break;
+    case "draws":
+        WindowBenchmark.CountDraws();
         break;
     case "cold" when args.Length > 1 && ColdStart.Scenes.Contains(args[1]):
         ColdStart.Measure(args[1]);
@@ -88,7 +91,7 @@ switch (args.FirstOrDefault() ?? "all")
         else Figures.Missing("window, window_session and startup", "DISPLAY is not set (run them under Xvfb, or ask for headless)");
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | headless | attempt | alloc | session | stress | hazards | vehicle | menu | services | replay | lab | window [auto|on|off] | startup | cold [menu|play] | probe | wall | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | headless | attempt | alloc | session | stress | hazards | vehicle | menu | services | replay | lab | draws | window [auto|on|off [SHOTS-DIR]] | startup | cold [menu|play] | probe | wall | softfall]");
         return 2;
 }
 Figures.Summary();

@@ -115,7 +115,7 @@ public static class WindowHost
     /// The drawn frame as a PNG at <paramref name="path"/>: null, or why it failed. Raylib's own screenshot
     /// drops folders from the path, so the screen is read back instead.
     /// </summary>
-    private static string? WriteScreen(string path, Func<Exception, string> folderProblem)
+    internal static string? WriteScreen(string path, Func<Exception, string> folderProblem)
     {
         try
         {
