@@ -55,6 +55,7 @@ public sealed class SceneManager
         Active = scene;
         if (carried is not null) scene.Adopt(carried);
         scene.BuildContent(build);
+        _runtime.SaveNow(); // what the new scene's objects stored as they woke (a first start) is on disk at once
         return scene;
     }
 

@@ -5,7 +5,8 @@ public enum AdFill { Normal, Never, Fail }
 
 /// <summary>
 /// The ad networks of one running game. The local ones work offline: an ad loads after a short delay
-/// drawn from the networks' own seeded generator (so ads never shift the game's draws), what they show
+/// drawn from the networks' own seeded generator (so ads never shift the game's draws), an interstitial
+/// shows only when the <see cref="Cap"/> lets it (a capped one stays loaded and shows nothing), what they show
 /// sits in <see cref="FullScreen"/> and <see cref="Banner"/> for the game to draw, and every event is
 /// delivered on the main thread at one point of the frame.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class AdServices
 
     private readonly List<PendingLoad> _loads = new();
     private readonly Completions _events = new();
+    private readonly AdPacing _pacing = new();
 
     public AdServices(int seed)
     {
@@ -31,6 +33,10 @@ public sealed class AdServices
     public float InterstitialCountdown { get; set; } = 3f;
     /// <summary>Real seconds a rewarded video runs before it has earned its reward.</summary>
     public float VideoLength { get; set; } = 5f;
+    /// <summary>How often an interstitial is filled; uncapped unless the game sets one.</summary>
+    public AdFrequencyCap Cap { get; set; } = AdFrequencyCap.None;
+    /// <summary>Real seconds the networks have run.</summary>
+    public double Seconds { get; private set; }
 
     public IAdNetworkA NetworkA { get; set; }
     public IAdNetworkB NetworkB { get; set; }
@@ -60,9 +66,15 @@ public sealed class AdServices
 
     internal bool TryShowFullScreen(AdView view)
     {
+        if (view.Kind == AdKind.Interstitial && !_pacing.Admit(Cap, Seconds)) return false;
         if (FullScreen is not null) return false;
         FullScreen = view;
-        view.Leave = v => { if (FullScreen == v) FullScreen = null; };
+        if (view.Kind == AdKind.Interstitial) _pacing.InterstitialShown(Seconds);
+        view.Leave = v =>
+        {
+            if (FullScreen == v) FullScreen = null;
+            if (v.Kind == AdKind.RewardedVideo) _pacing.VideoClosed(Seconds);
+        };
         return true;
     }
 
@@ -79,6 +91,7 @@ public sealed class AdServices
     /// </summary>
     internal void Tick(float realSeconds, Action<Exception> onError)
     {
+        Seconds += realSeconds;
         var count = _loads.Count; // a load started by a handler below begins counting next frame
         for (var i = 0; i < count; i++)
         {

@@ -18,13 +18,22 @@ public sealed class GameSession
 
     public float powerEject = DefaultPowerEject;
     public int nameMap;
-    public bool playing;
+    /// <summary>An attempt is in flight; the play scene's <see cref="AttemptOwner"/> is its one writer.</summary>
+    public bool playing { get; internal set; }
     public bool fake;
 
-    public Wallet Wallet { get; } = new();
+    public GameSession(Runtime runtime) => Wallet = new Wallet(runtime.Prefs);
+
+    public Wallet Wallet { get; }
 
     /// <summary>The session of the game this thread is running.</summary>
     public static GameSession Current => Of(Runtime.Current);
 
-    public static GameSession Of(Runtime runtime) => runtime.Slots.GetOrCreate<GameSession>();
+    public static GameSession Of(Runtime runtime)
+    {
+        if (runtime.Slots.Get<GameSession>() is { } session) return session;
+        session = new GameSession(runtime);
+        runtime.Slots.Set(session);
+        return session;
+    }
 }

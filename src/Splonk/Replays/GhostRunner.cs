@@ -34,7 +34,6 @@ public sealed class GhostRunner : Component
         set
         {
             PlayerPrefs.SetInt(offKey, value ? 0 : 1);
-            PlayerPrefs.Flush();
             if (!value) Hide();
         }
     }

@@ -68,6 +68,7 @@ public sealed class ReplayViewer : Component
     {
         Instance = this;
         panel.SetActive(false);
+        Services.BannerCover.Of(Runtime).Add(panel);
     }
 
     protected override void Start()

@@ -42,12 +42,10 @@ public sealed class ButtonGetCoin_Daily : Component
         if (coinGeted) return;
         coinGeted = true;
         PlayerPrefs.SetInt(StoredKeys.DailySlot(day), 1);
-        PlayerPrefs.Flush();
         if (DailyManager.Instance.IsAlive()) DailyManager.Instance.resetAlldayly(day);
         var amount = Amount;
-        CoinManager.AddCoin(amount);
+        CoinManager.Wallet.Pay(amount);
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(amount);
-        CoinManager.UpCoin();
         if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         _blockButton(true);
         StartCoroutine(CloseAfterClaim());

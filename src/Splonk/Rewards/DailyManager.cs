@@ -72,7 +72,6 @@ public sealed class DailyManager : Component
         PlayerPrefs.SetInt(StoredKeys.DayCount, dayCount);
         PlayerPrefs.SetInt(StoredKeys.MonthLate, monthLate);
         PlayerPrefs.SetInt(StoredKeys.YearLate, yearLate);
-        PlayerPrefs.Flush();
     }
 
     private bool IsAfterToday(int year, int month, int day) => (year, month, day).CompareTo((currentYear, currentMonth, currentDay)) > 0;
@@ -113,7 +112,6 @@ public sealed class DailyManager : Component
     {
         foreach (var slot in btnGetCoin)
             if (slot.day != key) PlayerPrefs.SetInt(StoredKeys.DailySlot(slot.day), 0);
-        PlayerPrefs.Flush();
     }
 
     public void clickBackDaily()

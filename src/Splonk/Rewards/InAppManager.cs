@@ -49,8 +49,7 @@ public sealed class InAppManager : Component
     public void AddCoin(int index)
     {
         if (index < 0 || index >= coinsGet.Length) return;
-        CoinManager.AddCoin(coinsGet[index]);
-        CoinManager.UpCoin();
+        CoinManager.Wallet.Pay(coinsGet[index]);
         if (isInGame)
         {
             if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();

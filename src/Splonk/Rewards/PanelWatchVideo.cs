@@ -99,8 +99,7 @@ public sealed class PanelWatchVideo : Component
     public void AddCoin()
     {
         if (bCollected || !int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var value)) return;
-        CoinManager.AddCoin(value);
-        CoinManager.UpCoin();
+        CoinManager.Wallet.Pay(value);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(value);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
+using Splonk.Engine.Services;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
@@ -23,6 +24,21 @@ public static class MenuAds
     public const string OvraGameId = "local-game-splonk";
     /// <summary>Network A serves every fourth request.</summary>
     public const int AdmobEvery = 4;
+    /// <summary>
+    /// The house networks fill interstitials as a real network caps them: none in a session's first three
+    /// attempts (a request as the map is chosen, one after each of the first two) nor its first five
+    /// minutes, then at least a minute and a half apart and at most two in any ten minutes, and none in
+    /// the minute after a rewarded video closed.
+    /// </summary>
+    public static readonly AdFrequencyCap Cap = new()
+    {
+        FreeRequests = 3,
+        FreeSeconds = 300,
+        MinSecondsBetween = 90,
+        WindowSeconds = 600,
+        MaxPerWindow = 2,
+        SecondsAfterVideo = 60,
+    };
     /// <summary>Above every canvas of both scenes: an ad covers everything.</summary>
     public const int CanvasOrder = 100;
 

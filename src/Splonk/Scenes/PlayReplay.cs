@@ -4,6 +4,7 @@ using Splonk.Engine.UI;
 using Splonk.Replays;
 using Splonk.Rewards;
 using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Scenes.Ui;
 using Splonk.Scenes.Vehicles;
 using Splonk.Services;
@@ -36,8 +37,12 @@ public static class PlayReplay
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)
     {
         var recorder = scene.CreateObject("RecordMananger").AddComponent<RecordMananger>();
+        OnlineScores.AddTo(scene);
         recorder.btnPlayLast = UiBuilder.Button(hud.Canvas.Transform, "btnPlayLast", "REPLAY", At.TopLeft, new Vector2(110, 18), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
-        recorder.mapNames = MapLibrary.Of(scene.Runtime).All.Select(m => m.Name).ToArray();
+        var maps = MapLibrary.Of(scene.Runtime).All;
+        recorder.mapNames = maps.Select(m => m.Name).ToArray();
+        recorder.mapHashes = maps.Select(m => m.Hash).ToArray();
+        recorder.mapFiles = maps.Select(m => m.IsPlayerMap ? MapWriter.Write(m.Data) : "").ToArray();
         recorder.vehicleNames = VehicleCatalog.All.Select(v => v.Name).ToArray();
         recorder.resultLines = PlayPanels.ResultLines;
         return recorder;

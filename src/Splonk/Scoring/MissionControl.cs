@@ -73,8 +73,7 @@ public sealed class MissionControl : Component
         else
         {
             Debug.Info("Nhiem vu hoan thanh!");
-            CoinManager.AddCoin(tempMission.coinCompleted);
-            CoinManager.UpCoin();
+            CoinManager.Wallet.Pay(tempMission.coinCompleted);
             if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
             missionMan.TickCompleted();
         }

@@ -65,9 +65,8 @@ public sealed class ScoreEndGame : Component
     public void SetX2Coin()
     {
         var n = coinsEarned;
-        PlayerPrefs.SetInt(StoredKeys.Coin, CoinManager.Plus(PlayerPrefs.GetInt(StoredKeys.Coin), n));
-        PlayerPrefs.Flush();
-        CoinManager.GetCoin();
+        // The stored amount and the wallet are one, so adding to the wallet is adding to what is stored.
+        CoinManager.Wallet.Pay(n);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         btnX2.SetActive(false);

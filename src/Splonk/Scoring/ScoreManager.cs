@@ -40,6 +40,12 @@ public sealed class ScoreManager : Component
         bestScore = PlayerPrefs.GetInt(BestScoreKey);
         txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
         texts = new string[6];
+        if (AttemptOwner.Instance.IsAlive())
+            AttemptOwner.Instance.Scoring += (_, end) => SetScoreALL(end.AirTime, end.Bones, end.Flips, end.VehicleBreaks);
+        if (ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.Hit += hit =>
+        {
+            if (hit.Scores) SetScore(hit.Points);
+        };
     }
 
     public void SetScore(int score)
@@ -96,8 +102,7 @@ public sealed class ScoreManager : Component
         Debug.Info("fasfsafasf" + NumberText.Int(totalScore));
         coinEarned = totalScore / 100;
         texts[CoinEarned.index] = NumberText.Int(coinEarned);
-        CoinManager.AddCoin(coinEarned);
-        CoinManager.UpCoin();
+        CoinManager.Wallet.Pay(coinEarned);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         txtScore.Text = NumberText.Int(totalScore);
         if (totalScore > bestScore)
@@ -123,7 +128,6 @@ public sealed class ScoreManager : Component
     {
         txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
         PlayerPrefs.SetInt(BestScoreKey, bestScore);
-        PlayerPrefs.Flush();
     }
 
     public void MergeScores()

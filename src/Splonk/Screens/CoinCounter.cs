@@ -5,7 +5,8 @@ using Splonk.Engine.UI;
 namespace Splonk.Screens;
 
 /// <summary>
-/// A coin counter on screen: shows the wallet and follows every change of it, whoever made the change.
+/// A coin counter on screen: shows the wallet and follows every change of it, whoever made the change,
+/// also while its box is hidden, so it is right the moment the box shows.
 /// </summary>
 public sealed class CoinCounter : Component
 {
@@ -13,15 +14,16 @@ public sealed class CoinCounter : Component
 
     private Action<int>? _show;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        _show ??= Show;
+        _show = Show;
         var wallet = GameSession.Of(Runtime).Wallet;
         wallet.Changed += _show;
         Show(wallet.Coins);
     }
 
-    protected override void OnDisable() => GameSession.Of(Runtime).Wallet.Changed -= _show;
+    // The wallet outlives the scene.
+    protected override void OnDestroy() => GameSession.Of(Runtime).Wallet.Changed -= _show;
 
     private void Show(int coins) => text.Text = NumberText.Int(coins);
 }

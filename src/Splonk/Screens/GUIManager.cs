@@ -52,7 +52,6 @@ public sealed class GUIManager : Component
     {
         CoinManager.GetCoin();
         UpdateTextCoin();
-        BadLogic.playing = false;
         Time.ResumeAll();
         checkShowButtonWathVideo();
         fake = BadLogic.fake;
@@ -63,6 +62,7 @@ public sealed class GUIManager : Component
     protected override void Start()
     {
         Instance = this;
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Ended += OnAttemptEnded;
         _PanelUIGPLStatus(true);
         disable_txtCountdown();
         hideButtonEject();
@@ -105,8 +105,20 @@ public sealed class GUIManager : Component
         checkShowButtonWathVideo();
     }
 
+    private void OnAttemptEnded(Attempt attempt, AttemptEnd end)
+    {
+        if (!end.Scored)
+        {
+            _reset();
+            return;
+        }
+        OnEndGame();
+        disable_txtCountdown();
+    }
+
     public void OnEndGame()
     {
+        Runtime.SaveNow(); // what the attempt paid is on disk before its result shows
         Time.Pause(PauseReason.Result);
         showEndGame();
         missionControl.ShowMissioEndgame();
@@ -119,7 +131,8 @@ public sealed class GUIManager : Component
     public void showButtonEject() => goBtnEject.SetActive(true);
     public void hideButtonEject() => goBtnEject.SetActive(false);
 
-    public void UpdateTextCoin() => txtCoinmain.Text = NumberText.Int(CoinManager.coin);
+    /// <summary>Nothing to do: the counter follows the wallet's changes by itself. Kept for the callers that say when they changed it.</summary>
+    public void UpdateTextCoin() { }
 
     // ---- bound to buttons ----
 

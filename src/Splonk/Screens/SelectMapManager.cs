@@ -1,9 +1,7 @@
-using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Rewards;
 
 namespace Splonk.Screens;
 
@@ -44,5 +42,6 @@ public sealed class SelectMapManager : Component
 
     protected override void Start() => SetTextCoin();
 
-    public void SetTextCoin() => txtCoin.Text = NumberText.Int(CoinManager.coin);
+    /// <summary>Nothing to do: the counter follows the wallet's changes by itself. Kept for the callers that say when they changed it.</summary>
+    public void SetTextCoin() { }
 }

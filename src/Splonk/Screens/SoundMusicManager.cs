@@ -39,7 +39,6 @@ public sealed class SoundMusicManager : Component
     {
         muteMusic = !muteMusic;
         PlayerPrefs.SetInt(StoredKeys.Music, muteMusic ? 1 : 0);
-        PlayerPrefs.Flush();
         ChangeMuteAll();
         ShowSwitches();
     }
@@ -48,7 +47,6 @@ public sealed class SoundMusicManager : Component
     {
         muteSound = !muteSound;
         PlayerPrefs.SetInt(StoredKeys.Sound, muteSound ? 1 : 0);
-        PlayerPrefs.Flush();
         ChangeMuteAll();
         ShowSwitches();
     }

@@ -47,8 +47,7 @@ public sealed class StartManager : Component
             PlayerPrefs.SetInt(StoredKeys.DayCount, 1);
             // Coins can be stored before the first menu start (an older save, or the play scene started
             // directly); the starting wallet never takes them away.
-            CoinManager.coin = Math.Max(CoinManager.coin, FirstStartCoins);
-            CoinManager.UpCoin(); // flushes the four keys above with it
+            CoinManager.Wallet.Pay(Math.Max(0, FirstStartCoins - CoinManager.coin));
         }
         statusCoin(false);
     }

@@ -8,7 +8,8 @@ using Splonk.Engine.UI;
 namespace Splonk.Services;
 
 /// <summary>
-/// Draws what the ad networks show: the banner strip at the top or the bottom, an interstitial with its
+/// Draws what the ad networks show: the banner strip at the top or the bottom (unless a screen it must
+/// not cover is open), an interstitial with its
 /// countdown and close button, and a rewarded video as a short house clip of the game's maps and vehicles
 /// with its progress. It only reads the networks and moves its own elements, on real time.
 /// </summary>
@@ -55,7 +56,7 @@ public sealed class AdOverlay : Component
     protected override void LateUpdate()
     {
         var ads = Runtime.Ads;
-        ShowBanner(ads.Banner);
+        ShowBanner(BannerCover.Of(Runtime).AnyOpen ? null : ads.Banner);
         var full = ads.FullScreen;
         interstitial.SetActive(full is { Kind: AdKind.Interstitial });
         video.SetActive(full is { Kind: AdKind.RewardedVideo });

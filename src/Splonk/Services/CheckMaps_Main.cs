@@ -36,11 +36,7 @@ public sealed class CheckMaps_Main : Component
         instance = this;
         if (!PlayerPrefs.HasKey(StoredKeys.SkipVersion))
         {
-            if (NumberOf(Runtime.Device.AppVersion) is { } own)
-            {
-                PlayerPrefs.SetInt(StoredKeys.SkipVersion, own);
-                PlayerPrefs.Flush();
-            }
+            if (NumberOf(Runtime.Device.AppVersion) is { } own) PlayerPrefs.SetInt(StoredKeys.SkipVersion, own);
             else Debug.Error($"Remote settings: the game's own version '{Runtime.Device.AppVersion}' is not digits and dots");
         }
         StartCoroutine(GetDataInternet());
@@ -94,7 +90,6 @@ public sealed class CheckMaps_Main : Component
             MapfakeSc.Info(true);
             PlayerPrefs.SetInt(StoredKeys.Fake, 0);
         }
-        PlayerPrefs.Flush();
 
         if (!root.TryGetValue("idadmod", out var ads) || ads is not Dictionary<string, object?> ids
             || !ids.ContainsKey("baner") || !ids.ContainsKey("banerfull")) return "no \"idadmod\" with \"baner\" and \"banerfull\"";
@@ -133,7 +128,6 @@ public sealed class CheckMaps_Main : Component
         if (JsonMap.ParseObject(checkStr) is not { } root || VersionOf(root) is not { } version) return;
         if (NumberOf(JsonMap.TextForm(version["name"])) is not { } skip) return;
         PlayerPrefs.SetInt(StoredKeys.SkipVersion, skip);
-        PlayerPrefs.Flush();
     }
 
     public void OnClicUpDate()

@@ -41,18 +41,15 @@ public sealed class FacebookManager : Component
         share = state;
         if (!state) return;
         PlayerPrefs.SetInt(StoredKeys.FbShare, 1);
-        PlayerPrefs.Flush();
     }
 
     public void AddCoinOnShare()
     {
         if (!share) return;
-        CoinManager.AddCoin(ShareReward);
-        CoinManager.UpCoin();
+        CoinManager.Wallet.Pay(ShareReward);
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(ShareReward);
         share = false;
         blockShare.SetActive(false);
         PlayerPrefs.SetInt(StoredKeys.FbShare, 0);
-        PlayerPrefs.Flush();
     }
 }

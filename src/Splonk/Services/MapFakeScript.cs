@@ -39,7 +39,6 @@ public sealed class MapFakeScript : Component
             PlayerPrefs.SetInt(StoredKeys.Pass, 1);
             Show(false);
         }
-        PlayerPrefs.Flush();
     }
 
     private void Show(bool fake)

@@ -72,14 +72,12 @@ public sealed class ItemVehicleScript : Component
     public void ClickUnlock()
     {
         if (unlocked) return;
-        if (!CoinManager.CheckBuy(price))
+        if (!CoinManager.Wallet.Spend(price))
         {
             Toast.Instance?.NotEnoughCoins();
             return;
         }
-        CoinManager.coin -= price;
         PlayerPrefs.SetInt(StoredKeys.Unlocked(keyName), 1);
-        CoinManager.UpCoin();
         unlocked = true;
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         btnUnlock.GameObject.SetActive(false);

@@ -14,8 +14,12 @@ public sealed class RewardFlowTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private GameDriver Start() => GameDriver.Start(MenuScene.Name, seed: 4, prefsPath: _dir.Prefs,
-        beforeLoad: r => r.Device.Now = () => new DateTime(2026, 3, 17, 18, 0, 0));
+    /// <summary>Uncapped networks: these runs are about what an ad does, not how often one comes.</summary>
+    private GameDriver Start() => GameDriver.Start(MenuScene.Name, seed: 4, prefsPath: _dir.Prefs, beforeLoad: r =>
+    {
+        r.Device.Now = () => new DateTime(2026, 3, 17, 18, 0, 0);
+        r.Ads.Cap = AdFrequencyCap.None;
+    });
 
     private static void CloseAdWhenAllowed(GameDriver d)
     {

@@ -73,6 +73,7 @@ public sealed class WalletLimitTests : IDisposable
         Assert.Equal(start, CoinManager.coin);
 
         Payouts[site](d);
+        d.Step(); // the store reaches disk at the end of the frame
 
         Assert.Equal(int.MaxValue, CoinManager.coin);
         Assert.Equal(int.MaxValue, new KeyValueStore(_dir.Prefs).GetInt(StoredKeys.Coin));

@@ -22,6 +22,13 @@ public sealed class MapFields
 
     public MapFileException Error(string field, string problem) => new($"{_where}: \"{field}\": {problem}");
 
+    /// <summary>Text from the file as an error line may show it: on one line, and short.</summary>
+    public static string Shown(string text, int length = 32)
+    {
+        var line = new string(text.Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+        return line.Length > length ? line[..length] + "..." : line;
+    }
+
     public bool Has(string name) => _object.TryGetProperty(name, out _);
 
     public float Float(string name, float min, float max, float? fallback = null)
@@ -66,14 +73,14 @@ public sealed class MapFields
     {
         var material = Text(name, 32, fallback);
         if (Materials.Find(material) is null)
-            throw Error(name, $"is \"{material}\", no material (one of {string.Join(", ", Materials.All.Select(m => m.Name))})");
+            throw Error(name, $"is \"{Shown(material)}\", no material (one of {string.Join(", ", Materials.All.Select(m => m.Name))})");
         return material;
     }
 
     public string OneOf(string name, IReadOnlyList<string> choices, string? fallback = null)
     {
         var value = Text(name, 32, fallback);
-        if (!choices.Contains(value)) throw Error(name, $"is \"{value}\", not one of {string.Join(", ", choices)}");
+        if (!choices.Contains(value)) throw Error(name, $"is \"{Shown(value)}\", not one of {string.Join(", ", choices)}");
         return value;
     }
 
@@ -112,7 +119,7 @@ public sealed class MapFields
     public void NoOthers()
     {
         foreach (var p in _object.EnumerateObject())
-            if (!_taken.Contains(p.Name)) throw Error(p.Name, "is no field of this");
+            if (!_taken.Contains(p.Name)) throw Error(Shown(p.Name), "is no field of this");
     }
 
     private bool Take(string name, out JsonElement e)

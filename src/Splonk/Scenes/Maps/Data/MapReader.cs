@@ -69,7 +69,7 @@ public static class MapReader
         }
         catch (JsonException e)
         {
-            var reason = e.Message.Split(" Path:", 2)[0].Split(" LineNumber:", 2)[0].TrimEnd('.');
+            var reason = MapFields.Shown(e.Message.Split(" Path:", 2)[0].Split(" LineNumber:", 2)[0].TrimEnd('.'), 100);
             throw new MapFileException($"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: not JSON: {reason}");
         }
         using (document) return Read(document.RootElement);
@@ -117,13 +117,11 @@ public static class MapReader
         var kind = element.ValueKind == JsonValueKind.Object && element.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : null;
         if (kind is null) throw new MapFileException($"piece {number}: \"kind\": is missing");
         if (!Kinds.TryGetValue(kind, out var read))
-            throw new MapFileException($"piece {number}: \"kind\": is \"{Shorten(kind)}\", no kind of piece (one of {string.Join(", ", Kinds.Keys)})");
+            throw new MapFileException($"piece {number}: \"kind\": is \"{MapFields.Shown(kind)}\", no kind of piece (one of {string.Join(", ", Kinds.Keys)})");
         var f = new MapFields(element, $"piece {number} ({kind})");
         f.Text("kind", 32);
         var piece = read(f);
         f.NoOthers();
         return piece;
     }
-
-    private static string Shorten(string text) => text.Length > 32 ? text[..32] + "..." : text;
 }
