@@ -331,6 +331,8 @@ public sealed class Runtime
     /// <summary>The game closes: the scene is torn down and the store written to disk.</summary>
     public void Shutdown()
     {
+        // Destroy callbacks reach the runtime through Current, as in a frame: a test that awaited may end on another thread.
+        Current = this;
         if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
         Web.Dispose();
         Leaderboards.Dispose();
