@@ -77,6 +77,7 @@ public static class ReplayVerifier
     {
         var playback = result.Playback!;
         if (PlacingDoubt(r, playback) is { } placing) return placing;
+        if (!playback.StatesMatched) return "starts with a hazard in a state the game cannot put it in";
         if (!result.WorldMatched) return "does not settle into the world it recorded at its placing";
         var recorded = r.Inputs.Where(i => i.Kind != ReplayInputKind.KeySpace).ToList();
         for (var n = 0; n < recorded.Count; n++)
