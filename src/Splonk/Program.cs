@@ -177,7 +177,7 @@ namespace Splonk
         {
             try
             {
-                MapFileSaver.Save(path, MapWriter.Write(MapCatalog.All[map].Data));
+                AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(MapWriter.Write(MapCatalog.All[map].Data)));
                 return ExitOk;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
