@@ -7,11 +7,18 @@ namespace Splonk.Engine.Json;
 /// Reads JSON into nested maps: an object becomes a <c>Dictionary&lt;string, object?&gt;</c> (a repeated key
 /// keeps its last value), an array a <c>List&lt;object?&gt;</c>, a string a string, a whole number a long,
 /// another number a double, true and false a bool, and null null. Text from outside: malformed input,
-/// too deep a nesting, a number out of range or a lone surrogate escape is a failed read, never an exception.
+/// a number out of range or a lone surrogate escape is a failed read, never an exception; a value of the
+/// root object nested deeper than <see cref="MaxDepth"/> is left out, and the rest is read.
 /// </summary>
 public static class JsonMap
 {
     public const int MaxDepth = 64;
+
+    /// <summary>
+    /// A document of any depth: its parser keeps its own stack, so depth costs memory, not the thread's
+    /// stack, and a file is not lost whole for one deep value. Only what walks it (Convert) is bounded.
+    /// </summary>
+    public static readonly JsonDocumentOptions AnyDepth = new() { MaxDepth = int.MaxValue };
 
     public static bool TryParse(string? text, out object? value)
     {
@@ -19,31 +26,47 @@ public static class JsonMap
         if (text is null) return false;
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
-            value = Convert(doc.RootElement);
+            using var doc = JsonDocument.Parse(text, AnyDepth);
+            value = doc.RootElement.ValueKind == JsonValueKind.Object ? ConvertRoot(doc.RootElement) : Convert(doc.RootElement, 1);
             return true;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or OverflowException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or OverflowException or InvalidOperationException or TooDeep)
         {
             return false;
         }
+    }
+
+    private sealed class TooDeep : Exception;
+
+    /// <summary>The root's keys one by one: one nested too deep is left out, the others kept.</summary>
+    private static Dictionary<string, object?> ConvertRoot(JsonElement root)
+    {
+        var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
+        {
+            try { map[p.Name] = Convert(p.Value, 2); }
+            catch (TooDeep) { map.Remove(p.Name); }
+        }
+        return map;
     }
 
     /// <summary>The root as an object, or null when the text is no JSON object.</summary>
     public static Dictionary<string, object?>? ParseObject(string? text)
         => TryParse(text, out var v) ? v as Dictionary<string, object?> : null;
 
-    private static object? Convert(JsonElement e)
+    /// <summary>Recursive, so bounded: <paramref name="depth"/> is the element's own nesting, the root's being 1.</summary>
+    private static object? Convert(JsonElement e, int depth)
     {
+        if (depth > MaxDepth && e.ValueKind is JsonValueKind.Object or JsonValueKind.Array) throw new TooDeep();
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
                 var map = new Dictionary<string, object?>(StringComparer.Ordinal);
-                foreach (var p in e.EnumerateObject()) map[p.Name] = Convert(p.Value);
+                foreach (var p in e.EnumerateObject()) map[p.Name] = Convert(p.Value, depth + 1);
                 return map;
             case JsonValueKind.Array:
                 var list = new List<object?>();
-                foreach (var item in e.EnumerateArray()) list.Add(Convert(item));
+                foreach (var item in e.EnumerateArray()) list.Add(Convert(item, depth + 1));
                 return list;
             case JsonValueKind.String:
                 return e.GetString();

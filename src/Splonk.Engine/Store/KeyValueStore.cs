@@ -262,7 +262,7 @@ public sealed class KeyValueStore
         if (json.Span.StartsWith(ByteOrderMark)) json = json[ByteOrderMark.Length..]; // some editors add one; it is no damage
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(json, Json.JsonMap.AnyDepth);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return new(values, bad, "it is not a JSON object");
             foreach (var prop in doc.RootElement.EnumerateObject())
             {

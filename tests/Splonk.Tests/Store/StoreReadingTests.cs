@@ -89,7 +89,13 @@ public sealed class StoreReadingTests : IDisposable
         { "{\"COIN\":-2147483649,\"SOUND\":1}", "{\"COIN\":900,\"SOUND\":0}", "COIN=900 SOUND=1", new[] { "COIN" } },
         { "\uFEFF{\"COIN\":4000,\"FIRSTTIME\":1}", null, "COIN=4000 FIRSTTIME=1", new string[0] },
         { "\uFEFF{\"COIN\":4000,\"MUSIC\":0.5}", null, "COIN=4000 MUSIC=0", new[] { "MUSIC" } },
+        // however deep one value nests, it costs its own key only
+        { "{\"COIN\":4000,\"deep\":" + Nested(63) + ",\"SOUND\":1}", null, "COIN=4000 SOUND=1", new[] { "deep" } },
+        { "{\"COIN\":4000,\"deep\":" + Nested(64) + ",\"SOUND\":1}", null, "COIN=4000 SOUND=1", new[] { "deep" } },
+        { "{\"COIN\":4000,\"deep\":" + Nested(100_000) + ",\"SOUND\":1}", null, "COIN=4000 SOUND=1", new[] { "deep" } },
     };
+
+    private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
 
     [Theory]
     [MemberData(nameof(OddEntries))]
