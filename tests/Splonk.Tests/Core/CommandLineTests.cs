@@ -66,6 +66,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("bad.txt:2", error);
     }
 
+    [Theory]
+    [InlineData("10 \u001b[2Jpress btnPlay\n", "unknown action '\\x1b[2Jpress'")]
+    [InlineData("1\u001b]0;owned\u0007 press btnPlay\n", "'1\\x1b]0;owned\\x07' is not a frame number")]
+    [InlineData("10 key \u009bR\n", "unknown key '\\u009bR'")]
+    public void A_script_s_error_line_quotes_control_characters_as_escapes(string script, string quoted)
+    {
+        var path = _dir.At("odd.txt");
+        File.WriteAllText(path, script);
+        var (code, error) = Run("--headless", "--script", path, "--data-dir", _dir.Path);
+        Assert.Equal(2, code);
+        Assert.Contains(quoted, error);
+        Assert.DoesNotContain(error.TrimEnd('\n'), char.IsControl);
+    }
+
+    [Fact]
+    public void A_script_target_with_control_characters_is_logged_escaped()
+    {
+        var script = _dir.At("s.txt");
+        File.WriteAllText(script, "5 click no\u001b[31mSuch\n");
+        var log = _dir.At("log.txt");
+        Assert.Equal(0, Run("--headless", "--frames", "10", "--script", script, "--data-dir", _dir.Path, "--log", log).Code);
+        Assert.Contains("[warning] script: no active object named 'no\\x1b[31mSuch'", File.ReadAllLines(log));
+    }
+
     [Fact]
     public void A_headless_run_follows_its_script_and_warns_about_objects_that_are_not_there()
     {
