@@ -14,38 +14,41 @@ public static class JsonMap
 {
     public const int MaxDepth = 64;
 
-    /// <summary>
-    /// A document of any depth: its parser keeps its own stack, so depth costs memory, not the thread's
-    /// stack, and a file is not lost whole for one deep value. Only what walks it (Convert) is bounded.
-    /// </summary>
-    public static readonly JsonDocumentOptions AnyDepth = new() { MaxDepth = int.MaxValue };
-
     public static bool TryParse(string? text, out object? value)
     {
         value = null;
         if (text is null) return false;
         try
         {
-            using var doc = JsonDocument.Parse(text, AnyDepth);
-            value = doc.RootElement.ValueKind == JsonValueKind.Object ? ConvertRoot(doc.RootElement) : Convert(doc.RootElement, 1);
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            if (JsonMembers.OfRoot(bytes) is { } members)
+            {
+                value = ConvertRoot(members);
+                return true;
+            }
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            value = Convert(doc.RootElement);
             return true;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or OverflowException or InvalidOperationException or TooDeep)
+        catch (Exception e) when (e is JsonException or ArgumentException or FormatException or OverflowException or InvalidOperationException)
         {
             return false;
         }
     }
 
-    private sealed class TooDeep : Exception;
-
-    /// <summary>The root's keys one by one: one nested too deep is left out, the others kept.</summary>
-    private static Dictionary<string, object?> ConvertRoot(JsonElement root)
+    /// <summary>The root's members one by one: one nested deeper than <see cref="MaxDepth"/> is left out, the others kept.</summary>
+    private static Dictionary<string, object?> ConvertRoot(List<JsonMember> members)
     {
         var map = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var p in root.EnumerateObject())
+        foreach (var m in members)
         {
-            try { map[p.Name] = Convert(p.Value, 2); }
-            catch (TooDeep) { map.Remove(p.Name); }
+            if (1 + m.Depth > MaxDepth)
+            {
+                map.Remove(m.Name); // a repeated key keeps its last value, and this one has none
+                continue;
+            }
+            using var doc = JsonDocument.Parse(m.Value);
+            map[m.Name] = Convert(doc.RootElement);
         }
         return map;
     }
@@ -54,19 +57,18 @@ public static class JsonMap
     public static Dictionary<string, object?>? ParseObject(string? text)
         => TryParse(text, out var v) ? v as Dictionary<string, object?> : null;
 
-    /// <summary>Recursive, so bounded: <paramref name="depth"/> is the element's own nesting, the root's being 1.</summary>
-    private static object? Convert(JsonElement e, int depth)
+    /// <summary>Recursive: given only values of at most <see cref="MaxDepth"/> levels.</summary>
+    private static object? Convert(JsonElement e)
     {
-        if (depth > MaxDepth && e.ValueKind is JsonValueKind.Object or JsonValueKind.Array) throw new TooDeep();
         switch (e.ValueKind)
         {
             case JsonValueKind.Object:
                 var map = new Dictionary<string, object?>(StringComparer.Ordinal);
-                foreach (var p in e.EnumerateObject()) map[p.Name] = Convert(p.Value, depth + 1);
+                foreach (var p in e.EnumerateObject()) map[p.Name] = Convert(p.Value);
                 return map;
             case JsonValueKind.Array:
                 var list = new List<object?>();
-                foreach (var item in e.EnumerateArray()) list.Add(Convert(item, depth + 1));
+                foreach (var item in e.EnumerateArray()) list.Add(Convert(item));
                 return list;
             case JsonValueKind.String:
                 return e.GetString();

@@ -89,13 +89,7 @@ public sealed class StoreReadingTests : IDisposable
         { "{\"COIN\":-2147483649,\"SOUND\":1}", "{\"COIN\":900,\"SOUND\":0}", "COIN=900 SOUND=1", new[] { "COIN" } },
         { "\uFEFF{\"COIN\":4000,\"FIRSTTIME\":1}", null, "COIN=4000 FIRSTTIME=1", new string[0] },
         { "\uFEFF{\"COIN\":4000,\"MUSIC\":0.5}", null, "COIN=4000 MUSIC=0", new[] { "MUSIC" } },
-        // however deep one value nests, it costs its own key only
-        { "{\"COIN\":4000,\"deep\":" + Nested(63) + ",\"SOUND\":1}", null, "COIN=4000 SOUND=1", new[] { "deep" } },
-        { "{\"COIN\":4000,\"deep\":" + Nested(64) + ",\"SOUND\":1}", null, "COIN=4000 SOUND=1", new[] { "deep" } },
-        { "{\"COIN\":4000,\"deep\":" + Nested(100_000) + ",\"SOUND\":1}", null, "COIN=4000 SOUND=1", new[] { "deep" } },
     };
-
-    private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
 
     [Theory]
     [MemberData(nameof(OddEntries))]
@@ -129,6 +123,20 @@ public sealed class StoreReadingTests : IDisposable
         var (again, quiet) = Open(_dir.Prefs);
         Assert.Empty(quiet.Entries);
         foreach (var key in store.Keys) Assert.Equal(store.GetInt(key), again.GetInt(key));
+    }
+
+    [Theory]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(100_000)]
+    public void A_value_nested_however_deep_costs_only_its_own_key(int depth)
+    {
+        File.WriteAllText(_dir.Prefs, "{\"COIN\":4000,\"deep\":" + new string('[', depth) + new string(']', depth) + ",\"SOUND\":1}");
+        var (store, log) = Open(_dir.Prefs);
+        Assert.Equal((4000, 1), (store.GetInt("COIN"), store.GetInt("SOUND")));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("damaged entries"));
+        Assert.Contains("\"deep\" =", warning.Text);
+        Assert.Single(OddFiles.Named(_dir.Path, "prefs.json.corrupt-"));
     }
 
     [Fact]
