@@ -232,7 +232,27 @@ public sealed class Runtime
         foreach (var e in _script.Due(Time.FrameCount))
         {
             if (e.Action == ScriptAction.Key && InputState.TryParseKey(e.Target, out var key)) Input.PressKey(key);
+            else if (e.Action is ScriptAction.Pointer or ScriptAction.Wheel or ScriptAction.Hold or ScriptAction.Free) ApplyScriptHand(e);
             else _dueButtons.Add(e);
+        }
+    }
+
+    /// <summary>A script's mouse and modifier lines, fed in as the host feeds the devices.</summary>
+    private void ApplyScriptHand(ScriptEvent e)
+    {
+        switch (e.Action)
+        {
+            case ScriptAction.Pointer when InputScript.TryParsePointer(e.Target, out var what, out var at):
+                if (what > 0) Input.PointerDown(at);
+                else if (what < 0) Input.PointerUp(at);
+                else Input.MovePointer(at);
+                break;
+            case ScriptAction.Wheel:
+                Input.TurnWheel(float.Parse(e.Target, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case ScriptAction.Hold or ScriptAction.Free when InputState.TryParseHeld(e.Target, out var held):
+                Input.HoldFromScript(held, e.Action == ScriptAction.Hold);
+                break;
         }
     }
 

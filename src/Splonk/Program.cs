@@ -17,11 +17,11 @@ namespace Splonk
 {
     /// <summary>
     /// Starts the game from the command line. Exit codes: 0 done, 2 bad options, 3 no display, 4 the data
-    /// folder is in use by another copy.
+    /// folder is in use by another copy, 5 a replay refused by its verification.
     /// </summary>
     public static class Game
     {
-        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4;
+        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4, ExitRefused = 5;
 
         public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -124,6 +124,7 @@ namespace Splonk
             config.ProbeUrl = options.ProbeUrl;
             config.SettingsUrl = options.SettingsUrl;
             config.PromoUrl = options.PromoUrl;
+            config.LeaderboardUrl = options.LeaderboardUrl;
             if (options.Date is { } date) runtime.Device.Now = () => date + DateTime.Now.TimeOfDay;
             runtime.Ads.Fill = options.AdFill;
             GameScenes.Register(runtime);
