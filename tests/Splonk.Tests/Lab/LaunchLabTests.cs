@@ -90,7 +90,7 @@ public sealed class LaunchLabTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--maps", "8")]
+    [InlineData("--maps", "12")]
     [InlineData("--maps", "3-1")]
     [InlineData("--riders", "UNICYCLE")]
     [InlineData("--powers", "1.5")]
