@@ -147,6 +147,46 @@ public sealed class MapEditorTests : IDisposable
     }
 
     [Fact]
+    public void OPEN_pages_through_every_map_the_player_s_first_and_lists_a_map_saved_meanwhile()
+    {
+        Directory.CreateDirectory(_dir.At("maps"));
+        for (var i = 0; i < 30; i++) File.WriteAllText(_dir.At("maps", $"m{i:00}.splonkmap"), MapWriter.Write(EditorPalette.NewMap($"MAP {i:00}")));
+        using var d = Editor();
+        d.Step(2);
+        var builtIns = MapCatalog.All.Length;
+        string Page() => d.Find("txtOpenPage")!.GetComponent<Splonk.Engine.UI.UIText>()!.Text;
+        int[] Shown() => MapLibrary.Of(d.Runtime).Listed.Select((_, i) => i).Where(i => d.Find($"btnOpenMap {i}") is not null).ToArray();
+
+        d.Click("btnEditorOpen");
+        d.Step();
+        Assert.Equal("PAGE 1 OF 2", Page());
+        Assert.Equal(Enumerable.Range(builtIns, 24), Shown()); // the player's own first
+        d.Key(Key.Right);
+        d.Step();
+        Assert.Equal("PAGE 2 OF 2", Page());
+        Assert.Equal(Enumerable.Range(0, builtIns).Concat(Enumerable.Range(builtIns + 24, 6)), Shown());
+        d.Click("btnOpenNext"); // no page beyond the last
+        d.Step();
+        Assert.Equal("PAGE 2 OF 2", Page());
+
+        d.Click($"btnOpenMap {builtIns + 29}");
+        d.Step();
+        Assert.Equal((_dir.At("maps", "m29.splonkmap"), "MAP 29"), (Tool(d).Document.File, Tool(d).Document.Map.Name));
+        Assert.Null(d.Find("panelEditorOpen"));
+
+        d.Click("btnEditorNew");
+        d.Step();
+        d.Click("btnEditorSave");
+        d.Step();
+        d.Click("btnEditorOpen");
+        d.Step();
+        Assert.Contains(builtIns + 30, Shown());
+        d.Click("btnOpenPrev");
+        d.Step();
+        Assert.Equal("PAGE 1 OF 2", Page());
+    }
+
+    [Fact]
     public void A_hundred_and_more_steps_come_back_with_undo_and_a_change_the_file_would_refuse_is_not_made()
     {
         var first = EditorPalette.NewMap("UNDO");
