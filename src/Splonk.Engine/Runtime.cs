@@ -19,6 +19,8 @@ public sealed class RuntimeOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Told once, with the reason, when <see cref="LogWriter"/> fails; the log goes on in memory.</summary>
+    public Action<string>? LogWriterFailed { get; init; }
     /// <summary>Logged before anything else, so the log always starts by saying which build wrote it.</summary>
     public string? FirstLogLine { get; init; }
     public InputScript? Script { get; init; }
@@ -45,7 +47,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Log = new DebugLog();
-        Log.AttachWriter(options.LogWriter);
+        Log.AttachWriter(options.LogWriter, options.LogWriterFailed);
         if (options.FirstLogLine is { } first) Log.Info(first);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
