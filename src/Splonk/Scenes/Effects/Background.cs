@@ -6,9 +6,9 @@ using Splonk.Hazards.Effects;
 namespace Splonk.Scenes.Effects;
 
 /// <summary>
-/// The far background of the play scene: a hazy range of mountains and the sun, stretched to the view
-/// and trailing the camera, behind every map's own scenery. Copies to either side and a foot below it
-/// cover what the trailing and the zoom would otherwise uncover.
+/// The far background of the play scene: a hazy range of mountains and the sun, stretched to the view's
+/// height (and with it as the view pulls out) and trailing the camera, behind every map's own scenery.
+/// Copies to either side and a foot below it cover a wider screen and what the trailing uncovers.
 /// </summary>
 public static class Background
 {
@@ -41,6 +41,8 @@ public static class Background
 
         var stretch = go.AddComponent<BackgroundAutoScale>();
         stretch.delay = StretchDelay;
+        stretch.keepAspect = true;
+        stretch.followZoom = true;
         var trail = go.AddComponent<bgAutomove>();
         trail.target = camera;
         trail.smoother = Smoother;
