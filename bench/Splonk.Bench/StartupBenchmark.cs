@@ -40,6 +40,56 @@ public static partial class StartupBenchmark
         }
         Stats.Print("startup_to_first_frame_ms", game, "ms", "0");
         Stats.Print("bare_window_to_first_frame_ms", bare, "ms", "0");
+        RunPublished();
+    }
+
+    /// <summary>
+    /// The release build against a bare window published the same way (self-contained, single-file,
+    /// ReadyToRun), each started directly as a player starts it.
+    /// </summary>
+    private static void RunPublished()
+    {
+        var root = RepositoryRoot();
+        var published = root is null ? null : Directory.GetDirectories(Path.Combine(root, "dist", "stage"), "splonk-*-linux-x64").Select(d => Path.Combine(d, "splonk")).FirstOrDefault(File.Exists);
+        var bareExe = root is null ? null : Path.Combine(root, "dist", "bench", "Splonk.Bench");
+        if (published is null || bareExe is null || !File.Exists(bareExe))
+        {
+            Figures.Missing("published_startup", "no published builds: run tools/release linux-x64, and dotnet publish bench/Splonk.Bench -c Release -r linux-x64 --self-contained -p:PublishSingleFile=true -p:PublishReadyToRun=true -o dist/bench");
+            return;
+        }
+        var game = new List<double>();
+        var bare = new List<double>();
+        using (var data = new TempFolder("splonk-startup-"))
+        {
+            for (var i = 0; i < Runs; i++)
+            {
+                Take(game, () => Output(published, "--frames", "1", "--seed", "1", "--data-dir", data.Path, "--log", "-"), FirstFrame());
+                Take(bare, () => Output(bareExe, "bare-window"), BareFirstFrame());
+            }
+        }
+        Stats.Print("published_startup_to_first_frame_ms", game, "ms", "0");
+        Stats.Print("published_bare_window_to_first_frame_ms", bare, "ms", "0");
+        if (game.Count == bare.Count && game.Count > 0)
+            Console.WriteLine($"published_over_bare: {Stats.Median(game.Zip(bare, (g, b) => g / b)).ToString("0.00", CultureInfo.InvariantCulture)} (goal: at most 1.3)");
+    }
+
+    private static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Splonk.slnx"))) return Directory.Exists(Path.Combine(dir.FullName, "dist", "stage")) ? dir.FullName : null;
+        return null;
+    }
+
+    private static string Output(string exe, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Console.Error.Write(errors.Result);
+        return output;
     }
 
     private static string Game(string dataDir)

@@ -50,8 +50,8 @@ public sealed class Runtime
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
-        EffectsRandom = new GameRandom(unchecked(options.Seed * 31 + 7));
-        Ads = new AdServices(unchecked(options.Seed * 131 + 17));
+        EffectsRandom = new GameRandom(SeedMix.Derive(options.Seed, SeedMix.Effects));
+        Ads = new AdServices(SeedMix.Derive(options.Seed, SeedMix.Ads));
         RethrowComponentErrors = options.RethrowComponentErrors;
         _script = options.Script;
         Scenes = new SceneManager(this);
@@ -115,6 +115,9 @@ public sealed class Runtime
 
     /// <summary>How far between the last two physics states this frame is drawn (0..1).</summary>
     public float InterpolationAlpha { get; private set; } = 1f;
+
+    /// <summary>Scaled seconds held towards the next physics step: with the frames' times, what decides their steps.</summary>
+    public double StepAccumulator => _accumulator;
 
     /// <summary>Physics steps run in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
@@ -181,16 +184,8 @@ public sealed class Runtime
     {
         _accumulator += Time.DeltaTime;
         var steps = 0;
-        while (true)
+        while (Time.FixedDeltaTime is var step && FixedSteps.Take(ref _accumulator, step, steps, MaxFixedStepsPerFrame))
         {
-            var step = Time.FixedDeltaTime;
-            if (step <= 0 || _accumulator < step) break;
-            if (steps == MaxFixedStepsPerFrame)
-            {
-                _accumulator = Math.Min(_accumulator, step); // drop what cannot be caught up
-                break;
-            }
-            _accumulator -= step;
             RunStep(scene, step);
             steps++;
         }
@@ -235,7 +230,27 @@ public sealed class Runtime
         foreach (var e in _script.Due(Time.FrameCount))
         {
             if (e.Action == ScriptAction.Key && InputState.TryParseKey(e.Target, out var key)) Input.PressKey(key);
+            else if (e.Action is ScriptAction.Pointer or ScriptAction.Wheel or ScriptAction.Hold or ScriptAction.Free) ApplyScriptHand(e);
             else _dueButtons.Add(e);
+        }
+    }
+
+    /// <summary>A script's mouse and modifier lines, fed in as the host feeds the devices.</summary>
+    private void ApplyScriptHand(ScriptEvent e)
+    {
+        switch (e.Action)
+        {
+            case ScriptAction.Pointer when InputScript.TryParsePointer(e.Target, out var what, out var at):
+                if (what > 0) Input.PointerDown(at);
+                else if (what < 0) Input.PointerUp(at);
+                else Input.MovePointer(at);
+                break;
+            case ScriptAction.Wheel:
+                Input.TurnWheel(float.Parse(e.Target, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case ScriptAction.Hold or ScriptAction.Free when InputState.TryParseHeld(e.Target, out var held):
+                Input.HoldFromScript(held, e.Action == ScriptAction.Hold);
+                break;
         }
     }
 

@@ -19,7 +19,7 @@ public static class BuildInfo
 
     public static string Version => Stamp.Version;
     public static string Commit => Stamp.Commit;
-    public static int SimulationVersion => ReplayFile.FormatVersion;
+    public static int SimulationVersion => ReplayFile.SimulationVersion;
 
     /// <summary>The line --version prints and the log starts with.</summary>
     public static string Describe() => $"Splonk {Version}, simulation {SimulationVersion}, commit {Commit}";

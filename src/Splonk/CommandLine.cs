@@ -14,7 +14,7 @@ public sealed class CommandLine
     public string Scene { get; private set; } = "menu";
     public int Map { get; private set; }
     public string? ScriptPath { get; private set; }
-    public string DataDir { get; private set; } = DataFolder.Default();
+    public string DataDir { get; private set; } = "";
     public int? Seed { get; private set; }
     public string? LogPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -24,6 +24,7 @@ public sealed class CommandLine
     public string? ProbeUrl { get; private set; }
     public string? SettingsUrl { get; private set; }
     public string? PromoUrl { get; private set; }
+    public string? LeaderboardUrl { get; private set; }
     public DateTime? Date { get; private set; }
     public AdFill AdFill { get; private set; }
     public string? LabPath { get; private set; }
@@ -31,13 +32,18 @@ public sealed class CommandLine
     public string? LabRiders { get; private set; }
     public string? LabPowers { get; private set; }
     public string? ReplayPath { get; private set; }
+    public string? MapFile { get; private set; }
+    public int? ExportMap { get; private set; }
+    public string? ExportPath { get; private set; }
 
     public const string Usage = """
         Usage: splonk [options]
           --headless          no window and no sound; every frame is exactly 1/60 s
           --frames N          quit after N frames
-          --scene NAME        start in "menu" (the default) or "TEST" (the play scene)
+          --scene NAME        start in "menu" (the default), "TEST" (the play scene) or "EDITOR"
           --map N             map index for the play scene (default 0)
+          --map-file FILE     play the map in FILE (.splonkmap, or a Tiled .tmj) straight away
+          --export-map N FILE write built-in map N as a map file to FILE and exit
           --script FILE       scripted input: lines "FRAME ACTION TARGET" (press, release, click, key)
           --data-dir DIR      where prefs.json, the log and screenshots live
           --seed N            seed for every random draw
@@ -47,24 +53,28 @@ public sealed class CommandLine
           --probe-url URL     the connectivity probe (unset: the game is offline)
           --settings-url URL  the remote settings file (fake mode, the newest version)
           --promo-url URL     the cross-promotion feed
+          --leaderboard-url URL  the online score server (unset: the leaderboards are local)
           --date YYYY-MM-DD   the device's local date for this run (the daily reward's calendar)
           --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
                               ever loads) or fail (every load fails)
           --lab FILE.csv      the launch lab: run a grid of attempts headless, on every core, one CSV row each
-            --maps LIST       maps of the grid: "0-7", "2,5" (default: every map)
+            --maps LIST       maps of the grid: "0-7", "2,5", map files by path (default: every built-in map)
             --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
             --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
-          --replay FILE       open a saved replay (headless: print its score lines and exit)
+          --replay FILE       open a saved replay (headless: verify it, print its re-simulated score
+                              lines and exit: 0 verified, 5 refused with the reason)
           --version           the game's version, its replays' simulation version and the commit it was built from
           --help              this text
 
-        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder.
+        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder,
+        5 a replay refused by --headless --replay.
         """;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with one clear line.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
+        var dataDirGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -88,12 +98,13 @@ public sealed class CommandLine
                 case "--scene": o.Scene = Value(); break;
                 case "--map": o.Map = (int)Math.Min(Number(0), int.MaxValue); break;
                 case "--script": o.ScriptPath = Value(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = Value(); dataDirGiven = true; break;
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--msaa": o.Multisampling = ParseMultisampling(Value()); break;
                 case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
+                case "--leaderboard-url": o.LeaderboardUrl = WebAddress(arg, Value()); break;
                 case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
                 case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
                 case "--date": o.Date = ParseDate(arg, Value()); break;
@@ -103,11 +114,18 @@ public sealed class CommandLine
                 case "--riders": o.LabRiders = Value(); break;
                 case "--powers": o.LabPowers = Value(); break;
                 case "--replay": o.ReplayPath = Value(); break;
+                case "--map-file": o.MapFile = Value(); break;
+                case "--export-map":
+                    o.ExportMap = (int)Math.Min(Number(0), int.MaxValue);
+                    o.ExportPath = Value();
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: throw new UsageException($"unknown option '{arg}' (see --help)");
             }
         }
+        if (!dataDirGiven && !o.Help && !o.Version)
+            o.DataDir = DataFolder.Default() ?? throw new UsageException("there is no home folder to keep the game's data in; start it with --data-dir FOLDER");
         if (o.LabPath is null && (o.LabMaps ?? o.LabRiders ?? o.LabPowers) is not null)
             throw new UsageException("--maps, --riders and --powers belong to --lab");
         return o;
@@ -132,10 +150,17 @@ public sealed class CommandLine
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
         }
         if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (ReplayPath is not null) FullPath("--replay", ReplayPath, "a replay file");
         if (LabPath is not null && Directory.Exists(FullPath("--lab", LabPath, "a file name")))
             throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
         if (!GameScenes.Names.Contains(Scene))
             throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
+        if (ExportMap >= MapCatalog.All.Length)
+            throw new UsageException($"--export-map: there is no built-in map {ExportMap} (maps run from 0 to {MapCatalog.All.Length - 1})");
+        if (ExportPath is not null && Directory.Exists(FullPath("--export-map", ExportPath, "a file name")))
+            throw new UsageException($"--export-map: '{ExportPath}' is a folder, not a file");
+        if (MapFile is not null && (ReplayPath is not null || LabPath is not null))
+            throw new UsageException("--map-file plays a map of its own: it goes with neither --replay nor --lab");
         if (Map >= MapCatalog.All.Length)
             throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
     }

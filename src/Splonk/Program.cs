@@ -7,6 +7,8 @@ using Splonk.Engine.Store;
 using Splonk.Lab;
 using Splonk.Replays;
 using Splonk.Scenes;
+using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Services;
 
 return Game.Run(args);
@@ -15,11 +17,11 @@ namespace Splonk
 {
     /// <summary>
     /// Starts the game from the command line. Exit codes: 0 done, 2 bad options, 3 no display, 4 the data
-    /// folder is in use by another copy.
+    /// folder is in use by another copy, 5 a replay refused by its verification.
     /// </summary>
     public static class Game
     {
-        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4;
+        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4, ExitRefused = 5;
 
         public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -29,6 +31,7 @@ namespace Splonk
             CommandLine options;
             InputScript? script;
             AttemptRecording? replay;
+            MapData? mapFile;
             try
             {
                 options = CommandLine.Parse(args);
@@ -43,10 +46,12 @@ namespace Splonk
                     return ExitOk;
                 }
                 options.Validate();
+                if (options.ExportMap is { } export) return ExportMap(export, options.ExportPath!, stderr);
                 if (options.LabPath is { } lab)
                     return LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr);
                 script = LoadScript(options.ScriptPath);
                 replay = LoadReplay(options.ReplayPath);
+                mapFile = LoadMapFile(options.MapFile);
             }
             catch (Exception e) when (e is UsageException or FormatException)
             {
@@ -85,7 +90,7 @@ namespace Splonk
                 }
                 try
                 {
-                    return Play(options, script, replay, logWriter, lockProblem, stderr);
+                    return Play(options, script, replay, mapFile, logWriter, lockProblem, stderr);
                 }
                 finally
                 {
@@ -94,7 +99,7 @@ namespace Splonk
             }
         }
 
-        private static int Play(CommandLine options, InputScript? script, AttemptRecording? replay, TextWriter logWriter, string? lockProblem, TextWriter stderr)
+        private static int Play(CommandLine options, InputScript? script, AttemptRecording? replay, MapData? mapFile, TextWriter logWriter, string? lockProblem, TextWriter stderr)
         {
             var runtime = new Runtime(new RuntimeOptions
             {
@@ -105,15 +110,24 @@ namespace Splonk
                 Script = script,
             });
             if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
+            ReplayLibrary.RemoveUnfinished(runtime);
             BadLogic.nameMap = options.Map;
             var config = BuildConfig.Of(runtime);
             config.ProbeUrl = options.ProbeUrl;
             config.SettingsUrl = options.SettingsUrl;
             config.PromoUrl = options.PromoUrl;
+            config.LeaderboardUrl = options.LeaderboardUrl;
             if (options.Date is { } date) runtime.Device.Now = () => date + DateTime.Now.TimeOfDay;
             runtime.Ads.Fill = options.AdFill;
             GameScenes.Register(runtime);
+            // A map maker edits a file in another program and sees it at the next reset.
+            MapLibrary.Of(runtime).WatchFiles = !options.Headless;
             GameScenes.TryResolve(runtime, options.Scene, out var sceneIndex);
+            if (mapFile is not null)
+            {
+                BadLogic.nameMap = MapLibrary.Of(runtime).Add(options.MapFile!, mapFile);
+                GameScenes.TryResolve(runtime, PlayScene.Name, out sceneIndex);
+            }
             runtime.Log.Info($"Scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}");
             if (replay is not null && options.Headless) return ReplayLaunch.Headless(runtime, replay, stderr);
             Action load = replay is null ? () => runtime.Scenes.LoadNow(sceneIndex) : () => ReplayLaunch.Open(runtime, replay);
@@ -143,18 +157,47 @@ namespace Splonk
             return ExitOk;
         }
 
+        /// <summary>The map to play, read and checked before anything starts; a file that will not play is a bad option.</summary>
+        private static MapData? LoadMapFile(string? path)
+        {
+            if (path is null) return null;
+            if (FileProbe.Kind(path, out _) == FileKind.Missing) throw new UsageException($"--map-file: no file '{path}'");
+            try
+            {
+                return MapLibrary.Read(path);
+            }
+            catch (MapFileException e)
+            {
+                throw new UsageException($"--map-file: {e.Message}");
+            }
+        }
+
+        /// <summary>Writes built-in map N as a map file, the text the game reads it from.</summary>
+        private static int ExportMap(int map, string path, TextWriter stderr)
+        {
+            try
+            {
+                MapFileSaver.Save(path, MapWriter.Write(MapCatalog.All[map].Data));
+                return ExitOk;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"splonk: --export-map: cannot write {path}: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
         /// <summary>The replay, read and checked before anything starts; a file that will not play is a bad option.</summary>
         private static AttemptRecording? LoadReplay(string? path)
         {
             if (path is null) return null;
-            if (FileProbe.Kind(path, out _) == FileKind.Folder) throw new UsageException($"--replay: '{path}' is a folder, not a file");
             try
             {
                 return ReplayFile.Load(path);
             }
             catch (ReplayFileException e)
             {
-                throw new UsageException($"--replay: '{path}' {e.Message}");
+                throw new UsageException($"--replay: '{ReplayFile.Quoted(path, 300)}' {e.Message}");
             }
         }
 

@@ -85,9 +85,31 @@ public sealed class GameDriver : IDisposable
         return condition();
     }
 
-    public void Press(string name) => Runtime.Queue(ScriptAction.Press, name);
+    public void Press(string name)
+    {
+        WaitUntilShown(name);
+        Runtime.Queue(ScriptAction.Press, name);
+    }
+
     public void Release(string name) => Runtime.Queue(ScriptAction.Release, name);
-    public void Click(string name) => Runtime.Queue(ScriptAction.Click, name);
+
+    public void Click(string name)
+    {
+        WaitUntilShown(name);
+        Runtime.Queue(ScriptAction.Click, name);
+    }
+
+    /// <summary>
+    /// As a player waits for a button that is still popping or fading in before tapping it: a script
+    /// reaches only what a pointer reaches. A button that is shown but covered is not waited for.
+    /// </summary>
+    private void WaitUntilShown(string name)
+    {
+        StepUntil(() => Find(name) is not { ActiveInHierarchy: true } go || IsShown(go), 600);
+    }
+
+    private bool IsShown(GameObject go)
+        => Runtime.Ui.IsShownToPointer(Scene, go, Runtime.Ui.HeadlessScreen.X, Runtime.Ui.HeadlessScreen.Y);
     public void Key(Key key) => Runtime.Input.PressKey(key);
 
     /// <summary>The pointer pressed at a screen point for a frame, then released there for another.</summary>

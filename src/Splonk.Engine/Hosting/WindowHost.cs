@@ -27,7 +27,8 @@ public static class WindowHost
     {
         (KeyboardKey.R, Key.R), (KeyboardKey.Space, Key.Space), (KeyboardKey.E, Key.E), (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12), (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.Delete, Key.Delete),
     };
 
     /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
@@ -81,6 +82,9 @@ public static class WindowHost
         foreach (var (raylibKey, key) in Keys)
             if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        runtime.Input.HoldFromHost(Held.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        runtime.Input.HoldFromHost(Held.Ctrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+        runtime.Input.HoldFromHost(Held.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right));
         clicks?.Drain(runtime.Input);
         var mouse = Raylib.GetMousePosition();
         runtime.Input.MovePointer(mouse);

@@ -14,10 +14,12 @@ public enum Multisampling { Auto, On, Off }
 public sealed class WindowSession : IDisposable
 {
     private readonly RaylibBackend _backend;
+    private readonly DisplayCheck _display;
 
-    private WindowSession(RaylibBackend backend, bool multisampled)
+    private WindowSession(RaylibBackend backend, DisplayCheck display, bool multisampled)
     {
         _backend = backend;
+        _display = display;
         Multisampled = multisampled;
     }
 
@@ -27,12 +29,13 @@ public sealed class WindowSession : IDisposable
     /// <summary>Opens the window; null (and a reason) when no display can be opened.</summary>
     public static WindowSession? TryOpen(WindowOptions options, out string reason)
     {
-        if (!DisplayCheck.TryOpen(out reason)) return null;
+        var display = DisplayCheck.TryOpen(out reason);
+        if (display is null) return null;
         var msaa = options.Multisampling switch
         {
             Multisampling.On => true,
             Multisampling.Off => false,
-            _ => !DisplayCheck.RendersInSoftware(),
+            _ => !display.RendersInSoftware(),
         };
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -42,13 +45,14 @@ public sealed class WindowSession : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            display.Dispose();
             reason = $"no display: the window could not be opened on '{Environment.GetEnvironmentVariable("DISPLAY")}'";
             return null;
         }
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-        return new WindowSession(new RaylibBackend(), msaa);
+        return new WindowSession(new RaylibBackend(), display, msaa);
     }
 
     /// <summary>One presented frame: what <paramref name="draw"/> draws, on a cleared screen.</summary>
@@ -68,5 +72,6 @@ public sealed class WindowSession : IDisposable
     {
         _backend.Dispose(); // fonts go before the window: unloading them after it crashes
         Raylib.CloseWindow();
+        _display.Dispose(); // only now: the window's own connection is gone, the server may reset
     }
 }

@@ -1,12 +1,14 @@
 namespace Splonk.Engine.Input;
 
-public enum ScriptAction { Press, Release, Click, Key }
+public enum ScriptAction { Press, Release, Click, Key, Pointer, Wheel, Hold, Free }
 
 public readonly record struct ScriptEvent(long Frame, ScriptAction Action, string Target, int Line);
 
 /// <summary>
 /// Scripted input, one event a line: "FRAME ACTION TARGET", where ACTION is press, release or click on
-/// the active object named TARGET, or key with a key name; '#' starts a comment.
+/// the active object named TARGET, or key with a key name; "pointer down|up|move X Y" (screen pixels),
+/// "wheel N" (notches) and "hold"/"free" with shift, ctrl or right (the right button) drive the mouse
+/// as a hand would; '#' starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -68,12 +70,36 @@ public sealed class InputScript
             "release" => ScriptAction.Release,
             "click" => ScriptAction.Click,
             "key" => ScriptAction.Key,
-            _ => throw new FormatException($"{source}:{number}: unknown action '{parts[1]}' (press, release, click or key)."),
+            "pointer" => ScriptAction.Pointer,
+            "wheel" => ScriptAction.Wheel,
+            "hold" => ScriptAction.Hold,
+            "free" => ScriptAction.Free,
+            _ => throw new FormatException($"{source}:{number}: unknown action '{parts[1]}' (press, release, click, key, pointer, wheel, hold or free)."),
         };
         var target = parts[2].Trim();
         if (action == ScriptAction.Key && !InputState.TryParseKey(target, out _))
             throw new FormatException($"{source}:{number}: unknown key '{target}' ({string.Join(", ", Enum.GetNames<Key>())}).");
+        if (action == ScriptAction.Pointer && !TryParsePointer(target, out _, out _))
+            throw new FormatException($"{source}:{number}: expected 'pointer down|up|move X Y', got '{line}'.");
+        if (action == ScriptAction.Wheel && !float.TryParse(target, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _))
+            throw new FormatException($"{source}:{number}: '{target}' is not a number of wheel notches.");
+        if (action is ScriptAction.Hold or ScriptAction.Free && !InputState.TryParseHeld(target, out _))
+            throw new FormatException($"{source}:{number}: cannot hold '{target}' (shift, ctrl or right).");
         return new ScriptEvent(frame, action, target, number);
+    }
+
+    /// <summary>"down 100 200": what the pointer does (-1 up, 0 move, 1 down) and where.</summary>
+    public static bool TryParsePointer(string text, out int what, out System.Numerics.Vector2 at)
+    {
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        what = parts.Length > 0 ? parts[0].ToLowerInvariant() switch { "down" => 1, "up" => -1, "move" => 0, _ => 2 } : 2;
+        at = default;
+        var style = System.Globalization.NumberStyles.Float;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (what == 2 || parts.Length != 3 || !float.TryParse(parts[1], style, culture, out var x) || !float.TryParse(parts[2], style, culture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y)) return false;
+        at = new System.Numerics.Vector2(x, y);
+        return true;
     }
 
     /// <summary>The events due at this frame, in file order.</summary>

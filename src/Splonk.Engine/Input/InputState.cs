@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Splonk.Engine.Input;
 
-public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter, F12 }
+public enum Key { R, Space, E, Escape, F11, P, Left, Right, Enter, F12, Z, Y, C, V, Delete }
+
+/// <summary>What can be held down while the pointer works: the modifier keys and the right button.</summary>
+public enum Held { Shift, Ctrl, RightButton }
 
 /// <summary>The pointer went down (or up) at a screen position.</summary>
 public readonly record struct PointerEvent(bool Down, Vector2 Position);
@@ -34,6 +37,18 @@ public sealed class InputState
     public float WheelDelta { get; private set; }
     private float _pendingWheel;
 
+    private readonly bool[] _hostHeld = new bool[Enum.GetValues<Held>().Length];
+    private readonly bool[] _scriptHeld = new bool[Enum.GetValues<Held>().Length];
+
+    /// <summary>Whether a modifier or the right button is down now, by the player's hand or a script's.</summary>
+    public bool IsHeld(Held what) => _hostHeld[(int)what] || _scriptHeld[(int)what];
+
+    /// <summary>What the host reads off the devices each frame.</summary>
+    public void HoldFromHost(Held what, bool down) => _hostHeld[(int)what] = down;
+
+    /// <summary>A script's "hold" and "free": kept until freed.</summary>
+    public void HoldFromScript(Held what, bool down) => _scriptHeld[(int)what] = down;
+
     /// <summary>Queues a key press for the next frame (host, script or test).</summary>
     public void PressKey(Key key) => _pending[(int)key] = true;
 
@@ -57,4 +72,10 @@ public sealed class InputState
     internal void SwallowKeys() => Array.Clear(_down);
 
     public static bool TryParseKey(string name, out Key key) => Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key);
+
+    public static bool TryParseHeld(string name, out Held held)
+    {
+        held = name.ToLowerInvariant() switch { "shift" => Held.Shift, "ctrl" => Held.Ctrl, "right" => Held.RightButton, _ => (Held)(-1) };
+        return Enum.IsDefined(held);
+    }
 }

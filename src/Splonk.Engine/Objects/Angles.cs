@@ -18,7 +18,7 @@ public static class Angles
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
         if (degrees == 0) return v;
-        var (sin, cos) = MathF.SinCos(degrees * Deg2Rad);
+        var (sin, cos) = PortableMath.SinCos(degrees * Deg2Rad);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 

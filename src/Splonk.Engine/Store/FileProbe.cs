@@ -28,6 +28,12 @@ public static partial class FileProbe
     [LibraryImport("libc.so.6", EntryPoint = "close")]
     private static partial int Close(int fd);
 
+    [LibraryImport("libc.so.6", EntryPoint = "realpath", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint RealPathOf(string path, nint resolved);
+
+    [LibraryImport("libc.so.6", EntryPoint = "free")]
+    private static partial void Free(nint pointer);
+
     /// <summary>The kind of thing at <paramref name="path"/> (following links) and its size in bytes.</summary>
     public static FileKind Kind(string path, out long size)
     {
@@ -120,6 +126,32 @@ public static partial class FileProbe
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// The path with every link on the way resolved (where a write there really lands); null when it
+    /// does not exist. Elsewhere than on Linux, the full path as given.
+    /// </summary>
+    public static string? RealPath(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return Path.GetFullPath(path);
+        try
+        {
+            var resolved = RealPathOf(path, 0);
+            if (resolved == 0) return null;
+            try
+            {
+                return Marshal.PtrToStringUTF8(resolved);
+            }
+            finally
+            {
+                Free(resolved);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Path.GetFullPath(path);
         }
     }
 }

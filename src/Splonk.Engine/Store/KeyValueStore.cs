@@ -36,7 +36,6 @@ public sealed class KeyValueStore
 
     public string? FilePath => _path;
     public string? BackupPath => _path is null ? null : _path + ".bak";
-    private string TempPath => _path + ".tmp";
 
     public int Count => _values.Count;
     public IEnumerable<string> Keys => _values.Keys;
@@ -70,16 +69,9 @@ public sealed class KeyValueStore
     public void Flush()
     {
         if (!_dirty || _path is null) return;
-        string? temp = null;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(_path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            temp = WriteTemp(Serialize());
-            KeepBackup();
-            File.Move(temp, _path, overwrite: true);
-            temp = null;
-            if (!string.IsNullOrEmpty(folder)) FileProbe.SyncFolder(folder);
+            AtomicFile.Write(_path, Serialize(), KeepBackup);
             _dirty = false;
             Saves++;
             if (SaveProblem is not null)
@@ -91,39 +83,11 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (temp is not null) TryDelete(temp);
             if (SaveProblem is not null) return; // reported once; the next flush tries again
             SaveProblem = $"Progress is not being saved to {_path}: {PlainReason(e)}. Trying again at the next save.";
             _log?.Error(SaveProblem);
             SaveFailed?.Invoke(SaveProblem);
         }
-    }
-
-    /// <summary>
-    /// The new contents, on disk, under a name of their own. Whatever sits at the usual temporary name is
-    /// removed first (a link is never written through); a folder that cannot be removed is stepped round.
-    /// </summary>
-    private string WriteTemp(byte[] bytes)
-    {
-        if (!Directory.Exists(TempPath)) TryDelete(TempPath);
-        try
-        {
-            WriteNew(TempPath, bytes);
-            return TempPath;
-        }
-        catch (IOException) when (Directory.Exists(TempPath))
-        {
-            var other = $"{TempPath}-{Guid.NewGuid():N}"[..(TempPath.Length + 9)];
-            WriteNew(other, bytes);
-            return other;
-        }
-    }
-
-    private static void WriteNew(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
     }
 
     /// <summary>
@@ -137,8 +101,7 @@ public sealed class KeyValueStore
         if (current is null || Parse(current) is not { Damage: null, BadEntries.Count: 0 }) return;
         try
         {
-            if (!Directory.Exists(BackupPath)) TryDelete(BackupPath!);
-            WriteNew(BackupPath!, current);
+            AtomicFile.WriteFresh(BackupPath!, current);
             _backupFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -169,7 +132,7 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        RemoveUnfinishedFlushes();
+        AtomicFile.RemoveUnfinished(_path!);
         var bytes = FileProbe.ReadSmallFile(_path!, MaxFileBytes, out var unreadable);
         if (bytes is null)
         {
@@ -233,23 +196,6 @@ public sealed class KeyValueStore
         if (onlyKeys is null) _log?.Warning($"Because {why} and no good backup exists, the game starts from empty settings.");
     }
 
-    /// <summary>A temporary file from a flush that never finished; the main file is intact.</summary>
-    private void RemoveUnfinishedFlushes()
-    {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(_path!));
-        var name = Path.GetFileName(TempPath);
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
-        try
-        {
-            foreach (var file in Directory.EnumerateFiles(folder, name + "*"))
-            {
-                var rest = Path.GetFileName(file)[name.Length..];
-                if (rest.Length == 0 || rest[0] == '-') TryDelete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
     /// <summary>Moves a damaged file out of the way under a name nothing else has; never overwrites.</summary>
     private static string SetAside(string path)
     {
@@ -272,7 +218,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            return UniqueName(path, aside => WriteNew(aside, bytes));
+            return UniqueName(path, aside => AtomicFile.CreateNew(aside, bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

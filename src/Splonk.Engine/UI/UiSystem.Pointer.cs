@@ -8,6 +8,9 @@ public sealed partial class UiSystem
 {
     private UIButton? _pressed;
 
+    /// <summary>Fainter than this, an element lets the pointer through.</summary>
+    private const float PointerAlpha = 0.01f;
+
     internal void ProcessPointer(Scene scene, Input.InputState input, float width, float height)
     {
         foreach (var e in input.PointerEvents)
@@ -26,13 +29,48 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// What a pointer at the centre of the button's object meets instead of the button, named; null when
+    /// the pointer reaches the button. Needs the layout built.
+    /// </summary>
+    private string? CoverOver(GameObject go, UIButton button)
+    {
+        foreach (var n in _nodes)
+        {
+            if (n.Object != go) continue;
+            var centre = n.Rect.Center;
+            if (ButtonAt(centre) == button) return null;
+            return TopTargetAt(centre)?.Name ?? "nothing that takes the pointer";
+        }
+        return "nothing: it is not laid out";
+    }
+
+    /// <summary>Whether the object is on screen for a pointer: laid out, a pixel or more each way and not faded out, for tests and tools.</summary>
+    public bool IsShownToPointer(Scene scene, GameObject go, float width, float height)
+    {
+        Build(scene, width, height);
+        foreach (var n in _nodes)
+            if (n.Object == go) return n.Alpha > PointerAlpha && n.Rect.Width >= 1 && n.Rect.Height >= 1;
+        return false;
+    }
+
+    private GameObject? TopTargetAt(Vector2 screen)
+    {
+        for (var i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (n.Rect.Contains(screen) && n.Alpha > PointerAlpha && TakesPointer(n.Object)) return n.Object;
+        }
+        return null;
+    }
+
     private UIButton? ButtonAt(Vector2 screen)
     {
         var modal = TopModal();
         for (var i = _nodes.Count - 1; i >= 0; i--)
         {
             var n = _nodes[i];
-            if (!n.Rect.Contains(screen) || n.Alpha <= 0.01f || !TakesPointer(n.Object)) continue;
+            if (!n.Rect.Contains(screen) || n.Alpha <= PointerAlpha || !TakesPointer(n.Object)) continue;
             if (modal is not null && !IsInside(n.Object, modal)) return null;
             for (var t = n.Object.Transform; t is not null; t = t.Parent)
             {
@@ -102,14 +140,21 @@ public sealed partial class UiSystem
             log.Warning($"script: '{target}' is beneath the panel '{modal.Name}'");
             return false;
         }
+        // And only where a pointer would reach it: the topmost target under the button's centre is its own.
+        var blocker = CoverOver(go, button);
+        if (blocker is not null && action != Input.ScriptAction.Release)
+        {
+            log.Warning($"script: '{target}' is covered by '{blocker}'");
+            return false;
+        }
         switch (action)
         {
             case Input.ScriptAction.Press:
                 Press(button);
                 break;
             case Input.ScriptAction.Release:
-                var wasPressed = _pressed == button;
-                if (wasPressed) Release(click: true);
+                // A pointer let go over something else still releases, without the click.
+                if (_pressed == button) Release(click: blocker is null);
                 else button.FireRelease();
                 break;
             case Input.ScriptAction.Click:

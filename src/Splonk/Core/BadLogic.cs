@@ -15,7 +15,7 @@ public static class BadLogic
     public static int nameMap { get => S.nameMap; set => S.nameMap = value; }
 
     /// <summary>An attempt is in flight: set on release, cleared when the attempt ends with a result.</summary>
-    public static bool playing { get => S.playing; set => S.playing = value; }
+    public static bool playing => S.playing;
 
     /// <summary>Something holds the game stopped: true while the clock holds any pause reason.</summary>
     public static bool pause => Runtime.Current.Time.IsPaused;

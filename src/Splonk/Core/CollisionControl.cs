@@ -3,15 +3,14 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Hazards.Effects;
-using Splonk.Scoring;
 using Splonk.Screens;
 
 namespace Splonk.Core;
 
 /// <summary>
 /// One limb: its joint limits for the three modes, its colour, and the impact model. An impact is
-/// judged by the force in the limb's hinge as the contact begins, against the limb's own maxForce.
+/// judged by the force in the limb's hinge as the contact begins, against the limb's own maxForce, and
+/// raised on the scene's <see cref="ImpactChannel"/> for the score, the effects and the sound to take.
 /// </summary>
 public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionStay2D
 {
@@ -141,31 +140,14 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
         var f = jointForce();
         var (a, points) = impact.Judge(f, maxForce);
         var scores = impact.Scores(f, maxForce) && !intro;
-        if (scores) ScoreManager.Instance!.SetScore(points);
         lastImpactForce = f;
         lastImpactValue = a;
 
         if (f > impact.ShowAllBonesAbove) movement.showBoneALL();
         showbone = a > impact.BoneBreakAbove;
         Impacted?.Invoke(this, new ImpactReport(f, maxForce, scores ? points : 0, showbone && !isShowbomeAll));
-        if (a >= impact.BloodFrom) Blood(intro ? Transform.Position2D : point);
-        if (a >= impact.DustFrom && other.Tag == platformTag)
-        {
-            // The intro has no dust or sound of its own: its hard landings bleed instead.
-            if (intro) Blood(Transform.Position2D);
-            else
-            {
-                if (DustManager.Instance.IsAlive()) DustManager.Instance.play(point);
-                if (SoundScript.Instance.IsAlive()) SoundScript.Instance._PlayClipHitBody();
-            }
-        }
-        if (!intro) HitFeedback.Instance?.OnImpact(point, a, scores ? points : 0, showbone);
+        if (ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.RaiseHit(new LimbHit(this, other, point, a, scores ? points : 0, scores, showbone, intro));
         if (!isShowbomeAll) StartCoroutine(TintFade((byte)a));
-    }
-
-    private static void Blood(System.Numerics.Vector2 at)
-    {
-        if (DustManager.Instance.IsAlive()) DustManager.Instance.playBlood(at);
     }
 
     /// <summary>Every physics step a limb stays against a vehicle, that vehicle's touching test restarts.</summary>
@@ -181,11 +163,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
         {
             _setAngleNormal();
             movement.countTimeBone += 1;
-            if (!intro)
-            {
-                if (SlowMotionManager.Instance.IsAlive()) SlowMotionManager.Instance._SlowOnHit();
-                if (SoundScript.Instance.IsAlive()) SoundScript.Instance._PlayClipBoneBreak();
-            }
+            if (!intro && ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.RaiseBoneBroke(this);
         }
 
         colorStatus = colorStatus.WithAlpha(a);

@@ -18,7 +18,8 @@ public sealed class GameSession
 
     public float powerEject = DefaultPowerEject;
     public int nameMap;
-    public bool playing;
+    /// <summary>An attempt is in flight; the play scene's <see cref="AttemptOwner"/> is its one writer.</summary>
+    public bool playing { get; internal set; }
     public bool fake;
 
     public GameSession(Runtime runtime) => Wallet = new Wallet(runtime.Prefs);

@@ -7,7 +7,6 @@ using Splonk.Engine.UI;
 using Splonk.Hazards;
 using Splonk.Scoring;
 using Splonk.Screens;
-using Splonk.Services;
 using Splonk.Vehicles;
 
 namespace Splonk.Core;
@@ -83,7 +82,7 @@ public sealed class PlayerControlManager : Component
 
         followCamera.AddCameraTarget(playerMovement.Transform, 1f, 1f, duration, Vector2.Zero);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
-        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Placed();
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Place(null);
     }
 
     private void createWithVehicles(float duration)
@@ -94,7 +93,7 @@ public sealed class PlayerControlManager : Component
         vehiclesMovement._Start();
         followCamera.AddCameraTarget(vehiclesMovement.playerMovenent!.Transform, 1f, 1f, duration, Vector2.Zero);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
-        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Placed();
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Place(vehiclesMovement);
     }
 
     private void offDirection()
@@ -109,7 +108,7 @@ public sealed class PlayerControlManager : Component
     {
         if (isVehicles)
         {
-            if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.RiderPose(next: false);
+            if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.ChangeRiderPose(next: false);
             vehiclesMovement!.PrevPose();
             return;
         }
@@ -121,7 +120,7 @@ public sealed class PlayerControlManager : Component
     {
         if (isVehicles)
         {
-            if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.RiderPose(next: true);
+            if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.ChangeRiderPose(next: true);
             vehiclesMovement!.NextPose();
             return;
         }
@@ -147,7 +146,7 @@ public sealed class PlayerControlManager : Component
         timer = 0;
         isUp = true;
         pressing = true;
-        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.StartRecord();
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.StartCharging();
     }
 
     protected override void Update()
@@ -189,11 +188,10 @@ public sealed class PlayerControlManager : Component
     {
         pressing = false;
         var ratio = Math.Clamp(progressBar.FillAmount, 0f, 1f);
-        BadLogic.playing = true;
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Launch(ratio); // in flight from here
         btnPlay.SetActive(false);
         btnReset.SetActive(true);
         Debug.Info("ratio = " + NumberText.Float(ratio));
-        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Launch(ratio);
         if (isVehicles)
         {
             vehiclesMovement!._MoveVehicles(ratio);
@@ -206,17 +204,21 @@ public sealed class PlayerControlManager : Component
     public void __OnClickEject()
     {
         if (!vehiclesMovement.IsAlive()) return;
-        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.Eject();
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Eject();
         vehiclesMovement._Eject();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
     }
 
     // ---- called by other parts ----
 
+    /// <summary>Raised as a reset begins, before the next body is placed: the moment a changed map file is built anew.</summary>
+    public event Action? Resetting;
+
     public void click_Reset()
     {
+        Resetting?.Invoke();
         StatusCam(true);
-        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.StopRecord();
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Reset();
         progressBar.GameObject.SetActive(true);
         if (MeteorScript.Instance.IsAlive())
         {
@@ -237,11 +239,11 @@ public sealed class PlayerControlManager : Component
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
     }
 
+    /// <summary>The recording hook stops by itself: the recorder listens to the attempt's end.</summary>
     public void _OnEndGame()
     {
         btnReset.SetActive(false);
         progressBar.GameObject.SetActive(false);
-        if (RecordMananger.Instance.IsAlive()) RecordMananger.Instance.StopRecord();
     }
 
     public void StatusCam(bool status) => followCamera.Enabled = status;

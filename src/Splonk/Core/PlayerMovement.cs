@@ -4,7 +4,6 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Scoring;
 using Splonk.Screens;
 
 namespace Splonk.Core;
@@ -169,10 +168,12 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
             {
                 GUIManager.Instance!.disable_txtCountdown();
                 PlayerControlManager.Instance!.StatusCam(true);
+                if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Report(resting: false);
             }
             return;
         }
 
+        if (!intro && AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Report(resting: true);
         timer -= Time.DeltaTime;
         if (timer < restCountdownShownBelow)
         {
@@ -185,21 +186,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         }
         if (timer >= restOverBelow) return;
 
-        if (!intro)
-        {
-            if (ScoreManager.Instance!.curScore < 1)
-            {
-                GUIManager.Instance!._reset();
-            }
-            else
-            {
-                var vehicleBreaks = withVehicles ? PlayerControlManager.Instance!.vehiclesMovement!.CountBreakVehicles() : 0f;
-                ScoreManager.Instance!.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
-                BadLogic.playing = false;
-                GUIManager.Instance!.OnEndGame();
-                GUIManager.Instance!.disable_txtCountdown();
-            }
-        }
+        // The attempt decides what the rest means (a result or a silent reset) and tells everyone once.
+        if (!intro && AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.RestOver(timerAir, countTimeBone, angleMove);
         dame = false;
         checking = false;
     }

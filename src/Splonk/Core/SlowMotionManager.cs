@@ -11,7 +11,7 @@ namespace Splonk.Core;
 /// clock the scene's speed every frame, and the step follows it, so the physics keeps 50 steps per real
 /// second at any speed.
 /// </summary>
-public sealed class SlowMotionManager : Component
+public sealed class SlowMotionManager : Component, Replays.IEndsWithItsAttempt
 {
     public static SlowMotionManager? Instance { get => Runtime.Current.Slots.Get<SlowMotionManager>(); set => Runtime.Current.Slots.Set(value); }
 
@@ -31,7 +31,11 @@ public sealed class SlowMotionManager : Component
         Time.Speed = timeScale;
     }
 
-    protected override void Start() => Instance = this;
+    protected override void Start()
+    {
+        Instance = this;
+        if (ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.BoneBroke += _ => _SlowOnHit();
+    }
 
     public void _SlowOnHit()
     {
@@ -56,6 +60,15 @@ public sealed class SlowMotionManager : Component
             }
             countSlowOnHitLate = countSlowOnHit;
         }
+    }
+
+    /// <summary>The last attempt's slow motion stops at the next placing: every attempt starts at normal speed, as its replay does.</summary>
+    public void EndAttempt()
+    {
+        StopAllCoroutines();
+        countSlowOnHit = 0;
+        countSlowOnHitLate = 0;
+        slowOnHit = false;
     }
 
     /// <summary>The clock applies it only while nothing holds the game, so a pause is never overruled.</summary>

@@ -60,17 +60,19 @@ public static class LabAttempt
         foreach (var v in VehicleCatalog.All) prefs.SetInt(StoredKeys.Unlocked(v.Name), 1);
     }
 
-    public static LabResult Run(int map, LabRider rider, float power, int seed)
+    public static LabResult Run(int map, LabRider rider, float power, int seed, IReadOnlyList<MapInfo>? library = null)
     {
         var runtime = new Runtime(new RuntimeOptions { Seed = seed, Script = InputScript.Parse(Script(map, rider, power), "lab") });
+        library ??= MapCatalog.All;
         try
         {
+            MapLibrary.Use(runtime, new MapLibrary(library));
             GameScenes.Register(runtime);
             OwnEveryVehicle(runtime.Prefs);
             BadLogic.nameMap = map;
             GameScenes.TryResolve(runtime, PlayScene.Name, out var scene);
             runtime.Scenes.LoadNow(scene);
-            return Watch(runtime, map, rider, power);
+            return Watch(runtime, map, library[map].Price, rider, power);
         }
         finally
         {
@@ -78,7 +80,7 @@ public static class LabAttempt
         }
     }
 
-    private static LabResult Watch(Runtime runtime, int map, LabRider rider, float power)
+    private static LabResult Watch(Runtime runtime, int map, int price, LabRider rider, float power)
     {
         var release = ReleaseFrame(power);
         while (runtime.Time.FrameCount <= release) runtime.Frame(HeadlessHost.FrameTime);
@@ -110,7 +112,7 @@ public static class LabAttempt
         var breaks = vehicle?.wheelScripts.Count(p => p.breaked) ?? 0;
         var scored = ended && score.totalScore > 0;
         return new LabResult(
-            map, MapCatalog.All[map].Price, rider.Name, rider.Price, power,
+            map, price, rider.Name, rider.Price, power,
             scored ? score.totalScore : 0, scored ? score.coinEarned : 0, scored ? score.curScore : 0,
             body.timerAir, body.angleMove, body.countTimeBone, breaks,
             (runtime.Time.FrameCount - release - 1) * HeadlessHost.FrameTime,

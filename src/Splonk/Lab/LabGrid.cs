@@ -1,6 +1,7 @@
 using System.Globalization;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Scenes.Vehicles;
 
 namespace Splonk.Lab;
@@ -13,6 +14,8 @@ public sealed class LabGrid
     public required IReadOnlyList<int> Maps { get; init; }
     public required IReadOnlyList<LabRider> Riders { get; init; }
     public required IReadOnlyList<float> Powers { get; init; }
+    /// <summary>The maps the indices mean: the built-ins, then any map files the grid names.</summary>
+    public IReadOnlyList<MapInfo> Library { get; init; } = MapCatalog.All;
 
     public int Count => Maps.Count * Riders.Count * Powers.Count;
 
@@ -33,20 +36,43 @@ public sealed class LabGrid
     }
 
     /// <summary>The grid from the options' texts; null takes the default. A bad text throws <see cref="UsageException"/>.</summary>
-    public static LabGrid Parse(string? maps, string? riders, string? powers) => new()
+    public static LabGrid Parse(string? maps, string? riders, string? powers)
     {
-        Maps = ParseMaps(maps ?? $"0-{MapCatalog.All.Length - 1}"),
-        Riders = ParseRiders(riders ?? "all"),
-        Powers = ParsePowers(powers ?? DefaultPowers),
-    };
+        var library = new List<MapInfo>(MapCatalog.All);
+        return new LabGrid
+        {
+            Maps = ParseMaps(maps ?? $"0-{MapCatalog.All.Length - 1}", library),
+            Riders = ParseRiders(riders ?? "all"),
+            Powers = ParsePowers(powers ?? DefaultPowers),
+            Library = library,
+        };
+    }
 
-    /// <summary>"0-7", "2,5" or a mix ("0,3-5").</summary>
-    public static IReadOnlyList<int> ParseMaps(string text)
+    /// <summary>"0-7", "2,5" or a mix ("0,3-5"), and map files by their paths ("0,mine.splonkmap"), added to <paramref name="library"/>.</summary>
+    public static IReadOnlyList<int> ParseMaps(string text, List<MapInfo>? library = null)
     {
         var last = MapCatalog.All.Length - 1;
         var result = new List<int>();
         foreach (var item in Items(text, "--maps"))
         {
+            if (MapLibrary.IsMapFile(item))
+            {
+                if (library is null) throw new UsageException($"--maps: '{item}' is a map file, which this grid cannot take");
+                try
+                {
+                    library.Add(MapInfo.Of(MapLibrary.Read(item), 0, Path.GetFullPath(item)));
+                }
+                catch (MapFileException e)
+                {
+                    throw new UsageException($"--maps: {e.Message}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                {
+                    throw new UsageException($"--maps: '{item}' cannot be read ({e.Message})");
+                }
+                result.Add(library.Count - 1);
+                continue;
+            }
             var dash = item.IndexOf('-');
             var (from, to) = dash < 0
                 ? (MapIndex(item, last), MapIndex(item, last))

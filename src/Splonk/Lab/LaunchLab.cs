@@ -15,7 +15,7 @@ public static class LaunchLab
         Parallel.For(0, attempts.Length, options, i =>
         {
             var (map, rider, power) = attempts[i];
-            results[i] = LabAttempt.Run(map, rider, power, seed);
+            results[i] = LabAttempt.Run(map, rider, power, seed, grid.Library);
             bar?.Step();
         });
         return results;

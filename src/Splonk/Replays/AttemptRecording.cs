@@ -3,8 +3,8 @@ using Splonk.Engine.Timing;
 
 namespace Splonk.Replays;
 
-/// <summary>What reached the physics at one recorded frame: a button of the launch panel, or a development key.</summary>
-public enum ReplayInputKind { Launch, Eject, RiderPrev, RiderNext, KeySpace }
+/// <summary>What reached the game at one recorded frame: the launch button pressed or let go, another button of the launch panel, or a development key.</summary>
+public enum ReplayInputKind { Press, Launch, Eject, RiderPrev, RiderNext, KeySpace }
 
 public readonly record struct ReplayInput(int Frame, ReplayInputKind Kind);
 
@@ -18,6 +18,8 @@ public readonly record struct ReplayInput(int Frame, ReplayInputKind Kind);
 public sealed class AttemptRecording
 {
     public string GameVersion { get; set; } = "";
+    /// <summary>The simulation it was played on: another one would not come out the same.</summary>
+    public int SimulationVersion { get; set; }
     public int Map { get; set; }
     public string MapName { get; set; } = "";
     /// <summary>The content hash of the map as it was played: a replay of a map since changed is refused by name.</summary>
@@ -30,12 +32,12 @@ public sealed class AttemptRecording
     public string VehicleName { get; set; } = "";
     /// <summary>The pose's index; a vehicle is placed with its rider in the first pose.</summary>
     public int Pose { get; set; }
-    /// <summary>Where the game's random draws stood at the placing (their seed and raw draws since it), and those of the effects.</summary>
-    public int Seed { get; set; }
-    public long Draws { get; set; }
-    public int EffectsSeed { get; set; }
-    public long EffectsDraws { get; set; }
-    /// <summary>The charge of the launch, exactly as the bar gave it.</summary>
+    /// <summary>Where the game's random draws stood at the placing, and those of the effects.</summary>
+    public ulong RandomState { get; set; }
+    public ulong EffectsState { get; set; }
+    /// <summary>Scaled time held towards the next physics step at the placing: with the frames' times it decides their steps.</summary>
+    public double StepAccumulator { get; set; }
+    /// <summary>The charge of the launch as the bar gave it; a replay's own bar gives it again from the press and the frames.</summary>
     public float Ratio { get; set; }
     /// <summary>The game-wide "an attempt is in flight" switch at the placing: a reset keeps it, and hazards run while it is set.</summary>
     public bool Playing { get; set; }
@@ -55,5 +57,10 @@ public sealed class AttemptRecording
     public bool OnVehicle => Vehicle >= 0;
 
     /// <summary>The frame of the launch, or -1.</summary>
-    public int LaunchFrame => Inputs.FindIndex(i => i.Kind == ReplayInputKind.Launch) is var i and >= 0 ? Inputs[i].Frame : -1;
+    public int LaunchFrame => FrameOf(ReplayInputKind.Launch);
+
+    /// <summary>The frame the launch button was pressed in, or -1 (a release alone launches with an empty bar).</summary>
+    public int PressFrame => FrameOf(ReplayInputKind.Press);
+
+    private int FrameOf(ReplayInputKind kind) => Inputs.FindIndex(i => i.Kind == kind) is var i and >= 0 ? Inputs[i].Frame : -1;
 }

@@ -17,8 +17,16 @@ public static class LaunchSnapshot
     public static void Capture(Runtime runtime, Scene scene, AttemptRecording r)
     {
         foreach (var leftover in scene.FindObjectsOfType<IEndsWithItsAttempt>()) leftover.EndAttempt();
-        (r.Seed, r.Draws) = (runtime.Random.Seed, runtime.Random.Draws);
-        (r.EffectsSeed, r.EffectsDraws) = (runtime.EffectsRandom.Seed, runtime.EffectsRandom.Draws);
+        Read(runtime, scene, r);
+        scene.Physics.Settle(r.Bodies);
+        r.WorldCheck = scene.Physics.Checksum();
+    }
+
+    /// <summary>The state as it stands, changing nothing: what a capture keeps, and what a replay's own copy placed before the recorded state goes back.</summary>
+    public static void Read(Runtime runtime, Scene scene, AttemptRecording r)
+    {
+        (r.RandomState, r.EffectsState) = (runtime.Random.State, runtime.EffectsRandom.State);
+        r.StepAccumulator = runtime.StepAccumulator;
         r.Playing = GameSession.Of(runtime).playing;
         r.States.Clear();
         foreach (var c in scene.FindObjectsOfType<IReplayState>(includeInactive: true)) r.States.Add((c.GetType().Name, c.SaveReplayState()));
@@ -28,14 +36,15 @@ public static class LaunchSnapshot
                 if (runtime.Collisions.GetIgnoreLayerCollision(a, b)) r.IgnoredLayers.Add((a, b));
         r.Bodies.Clear();
         foreach (var rb in scene.Physics.MovingBodies()) r.Bodies.Add(PhysicsWorld.StateOf(rb));
-        scene.Physics.Settle(r.Bodies);
-        r.WorldCheck = scene.Physics.Checksum();
     }
 
     /// <summary>Puts the recorded state back; false when the settled world is not the recorded one.</summary>
-    public static bool Apply(Runtime runtime, Scene scene, AttemptRecording r)
+    public static bool Apply(Runtime runtime, Scene scene, AttemptRecording r) => ApplyStates(runtime, scene, r) && ApplyBodies(runtime, scene, r);
+
+    /// <summary>The first half of <see cref="Apply"/>: the switch, what the hazards keep and the layer switches; false when the map's hazards are not the recorded ones.</summary>
+    public static bool ApplyStates(Runtime runtime, Scene scene, AttemptRecording r)
     {
-        GameSession.Of(runtime).playing = r.Playing;
+        runtime.Slots.Get<AttemptOwner>()?.RestorePlaying(r.Playing);
         var holders = scene.FindObjectsOfType<IReplayState>(includeInactive: true);
         if (holders.Count != r.States.Count) return false;
         for (var i = 0; i < holders.Count; i++)
@@ -45,9 +54,14 @@ public static class LaunchSnapshot
         for (var a = 0; a < LayerTable.Count; a++)
             for (var b = a; b < LayerTable.Count; b++)
                 runtime.Collisions.IgnoreLayerCollision(a, b, r.IgnoredLayers.Contains((a, b)));
+        return true;
+    }
+
+    /// <summary>The second half: the random draws and the bodies, settled; false when the settled world is not the recorded one.</summary>
+    public static bool ApplyBodies(Runtime runtime, Scene scene, AttemptRecording r)
+    {
         if (scene.Physics.MovingBodies().Count != r.Bodies.Count) return false;
-        runtime.Random.Restart(r.Seed, r.Draws);
-        runtime.EffectsRandom.Restart(r.EffectsSeed, r.EffectsDraws);
+        (runtime.Random.State, runtime.EffectsRandom.State) = (r.RandomState, r.EffectsState);
         scene.Physics.Settle(r.Bodies);
         return scene.Physics.Checksum() == r.WorldCheck;
     }

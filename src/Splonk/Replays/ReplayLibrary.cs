@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Splonk.Engine;
+using Splonk.Engine.Store;
 using Splonk.Scenes.Maps;
 
 namespace Splonk.Replays;
@@ -54,7 +55,7 @@ public sealed class ReplayLibrary
         if (FolderOf(runtime) is not { } folder) return;
         try
         {
-            WriteAtomically(BestPath(folder, r.Map), ReplayFile.Write(r));
+            WriteAtomically(folder, BestPath(folder, r.Map), ReplayFile.Write(r));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,7 +77,7 @@ public sealed class ReplayLibrary
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, stem + ReplayFile.Extension);
             for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
-            WriteAtomically(path, ReplayFile.Write(r));
+            WriteAtomically(folder, path, ReplayFile.Write(r));
             runtime.Log.Info($"Replay saved to {path}");
             return path;
         }
@@ -97,16 +98,13 @@ public sealed class ReplayLibrary
         return text.Length == 0 ? "map" : text.ToString();
     }
 
-    private static void WriteAtomically(string path, string text)
+    /// <summary>What writes killed halfway or stopped by a full disk left in the replays folder.</summary>
+    public static void RemoveUnfinished(Runtime runtime)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-        {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        if (FolderOf(runtime) is { } folder) AtomicFile.RemoveUnfinishedIn(folder, ReplayFile.Extension);
     }
+
+    /// <summary>Through the one atomic writer, never through a link out of the data folder.</summary>
+    private static void WriteAtomically(string folder, string path, string text)
+        => AtomicFile.Write(path, Encoding.UTF8.GetBytes(text), within: Path.GetDirectoryName(folder));
 }

@@ -28,6 +28,10 @@ public sealed class ReplayResult
     /// <summary>The attempt ended, with its result, on the recording's last frame.</summary>
     public bool Ended { get; set; }
     public bool WorldMatched { get; set; }
+    /// <summary>What the copy did beside what was recorded: its own placing, the inputs it took, its bar's charge.</summary>
+    public ReplayPlayback? Playback { get; set; }
+    /// <summary>Where every moving body of the copy ended, as one number: equal runs give equal hashes.</summary>
+    public ulong BodyHash { get; set; }
 
     public bool Matches(AttemptRecording r) => Ended && WorldMatched && Total == r.Total && ScoreLines.SequenceEqual(r.ScoreLines);
 }
@@ -45,7 +49,8 @@ public static class ReplayRun
     {
         var (maps, index) = MapOf(r);
         var previous = Runtime.CurrentOrNull;
-        var runtime = new Runtime(new RuntimeOptions { Seed = r.Seed });
+        // The seed does not matter: the recorded random state goes back at the placing.
+        var runtime = new Runtime(new RuntimeOptions { Seed = 0 });
         var playback = new ReplayPlayback(r);
         try
         {
@@ -67,12 +72,12 @@ public static class ReplayRun
             {
                 cancel.ThrowIfCancellationRequested();
                 foreach (var input in r.Inputs)
-                    if (input.Frame == i) Press(runtime, control, gui, input.Kind, r.Ratio);
+                    if (input.Frame == i) Press(runtime, control, gui, input.Kind);
                 runtime.Frame(r.Frames[i]);
                 if (i == 0 && !playback.Placed) throw new ReplayFileException("could not be placed: this game places nothing for it");
                 observer?.AfterFrame(i, r.Frames[i]);
             }
-            return Result(control, playback);
+            return Result(control, playback, runtime, scene);
         }
         finally
         {
@@ -92,6 +97,7 @@ public static class ReplayRun
         {
             if (r.Map < 0 || r.Map >= MapCatalog.All.Length) throw new ReplayFileException($"is on map {r.Map}, which this game does not have");
             var map = MapCatalog.All[r.Map];
+            if (r.MapName != map.Name) throw new ReplayFileException($"names map {r.Map} {ReplayFile.Quoted(r.MapName)}, but map {r.Map} is {map.Name}");
             if (map.Hash != r.MapHash) throw new ReplayFileException($"was played on another version of map {r.MapName}");
             return (new MapLibrary(MapCatalog.All), r.Map);
         }
@@ -104,7 +110,7 @@ public static class ReplayRun
         {
             throw new ReplayFileException($"carries a map that cannot be played: {e.Message}");
         }
-        if (MapWriter.Hash(data) != r.MapHash) throw new ReplayFileException($"was played on another version of map {r.MapName}");
+        if (MapWriter.Hash(data) != r.MapHash) throw new ReplayFileException($"was played on another version of map {ReplayFile.Quoted(r.MapName)}");
         var maps = new MapLibrary(MapCatalog.All);
         return (maps, maps.AddData(data, null));
     }
@@ -115,6 +121,8 @@ public static class ReplayRun
         if (r.OnVehicle)
         {
             if (r.Vehicle >= control.vehiclesManager.vehicles_._PlayerPref.Length) throw new ReplayFileException($"rides vehicle {r.Vehicle}, which this game does not have");
+            if (RecordMananger.Instance is { } recorder && r.Vehicle < recorder.vehicleNames.Length && r.VehicleName != recorder.vehicleNames[r.Vehicle])
+                throw new ReplayFileException($"names vehicle {r.Vehicle} {ReplayFile.Quoted(r.VehicleName)}, but vehicle {r.Vehicle} is {recorder.vehicleNames[r.Vehicle]}");
             control.vehiclesManager.indexVehicles = r.Vehicle;
             control.isVehicles = true;
         }
@@ -127,16 +135,16 @@ public static class ReplayRun
         control.click_Reset();
     }
 
-    /// <summary>Gives an input the way the player gave it: through its button, in the input part of the frame.</summary>
-    private static void Press(Runtime runtime, PlayerControlManager control, GUIManager gui, ReplayInputKind kind, float ratio)
+    /// <summary>
+    /// Gives an input the way the player gave it: through its button, in the input part of the frame. The
+    /// launch button is pressed and let go in their own frames, so the copy's bar charges as the player's did.
+    /// </summary>
+    private static void Press(Runtime runtime, PlayerControlManager control, GUIManager gui, ReplayInputKind kind)
     {
         switch (kind)
         {
-            case ReplayInputKind.Launch:
-                // The charge is a recorded number: the bar is set to it, and the press and release come at once.
-                control.progressBar.FillAmount = ratio;
-                runtime.Queue(ScriptAction.Click, control.btnPlay.Name);
-                break;
+            case ReplayInputKind.Press: runtime.Queue(ScriptAction.Press, control.btnPlay.Name); break;
+            case ReplayInputKind.Launch: runtime.Queue(ScriptAction.Release, control.btnPlay.Name); break;
             case ReplayInputKind.Eject: runtime.Queue(ScriptAction.Click, gui.goBtnEject.Name); break;
             case ReplayInputKind.RiderPrev: runtime.Queue(ScriptAction.Click, gui.btnPrev.Name); break;
             case ReplayInputKind.RiderNext: runtime.Queue(ScriptAction.Click, gui.btnNext.Name); break;
@@ -144,14 +152,32 @@ public static class ReplayRun
         }
     }
 
-    private static ReplayResult Result(PlayerControlManager control, ReplayPlayback playback)
+    private static ReplayResult Result(PlayerControlManager control, ReplayPlayback playback, Runtime runtime, Scene scene)
     {
-        var result = new ReplayResult { WorldMatched = playback.WorldMatched };
+        var result = new ReplayResult { WorldMatched = playback.WorldMatched, Playback = playback, BodyHash = PhysicsHash(scene) };
         var score = ScoreManager.Instance!;
         result.ScoreLines.AddRange(score.ResultLines(RecordMananger.Instance?.resultLines ?? Array.Empty<(string, int)>()));
         result.Total = score.totalScore;
         var body = control.isVehicles ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
         result.Ended = !BadLogic.playing && body is { checking: false };
         return result;
+    }
+
+    /// <summary>FNV-1a over the exact bits of every moving body's place and motion, in the world's order.</summary>
+    private static ulong PhysicsHash(Scene scene)
+    {
+        var hash = 14695981039346656037ul;
+        void Mix(float value) => hash = (hash ^ BitConverter.SingleToUInt32Bits(value)) * 1099511628211ul;
+        foreach (var rb in scene.Physics.MovingBodies())
+        {
+            var s = Engine.Physics.PhysicsWorld.StateOf(rb);
+            Mix(s.X);
+            Mix(s.Y);
+            Mix(s.Angle);
+            Mix(s.VelocityX);
+            Mix(s.VelocityY);
+            Mix(s.AngularVelocity);
+        }
+        return hash;
     }
 }

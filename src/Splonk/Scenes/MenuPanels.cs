@@ -15,6 +15,8 @@ public static class MenuPanels
     public const float CardGap = 30f, ListMargin = 70f;
     /// <summary>The price of a map that costs nothing.</summary>
     public const string FreeLabel = "FREE";
+    /// <summary>The badge and the card text of a map the player made.</summary>
+    public const string OwnMapLabel = "YOUR MAP", OwnMapBlurb = "Made by you";
 
     public sealed class MapList
     {
@@ -40,7 +42,7 @@ public static class MenuPanels
         list.Back = UiBuilder.Button(root, "btnBack", "BACK", At.TopLeft, new Vector2(20, 22), new Vector2(220, 70), ButtonStyle.Neutral, fontSize: 30);
 
         var content = UiBuilder.Node(root, "btnMaps", At.Left, new Vector2(0, 40), new Vector2(0, CardSize.Y));
-        for (var i = 0; i < maps.Count; i++) BuildCard(content.Transform, i, maps[i].Blurb, new Vector2(ListMargin + i * (CardSize.X + CardGap), 0));
+        for (var i = 0; i < maps.Count; i++) BuildCard(content.Transform, i, maps[i], new Vector2(ListMargin + i * (CardSize.X + CardGap), 0));
         var contentEl = content.GetComponent<UIElement>()!;
         var width = ListMargin * 2 + maps.Count * (CardSize.X + CardGap) - CardGap;
         contentEl.Size = new Vector2(width, CardSize.Y);
@@ -78,14 +80,16 @@ public static class MenuPanels
     }
 
     /// <summary>One map card: the picture, the name, and the lock overlay with the price and the unlock button.</summary>
-    private static void BuildCard(Transform content, int index, string blurb, Vector2 position)
+    private static void BuildCard(Transform content, int index, MapInfo map, Vector2 position)
     {
+        var blurb = map.IsPlayerMap && map.Blurb.Length == 0 ? OwnMapBlurb : map.Blurb;
         var card = UiBuilder.Button(content, "map " + index, "", At.Left, position, CardSize, ButtonStyle.Icon);
         var cardImage = card.GetComponent<UIImage>()!;
         cardImage.CornerRadius = 24;
         var choose = card.GameObject.AddComponent<ButtonChooseMap>();
         choose.playScene = PlayScene.Name;
         choose.freeLabel = FreeLabel;
+        choose.own = map.IsPlayerMap;
         card.AddClick(choose.clickChooseMap);
 
         var frame = UiBuilder.Node(card.Transform, "pictureFrame", At.Top, new Vector2(0, 14), new Vector2(CardSize.X - 24, 116));
@@ -129,6 +133,18 @@ public static class MenuPanels
         // The name and the blurb stay readable over the lock.
         choose.txtName = UiBuilder.Label(card.Transform, "txtName", "", At.Top, new Vector2(0, 138), new Vector2(CardSize.X - 20, 44), 30);
         UiBuilder.Label(card.Transform, "blurb", blurb, At.Top, new Vector2(0, 182), new Vector2(CardSize.X - 20, 52), 19, color: Style.TextInfo, outline: false);
+        if (map.IsPlayerMap)
+        {
+            // Over the picture's corner: the player's own maps stand out from the game's.
+            var badge = UiBuilder.Node(card.Transform, "ownBadge", At.TopRight, new Vector2(-8, 8), new Vector2(128, 34));
+            var look = badge.AddComponent<UIImage>();
+            look.Color = Style.Coin;
+            look.CornerRadius = 12;
+            look.OutlineColor = Style.PanelOutline;
+            look.OutlineWidth = 2;
+            look.RaycastTarget = false;
+            UiBuilder.FillLabel(badge.Transform, "label", OwnMapLabel, 20, color: Style.TextDark, outline: false);
+        }
     }
 
     private static readonly Color LockMetal = Color.Hex("#c9ced6"), LockDark = Color.Hex("#5d636e");

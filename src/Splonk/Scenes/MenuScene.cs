@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
@@ -33,7 +34,7 @@ public static class MenuScene
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
         var btnCoinPacks = MenuRewards.BuildCoinPacksButton(canvas);
 
-        var maps = MapLibrary.Of(scene.Runtime).All;
+        var maps = MapLibrary.Of(scene.Runtime).Listed;
         var pictures = maps.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
         var mapList = MenuPanels.BuildMapList(canvas, maps, pictures);
         var rewards = MenuRewards.Build(scene, canvas, btnCoinPacks);
@@ -44,6 +45,7 @@ public static class MenuScene
         var fade = MenuPanels.BuildFade(UiBuilder.Canvas(scene, "Fade", 20).Transform);
 
         var managers = scene.CreateObject("Managers");
+        managers.AddComponent<ImpactChannel>(); // the intro's hard landings bleed
         var slow = managers.AddComponent<SlowMotionIntro>();
         slow.anim = front.Anim;
         slow.duration = IntroFreeze;
@@ -65,6 +67,7 @@ public static class MenuScene
         MenuServices.Build(scene, canvas, front, menu);
 
         front.BtnPlay.AddClick(menu.clickPlay);
+        front.BtnEditor.AddClick(() => scene.Runtime.Scenes.LoadScene(Editor.EditorScene.Name));
         front.BtnRate.AddClick(menu.showLB);
         front.BtnMoreGames.AddClick(menu.Moregame);
         front.BtnExit.AddClick(menu.clickExit);

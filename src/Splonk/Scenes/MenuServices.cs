@@ -47,6 +47,7 @@ public static class MenuServices
         BuildPromotion(scene, config);
         var column = UiBuilder.Node(front.PanelMain.Transform, "servicesColumn", At.Left, new Vector2(-320, 0), new Vector2(ServiceButton.X, 290));
         BuildLeaderboards(scene, column.Transform, config);
+        OnlineScores.AddTo(scene);
 
         var share = UiBuilder.Button(column.Transform, "btnShare", "SHARE", At.Top, new Vector2(0, 76), ServiceButton, ButtonStyle.Accent, fontSize: 26);
         var invite = UiBuilder.Button(column.Transform, "btnInvite", "INVITE", At.Top, new Vector2(0, 152), ServiceButton, ButtonStyle.Neutral, fontSize: 26);

@@ -62,6 +62,8 @@ public static class PlayFeel
         var escape = hud.Canvas.AddComponent<PlayEscape>();
         escape.gui = gui;
         escape.garage = gui.vehicleSelect;
+        if (Editor.EditorSession.Of(scene.Runtime).Testing)
+            escape.backOut = () => scene.Runtime.Scenes.LoadScene(Editor.EditorScene.Name);
     }
 
     private static void BuildSlowMotionCue(Transform canvas)

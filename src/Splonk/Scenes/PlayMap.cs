@@ -1,8 +1,11 @@
+using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Scenes.Ui;
 using Splonk.Screens;
+using Splonk.Services;
 
 namespace Splonk.Scenes;
 
@@ -18,8 +21,33 @@ public static class PlayMap
     public static MapManager Build(Scene scene)
     {
         var manager = scene.CreateObject("MapManager").AddComponent<MapManager>();
-        manager.Maps = MapLibrary.Of(scene.Runtime).All.Select(m => m.Template).ToArray();
+        var maps = MapLibrary.Of(scene.Runtime);
+        manager.Maps = maps.All.Select(m => m.Template).ToArray();
+        manager.changedMap = index => PlaceAgain(scene.Runtime, maps, index);
         return manager;
+    }
+
+    /// <summary>A saved map file, built again at a reset; a broken save shows its line on screen and the last good map stays.</summary>
+    private static Template? PlaceAgain(Runtime runtime, MapLibrary maps, int index)
+    {
+        try
+        {
+            if (maps.ReloadIfChanged(index) is not { } map) return null;
+            runtime.Log.Info($"Map reloaded: {Path.GetFileName(map.File)}");
+            if (RecordMananger.Instance is { } recorder && index < recorder.mapHashes.Length)
+            {
+                recorder.mapNames[index] = map.Name;
+                recorder.mapHashes[index] = map.Hash;
+                recorder.mapFiles[index] = MapWriter.Write(map.Data);
+            }
+            return map.Template;
+        }
+        catch (MapFileException e)
+        {
+            runtime.Log.Warning($"Map not reloaded: {e.Message}");
+            runtime.Notice.Show(e.Message, runtime.Time.RealTime);
+            return null;
+        }
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public static class PlayReplay
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)
     {
         var recorder = scene.CreateObject("RecordMananger").AddComponent<RecordMananger>();
+        OnlineScores.AddTo(scene);
         recorder.btnPlayLast = UiBuilder.Button(hud.Canvas.Transform, "btnPlayLast", "REPLAY", At.TopLeft, new Vector2(110, 18), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
         var maps = MapLibrary.Of(scene.Runtime).All;
         recorder.mapNames = maps.Select(m => m.Name).ToArray();

@@ -20,6 +20,8 @@ public static class PlayScene
     {
         var camera = BuildCamera(scene);
         var managers = scene.CreateObject("Managers");
+        managers.AddComponent<ImpactChannel>();
+        managers.AddComponent<AttemptOwner>(); // before anything that listens to its attempts wakes
         var slow = managers.AddComponent<SlowMotionManager>();
         slow.realtimeCDOnHit = 0.45f;
         slow.timeSacleOnHit = 0.25f;

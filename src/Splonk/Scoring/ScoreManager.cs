@@ -40,6 +40,12 @@ public sealed class ScoreManager : Component
         bestScore = PlayerPrefs.GetInt(BestScoreKey);
         txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
         texts = new string[6];
+        if (AttemptOwner.Instance.IsAlive())
+            AttemptOwner.Instance.Scoring += (_, end) => SetScoreALL(end.AirTime, end.Bones, end.Flips, end.VehicleBreaks);
+        if (ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.Hit += hit =>
+        {
+            if (hit.Scores) SetScore(hit.Points);
+        };
     }
 
     public void SetScore(int score)

@@ -28,6 +28,8 @@ public sealed class ButtonChooseMap : Component
     public UIImage imgMap = null!;
     public int indexMap;
     public bool bot;
+    /// <summary>A map the player made (or was given as a file): always open, never bought.</summary>
+    public bool own;
 
     protected override void Start()
     {
@@ -36,7 +38,7 @@ public sealed class ButtonChooseMap : Component
 
     public void _Start()
     {
-        var v = PlayerPrefs.GetInt(StoredKeys.Unlocked(key));
+        var v = own ? 1 : PlayerPrefs.GetInt(StoredKeys.Unlocked(key));
         unlocked = v != 0;
         panelBlock.SetActive(v == 0);
         txtName.Text = key;

@@ -52,7 +52,6 @@ public sealed class GUIManager : Component
     {
         CoinManager.GetCoin();
         UpdateTextCoin();
-        BadLogic.playing = false;
         Time.ResumeAll();
         checkShowButtonWathVideo();
         fake = BadLogic.fake;
@@ -63,6 +62,7 @@ public sealed class GUIManager : Component
     protected override void Start()
     {
         Instance = this;
+        if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Ended += OnAttemptEnded;
         _PanelUIGPLStatus(true);
         disable_txtCountdown();
         hideButtonEject();
@@ -103,6 +103,17 @@ public sealed class GUIManager : Component
     {
         ControlManager.click_Reset();
         checkShowButtonWathVideo();
+    }
+
+    private void OnAttemptEnded(Attempt attempt, AttemptEnd end)
+    {
+        if (!end.Scored)
+        {
+            _reset();
+            return;
+        }
+        OnEndGame();
+        disable_txtCountdown();
     }
 
     public void OnEndGame()

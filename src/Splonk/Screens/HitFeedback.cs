@@ -52,6 +52,14 @@ public sealed class HitFeedback : Component
         foreach (var p in popups) p.Element.GameObject.SetActive(false);
     }
 
+    protected override void Start()
+    {
+        if (ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.Hit += hit =>
+        {
+            if (!hit.Intro) OnImpact(hit.Point, hit.Value, hit.Points, hit.BrokeBone);
+        };
+    }
+
     /// <summary>A limb took a hit of value <paramref name="value"/> (0..255) worth <paramref name="points"/>.</summary>
     public void OnImpact(Vector2 point, int value, int points, bool bone)
     {

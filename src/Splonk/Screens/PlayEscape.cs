@@ -12,11 +12,14 @@ public sealed class PlayEscape : Component
 {
     public GUIManager gui = null!;
     public VehicleSelectManager garage = null!;
+    /// <summary>Set when the play scene tests the editor's map: Escape goes back to the editor instead of pausing.</summary>
+    public Action? backOut;
 
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (garage.anim.GameObject.ActiveSelf && !garage.hide) gui.HideSelectVehicle();
+        else if (backOut is not null) backOut();
         else if (gui.pauseManager.GameObject.ActiveSelf) gui.hidePause();
         else if (gui.btnPause.ActiveInHierarchy) gui.showPause();
     }

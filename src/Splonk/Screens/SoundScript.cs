@@ -1,3 +1,4 @@
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Audio;
 using Splonk.Engine.Objects;
@@ -34,6 +35,16 @@ public sealed class SoundScript : Component
         muteMusic = PlayerPrefs.GetInt(StoredKeys.Music) != 0;
         muteSound = PlayerPrefs.GetInt(StoredKeys.Sound) != 0;
         Debug.Info(muteSound ? "True" : "False");
+    }
+
+    protected override void Start()
+    {
+        if (!ImpactChannel.Instance.IsAlive()) return;
+        ImpactChannel.Instance.Hit += hit =>
+        {
+            if (!hit.Intro && hit.OnPlatform && hit.Value >= hit.Limb.impact.DustFrom) _PlayClipHitBody();
+        };
+        ImpactChannel.Instance.BoneBroke += _ => _PlayClipBoneBreak();
     }
 
     public void _PlayClipHitBody() => PlayOneOf(ads[0], clipBodyHit);

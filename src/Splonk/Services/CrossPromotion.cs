@@ -55,7 +55,7 @@ public sealed class CrossPromotion : Component
     protected override void Awake()
     {
         if (!KeptAlone.Claim(this)) return;
-        _draws = new GameRandom(unchecked(Runtime.Random.Seed * 17 + 5));
+        _draws = new GameRandom(SeedMix.Derive(Runtime.Random.Seed, SeedMix.Promotion));
     }
 
     protected override void Start() => StartCoroutine(Load_CrossPromotion());

@@ -16,8 +16,10 @@ public sealed class LeaderboardController : Component
     public void showLeaderBoardsUI()
     {
         Runtime.Leaderboards.ShowUI();
-        totalScore = 0;
-        for (var map = 0; map < CountedMaps; map++) totalScore += PlayerPrefs.GetInt(StoredKeys.BestScore(map));
+        // Fifteen bests can pass what an int holds: summed wide, reported at most int.MaxValue.
+        long sum = 0;
+        for (var map = 0; map < CountedMaps; map++) sum += PlayerPrefs.GetInt(StoredKeys.BestScore(map));
+        totalScore = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
         submitBomberHighScore(totalScore);
     }
 

@@ -56,6 +56,16 @@ public sealed class RecordMananger : Component
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
+        if (AttemptOwner.Instance.IsAlive())
+        {
+            var attempts = AttemptOwner.Instance;
+            attempts.Placed += _ => Placed();
+            attempts.Charging += _ => StartRecord();
+            attempts.Launched += (_, ratio) => Launch(ratio);
+            attempts.Ejected += _ => Eject();
+            attempts.RiderPoseChanged += (_, next) => RiderPose(next);
+            attempts.Closed += _ => StopRecord();
+        }
         btnPlayLast.AddClick(() => { });
         btnPlayLast.GameObject.SetActive(false);
         StartCoroutine(Idle());
@@ -83,6 +93,7 @@ public sealed class RecordMananger : Component
         _recording = playback?.Recording ?? new AttemptRecording
         {
             GameVersion = ReplayFile.GameVersion,
+            SimulationVersion = ReplayFile.SimulationVersion,
             Map = map,
             MapName = map >= 0 && map < mapNames.Length ? mapNames[map] : "",
             MapHash = map >= 0 && map < mapHashes.Length ? mapHashes[map] : "",
@@ -101,14 +112,15 @@ public sealed class RecordMananger : Component
     public void Begin()
     {
         if (_recording is null) return;
+        _firstFrame = Time.FrameCount;
         if (Playback is { } playback)
         {
-            playback.OnPlaced(LaunchSnapshot.Apply(Runtime, Scene, playback.Recording));
+            playback.OnPlaced(Runtime, Scene);
             _recording = null;
             return;
         }
         LaunchSnapshot.Capture(Runtime, Scene, _recording);
-        _firstFrame = Time.FrameCount;
+        _posingSeconds = _flightSeconds = 0;
         isRecording = true;
     }
 
@@ -116,12 +128,14 @@ public sealed class RecordMananger : Component
     public void StartRecord()
     {
         if (Playback is null) isRecord = true;
+        Note(ReplayInputKind.Press);
     }
 
     /// <summary>The launch control launches with this charge now.</summary>
     public void Launch(float ratio)
     {
         isRecord = false;
+        Playback?.Launched(ratio);
         if (!Note(ReplayInputKind.Launch)) return;
         _recording!.Ratio = ratio;
         _launched = true;
@@ -135,8 +149,10 @@ public sealed class RecordMananger : Component
     /// <summary>The rider on the vehicle changed pose (a vehicle's rider is swapped, the vehicle stays).</summary>
     public void RiderPose(bool next) => Note(next ? ReplayInputKind.RiderNext : ReplayInputKind.RiderPrev);
 
+    /// <summary>An input reached the game: recorded, or in a replay, told to the playback that checks it was taken as recorded.</summary>
     private bool Note(ReplayInputKind kind)
     {
+        if (Playback is { Placed: true } playback) playback.Took(new ReplayInput(FrameIndex, kind));
         if (!isRecording || Playback is not null) return false;
         _recording!.Inputs.Add(new ReplayInput(FrameIndex, kind));
         return true;
@@ -159,13 +175,23 @@ public sealed class RecordMananger : Component
     private void CaptureFrame()
     {
         var frames = _recording!.Frames;
-        if (FrameIndex >= 0 && frames.Count == FrameIndex) frames.Add(Runtime.LastFrame.Copy());
+        if (FrameIndex < 0 || frames.Count != FrameIndex) return;
+        frames.Add(Runtime.LastFrame.Copy());
+        if (_launched) _flightSeconds += Runtime.LastFrame.RealDelta;
+        else _posingSeconds += Runtime.LastFrame.RealDelta;
+        if (_posingSeconds <= ReplayFile.MaxPosingSeconds && _flightSeconds <= ReplayFile.MaxFlightSeconds && frames.Count < ReplayFile.MaxFrames) return;
+        // Longer than a replay may be: no file the game writes is one it would refuse to read.
+        Debug.Info("replay: this attempt has gone on too long to be kept as a replay");
+        Drop();
     }
+
+    private double _posingSeconds, _flightSeconds;
 
     /// <summary>An attempt ends: launched and with a result, its recording is kept; otherwise dropped.</summary>
     public void StopRecord()
     {
         isRecord = false;
+        Playback?.Stopped(FrameIndex, ended: !BadLogic.playing);
         if (!isRecording) return;
         CaptureFrame();
         var r = _recording!;

@@ -14,7 +14,7 @@ namespace Splonk.Vehicles;
 /// parts that broke. While the rider sits, riders and vehicles do not collide at all (the switch is
 /// global); the rider rests on the vehicle's seat and, in poses that hold on, by its hands.
 /// </summary>
-public sealed class VehiclesMovement : Component, ICollisionEnter2D
+public sealed class VehiclesMovement : Component, ICollisionEnter2D, IBreakableRide
 {
     /// <summary>Motor time of a full charge, in real seconds: longer than any attempt.</summary>
     public const float FullChargeDuration = 10000f;

@@ -1,4 +1,5 @@
 using Splonk.Engine.Input;
+using Splonk.Replays;
 using Splonk.Testing;
 using Xunit;
 
@@ -48,5 +49,25 @@ public class DeterminismTests
         Assert.Contains("ratio = ", runs[0].Log);
         Assert.Contains("To Jump", runs[0].Log);
         Assert.DoesNotContain("script:", runs[0].Log); // every scripted press reached its button
+    }
+
+    /// <summary>
+    /// Where every body ends after each attempt, for each simulation version. Two runs agreeing cannot
+    /// show a change that moves both (a new runtime, a tuning value, the generator): this can. A change
+    /// that moves these moves every replay too: bump <see cref="ReplayFile.SimulationVersion"/> and pin
+    /// the new hashes under it, so old replays are refused by name instead of coming out otherwise.
+    /// </summary>
+    private static readonly Dictionary<int, (ulong Pose, ulong Ride)> Pinned = new()
+    {
+        [1] = (0xFD91398A2653E663ul, 0xA8F973B3F3131384ul),
+    };
+
+    [Fact]
+    public void Each_attempt_ends_with_the_body_hash_pinned_for_this_simulation_version()
+    {
+        Assert.True(Pinned.TryGetValue(ReplayFile.SimulationVersion, out var pinned), $"simulation {ReplayFile.SimulationVersion} has no pinned hashes");
+        var pose = Run(PoseScript, 900, seed: 11).Bodies;
+        var ride = Run(RideScript, 900, seed: 11).Bodies;
+        Assert.Equal($"{pinned.Pose:X16} {pinned.Ride:X16}", $"{pose:X16} {ride:X16}");
     }
 }

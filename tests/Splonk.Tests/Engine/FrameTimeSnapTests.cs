@@ -9,7 +9,7 @@ public class FrameTimeSnapTests
 
     /// <summary>
     /// A synced loop wakes on display frames and reads the clock a little late each time: its frame times
-    /// jitter, but their errors do not add up. A loop that misses frames at random has no rhythm at all.
+    /// jitter, but their errors do not add up. A loop that misses frames at random has no rhythm; both come out whole.
     /// </summary>
     [Theory]
     [InlineData(0.1f, true)]
@@ -33,15 +33,14 @@ public class FrameTimeSnapTests
             if (t != frames * Display) odd++;
             Assert.True(Math.Abs(measured - given) < Display, $"frame {i}: {given} s given for {measured} s");
         }
-        if (synced) Assert.Equal(0, odd);
-        else Assert.True(odd > 0);
+        Assert.Equal(0, odd);
     }
 
     [Theory]
     [InlineData(0.0335f, 2 * Display)] // a dropped frame: two display frames
-    [InlineData(0.108f, 0.108f)]       // a stall between whole frames: as it was
-    [InlineData(0.004f, 0.004f)]       // far under a display frame: as it was
-    public void A_time_far_from_the_display_rhythm_passes_unchanged_or_as_whole_frames(float measured, float expected)
+    [InlineData(0.108f, 6 * Display)]  // a stall between whole frames: the nearest whole number, the rest carried
+    [InlineData(0.004f, 0f)]           // far under a display frame: none yet, carried into the next
+    public void A_time_far_from_the_display_rhythm_comes_out_as_whole_frames(float measured, float expected)
     {
         Assert.Equal(expected, new FrameTimeSnap(Display).Next(measured));
     }

@@ -31,7 +31,7 @@ public class ArrowTests
         using var d = Launcher(out var launcher);
         d.Step(60);
         Assert.Equal(0, launcher.count); // nothing before the launch
-        BadLogic.playing = true;
+        GameSession.Current.playing = true; // in flight, without an attempt of its own
         var heights = new List<float>();
         for (var frame = 0; frame < 60 * 35; frame++)
         {
@@ -50,7 +50,7 @@ public class ArrowTests
     public void The_reset_takes_every_arrow_away_and_starts_the_count_again()
     {
         using var d = Launcher(out var launcher);
-        BadLogic.playing = true;
+        GameSession.Current.playing = true; // in flight, without an attempt of its own
         d.Step(60 * 2);
         var shot = launcher.arrows.Where(a => a is not null).ToArray();
         Assert.NotEmpty(shot);

@@ -65,10 +65,14 @@ public class HazardMapFlowTests(ITestOutputHelper output)
         Assert.True(d.Find("scoreEndGame") is { ActiveSelf: true });
     }
 
+    /// <summary>
+    /// Most full launches clear the arrows (2 in the first 100 seeds are hit); seed 45 is one that is,
+    /// and what is tested is that such an attempt still scores.
+    /// </summary>
     [Fact]
     public void A_full_launch_through_the_arrows_gets_hit_and_scores()
     {
-        var w = Attempt(DropMap.Name);
+        var w = Attempt(DropMap.Name, seed: 45);
         using var d = w.Driver;
         Assert.True(w.ArrowsInBody > 0, "no arrow stuck in the body");
         Assert.True(ScoreManager.Instance!.totalScore > 0);

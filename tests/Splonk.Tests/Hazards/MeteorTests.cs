@@ -33,7 +33,7 @@ public class MeteorTests
         var n = shower.number;
         d.Step(120);
         Assert.Equal(0, Fallen(shower)); // nothing before the launch
-        BadLogic.playing = true;
+        GameSession.Current.playing = true; // in flight, without an attempt of its own
         d.Step((int)(60 * shower.secondsDrop * (n + 4)));
         Assert.Equal(n, shower.metes.Count(m => m!.IsDestroyed)); // every one fell and blew on the floor
         Assert.Empty(d.Scene.FindObjectsOfType<MeteoChil>(includeInactive: true)); // no more were made

@@ -15,6 +15,7 @@ public sealed class MapSelectionTests
     {
         var d = GameDriver.Start(MenuScene.Name, beforeLoad: r =>
         {
+            GameDriver.DailyClaimed(r); // the daily window would hold the menu's buttons back
             r.Prefs.SetInt("FIRSTTIME", 1);
             r.Prefs.SetInt("COIN", coins);
             foreach (var i in unlocked) r.Prefs.SetInt(MapCatalog.All[i].Name + "unlocked", 1);

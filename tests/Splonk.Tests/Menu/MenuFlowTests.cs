@@ -18,17 +18,17 @@ public sealed class MenuFlowTests
     /// daily reward is claimed already, so its window stays shut).
     /// </summary>
     private const string Script = """
-        # the menu: open the map list, buy map 1, choose it (the play scene follows 0.5 s later)
-        5 click btnPlay
-        40 click btnUnlock 1
-        50 click map 1
+        # the menu, once its buttons have popped in: open the map list, buy map 1, choose it (the play scene follows 0.5 s later)
+        110 click btnPlay
+        145 click btnUnlock 1
+        155 click map 1
         # hold the launch button past a full bar, then let go
-        320 press btnPlay
-        388 release btnPlay
+        425 press btnPlay
+        493 release btnPlay
         # the result panel's menu button, long after the body has come to rest
-        1700 click btnMenu
-        # back in the menu: open the map list to see the coins
-        1930 click btnPlay
+        1805 click btnMenu
+        # back in the menu, once its buttons have popped in again: open the map list to see the coins
+        2035 click btnPlay
         """;
 
     [Fact]
@@ -38,7 +38,7 @@ public sealed class MenuFlowTests
         Assert.Equal(0, d.Scene.BuildIndex);
         Assert.Equal(768, CoinManager.coin);
 
-        d.Step(100);
+        d.Step(205);
         Assert.Equal(PlayScene.Name, d.Scene.Name);
         Assert.Equal(1, BadLogic.nameMap);
         Assert.NotNull(d.Find("Map " + MapCatalog.All[1].Name));
@@ -46,14 +46,14 @@ public sealed class MenuFlowTests
         Assert.Equal(afterBuying, CoinManager.coin);
         Assert.Equal(1, d.Runtime.Prefs.GetInt(MapCatalog.All[1].Name + "unlocked"));
 
-        d.Step(1690 - 100);
+        d.Step(1795 - 205);
         Assert.Null(d.Runtime.Ads.FullScreen); // an interstitial stays up until closed: none came
         Assert.True(ScoreEndGame.instance!.GameObject.ActiveSelf, "the attempt should have ended with a result");
         var earned = int.Parse(ScoreEndGame.instance.TEXTS[0].Text);
         Assert.True(earned > 0);
         Assert.Equal(afterBuying + earned, CoinManager.coin);
 
-        d.Step(2000 - 1690);
+        d.Step(2105 - 1795);
         Assert.Equal(MenuScene.Name, d.Scene.Name);
         Assert.True(BadLogic.pause); // the map list holds the menu still
         Assert.True(StartManager.Instance!.coinHUD.ActiveSelf);

@@ -78,7 +78,7 @@ public sealed class MenuStartTests : IDisposable
     [Fact]
     public void Opening_and_closing_the_map_list_follows_the_pause_convention()
     {
-        using var d = GameDriver.Start(MenuScene.Name);
+        using var d = GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.DailyClaimed);
         d.Step(2);
         d.Click("btnPlay");
         d.Step();
@@ -144,7 +144,7 @@ public sealed class MenuStartTests : IDisposable
     [Fact]
     public void Exit_asks_first_and_quits_on_yes_and_the_store_buttons_open_their_pages()
     {
-        using var d = GameDriver.Start(MenuScene.Name);
+        using var d = GameDriver.Start(MenuScene.Name, beforeLoad: GameDriver.DailyClaimed);
         d.Step(2);
         d.Click("btnRate");
         d.Click("btnMoreGames");

@@ -1,3 +1,4 @@
+using Splonk.Testing;
 using Xunit;
 
 namespace Splonk.Tests.Release;
@@ -37,6 +38,34 @@ public sealed class DataFolderTests
     {
         var env = Env(("XDG_DATA_HOME", "/data/ana"), ("APPDATA", @"C:\x"));
         Assert.Equal("/Users/ana/Library/Application Support/Splonk", DataFolder.For(HostSystem.MacOS, env, "/Users/ana"));
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, "")]
+    [InlineData(HostSystem.Linux, "home/ana")]
+    [InlineData(HostSystem.MacOS, "")]
+    [InlineData(HostSystem.Windows, "")]
+    [InlineData(HostSystem.Windows, "Users\\Ana")]
+    public void Without_a_usable_home_there_is_no_default_folder(HostSystem system, string home)
+        => Assert.Null(DataFolder.For(system, Env(), home));
+
+    [Fact]
+    public void Where_the_environment_names_the_folder_no_home_is_needed()
+    {
+        Assert.Equal("/data/ana/splonk", DataFolder.For(HostSystem.Linux, Env(("XDG_DATA_HOME", "/data/ana")), ""));
+        Assert.Equal(@"C:\AppData\Splonk", DataFolder.For(HostSystem.Windows, Env(("APPDATA", @"C:\AppData")), ""));
+    }
+
+    [Fact]
+    public void A_game_started_on_a_new_home_folder_saves_under_it()
+    {
+        using var dir = new TempFolder("splonk-home-");
+        var home = dir.At("new home");
+        using var game = GameProcess.Start(new[] { "--headless", "--frames", "3" },
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+        game.WaitForExit();
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "splonk", "prefs.json")));
     }
 
     [Fact]

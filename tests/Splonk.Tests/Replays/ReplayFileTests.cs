@@ -64,20 +64,23 @@ public sealed class ReplayFileTests : IDisposable
     private static string Signed(string body) =>
         body + "check " + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(body)), 0, 8) + "\n";
 
+    /// <summary>The lines every file starts with, in this game's format and simulation.</summary>
+    private static readonly string Head = $"splonk-replay {ReplayFile.FormatVersion}\ngame {ReplayFile.GameVersion}\nsim {ReplayFile.SimulationVersion}";
+
     public static TheoryData<string, string> Damaged() => new()
     {
         { "not a replay", "hello, world\n" },
         { "empty", "" },
         { "garbage", "\u0001\u0002\u00ff splonk" },
-        { "another format", "splonk-replay 2\ngame 1.0.0\ncheck 00\n" },
-        { "no check", "splonk-replay 1\ngame 1.0.0\nmap 0 TEST\n" },
-        { "a line that means nothing", Signed("splonk-replay 1\ngame " + ReplayFile.GameVersion + "\nmap 0 TEST\nbogus 12\n") },
-        { "a run of frames under no timing", Signed("splonk-replay 1\ngame " + ReplayFile.GameVersion + "\nframes 3 111\n") },
-        { "a repeat that never closes", Signed("splonk-replay 1\ngame " + ReplayFile.GameVersion + "\ntiming 1 1 1\nframes 0 (11*5\n") },
-        { "a repeat without end", Signed("splonk-replay 1\ngame " + ReplayFile.GameVersion + "\ntiming 1 1 1\nframes 0 (1*999999999)\n") },
-        { "no launch", Signed("splonk-replay 1\ngame " + ReplayFile.GameVersion + "\nmap 0 TEST\nbodies 0\ntiming 1 1 1\nframes 0 11\n") },
-        { "an input after the last frame", Signed("splonk-replay 1\ngame " + ReplayFile.GameVersion + "\nmap 0 TEST\nbodies 0\ntiming 1 1 1\nframes 0 11\nlaunch 7 3F800000\n") },
-        { "bodies missing", Signed("splonk-replay 1\ngame " + ReplayFile.GameVersion + "\nmap 0 TEST\nbodies 2\nb 0 0 0 0 0 0\ntiming 1 1 1\nframes 0 11\nlaunch 0 3F800000\n") },
+        { "another format", $"splonk-replay {ReplayFile.FormatVersion + 1}\ngame 1.0.0\ncheck 00\n" },
+        { "no check", Head + "\nmap 0 TEST\n" },
+        { "a line that means nothing", Signed(Head + "\nmap 0 TEST\nbogus 12\n") },
+        { "a run of frames under no timing", Signed(Head + "\nframes 3 111\n") },
+        { "a repeat that never closes", Signed(Head + "\ntiming 1 1 1\nframes 0 (11*5\n") },
+        { "a repeat without end", Signed(Head + "\ntiming 1 1 1\nframes 0 (1*999999999)\n") },
+        { "no launch", Signed(Head + "\nmap 0 TEST\nbodies 0\ntiming 1 1 1\nframes 0 11\n") },
+        { "an input after the last frame", Signed(Head + "\nmap 0 TEST\nbodies 0\ntiming 1 1 1\nframes 0 11\nlaunch 7 3F800000\n") },
+        { "bodies missing", Signed(Head + "\nmap 0 TEST\nbodies 2\nb 0 0 0 0 0 0\ntiming 1 1 1\nframes 0 11\nlaunch 0 3F800000\n") },
     };
 
     [Theory]
@@ -99,7 +102,7 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
-    public void A_changed_byte_a_cut_file_and_another_game_version_are_refused()
+    public void A_changed_byte_a_cut_file_and_another_simulation_are_refused_and_another_game_version_is_not()
     {
         var (path, _) = PlayAndSave(map: 0);
         var text = File.ReadAllText(path);
@@ -110,8 +113,10 @@ public sealed class ReplayFileTests : IDisposable
 
         var r = ReplayFile.Read(text);
         r.GameVersion = "0.0.1";
+        Assert.Equal("0.0.1", ReplayFile.Read(ReplayFile.Write(r)).GameVersion); // the simulation decides, not the release
+        r.SimulationVersion = ReplayFile.SimulationVersion + 1;
         var foreign = ReplayFile.Write(r);
-        Assert.Contains("Splonk 0.0.1", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(foreign)).Message);
+        Assert.Contains($"simulation {ReplayFile.SimulationVersion + 1}", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(foreign)).Message);
         Assert.Throws<ReplayFileException>(() => ReplayFile.Load(_dir.At("missing.replay")));
     }
 

@@ -1,5 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine;
+using Splonk.Engine.Input;
 using Splonk.Engine.Store;
 using Splonk.Engine.UI;
 using Splonk.Rewards;
@@ -70,6 +71,22 @@ public sealed class DailyCalendarTests : IDisposable
         Assert.Equal((storedYear, storedMonth, storedDay, storedCount), Stored(d.Runtime));
         Assert.Equal(storedCount, DailyManager.Instance!.dayCount);
         Assert.Equal((storedYear, storedMonth, storedDay, storedCount), Stored(new KeyValueStore(_dir.Prefs)));
+    }
+
+    [Theory]
+    [InlineData("btnDaily 1", 100, null)]
+    [InlineData("btnDaily 6", 0, "script: 'btnDaily 6' is covered by 'block'")] // a later day: its slot's cover takes the pointer
+    [InlineData("btnDaily 2", 0, "script: 'btnDaily 2' is covered by 'block'")]
+    public void A_scripted_claim_reaches_only_the_slot_a_pointer_reaches(string slot, int paid, string? warning)
+    {
+        var script = InputScript.Parse($"60 click {slot}");
+        using var d = GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs, script: script, beforeLoad: r => r.Device.Now = () => new DateTime(2026, 3, 17, 9, 30, 0));
+        d.Step(61);
+        Assert.True(DailyManager.Instance!.winDaily.ActiveSelf);
+        Assert.Equal(768 + paid, CoinManager.coin);
+        Assert.Equal(paid > 0 ? 1 : 0, RewardData.DailySlots.Sum(s => d.Runtime.Prefs.GetInt(s.Day)));
+        if (warning is null) Assert.DoesNotContain(d.Runtime.Log.Entries, e => e.Text.StartsWith("script: ", StringComparison.Ordinal));
+        else Assert.True(d.Runtime.Log.Contains(warning, Splonk.Engine.Logging.LogLevel.Warning));
     }
 
     [Fact]

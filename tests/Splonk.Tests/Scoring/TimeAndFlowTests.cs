@@ -89,7 +89,7 @@ public class AttemptLoopTests
     [Fact]
     public void The_pause_sites_set_the_flag_and_the_time_scale()
     {
-        using var d = GameDriver.Start(beforeLoad: r => { r.Time.Pause("left by the menu"); BadLogic.playing = true; });
+        using var d = GameDriver.Start(beforeLoad: r => { r.Time.Pause("left by the menu"); GameSession.Of(r).playing = true; });
         Assert.False(BadLogic.pause);  // a new play scene starts unpaused
         Assert.False(BadLogic.playing);
         d.Runtime.Time.Speed = 0;  // as the menu may leave it

@@ -11,7 +11,11 @@ public class LeaderboardTests
 {
     private static GameDriver Menu(string? prefs = null, Action<Runtime>? before = null)
     {
-        var d = GameDriver.Start(MenuScene.Name, prefsPath: prefs, beforeLoad: before);
+        var d = GameDriver.Start(MenuScene.Name, prefsPath: prefs, beforeLoad: r =>
+        {
+            GameDriver.DailyClaimed(r); // the daily window would hold the menu's buttons back
+            before?.Invoke(r);
+        });
         d.Step(2); // the menu's own sign-in answers
         return d;
     }
@@ -36,6 +40,24 @@ public class LeaderboardTests
         d.Click("btnLeaderboardClose");
         d.Step();
         Assert.False(d.Runtime.Leaderboards.ScreenOpen);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue)]
+    [InlineData(2_000_000_000, -5, 1_999_999_995)]
+    public void The_best_score_sum_never_wraps_and_saturates_what_is_reported(int first, int second, int reported)
+    {
+        using var d = Menu(before: r =>
+        {
+            r.Prefs.SetInt(StoredKeys.BestScore(0), first);
+            r.Prefs.SetInt(StoredKeys.BestScore(7), second);
+        });
+        d.Click("btnLeaderboard");
+        d.Step(2);
+        Assert.Equal(reported, d.Find<LeaderboardController>()!.totalScore);
+        Assert.Equal(reported, d.Runtime.Leaderboards.Best(LeaderboardController.LEADERBOARD_HS));
     }
 
     [Fact]

@@ -189,7 +189,7 @@ public class RemoteSettingsTests
     public void The_fake_menu_plays_and_the_play_scene_takes_fake_mode()
     {
         using var server = new LoopbackServer();
-        var (d, _, _) = Online(server, ServiceGame.Settings(fake: "1"));
+        var (d, _, _) = Online(server, ServiceGame.Settings(fake: "1", version: "\"1.2\"")); // no update notice over the menu
         using var _ = d;
         Assert.Null(d.Find("btnPlay"));
         d.Click("btnPlayFake");

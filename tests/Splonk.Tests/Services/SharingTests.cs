@@ -131,7 +131,7 @@ public class SharingTests
     public void While_the_dialog_covers_a_running_game_it_stands_still_and_runs_on_after()
     {
         using var d = Menu();
-        d.Step(60);
+        d.Step(110); // the menu's buttons have popped in
         var scale = d.Runtime.Time.TimeScale;
         d.Click("btnShare");
         d.Step();

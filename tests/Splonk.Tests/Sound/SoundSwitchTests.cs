@@ -106,6 +106,7 @@ public class SoundSwitchTests : IDisposable
         using var d = GameDriver.Start(MenuScene.Name, prefsPath: _dir.Prefs, beforeLoad: r =>
         {
             r.Audio = audio;
+            GameDriver.DailyClaimed(r); // the daily window would hold the menu's buttons back
             r.Prefs.SetInt(StoredKeys.Unlocked(Splonk.Scenes.Maps.MapCatalog.All[0].Name), 1);
         });
         d.Step(2);

@@ -96,10 +96,14 @@ public sealed class XDisplay : IDisposable
 
     public string Name { get; }
 
-    public static XDisplay? Acquire()
+    /// <summary>
+    /// The current display, or a private Xvfb; <paramref name="plain"/> always starts a private one that
+    /// resets whenever its last client leaves, as a plain Xvfb and some display managers do.
+    /// </summary>
+    public static XDisplay? Acquire(bool plain = false)
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current)) return new XDisplay(current, null);
+        if (!string.IsNullOrEmpty(current) && !plain) return new XDisplay(current, null);
         var xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb is null) return null;
         // Xvfb picks a free display itself and writes its number once it is ready, so test runs side by
@@ -107,7 +111,8 @@ public sealed class XDisplay : IDisposable
         // resets whenever its last client leaves, which breaks a client connecting at that moment (the
         // game's display check connects and leaves just before the window connects).
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var args = new[] { "-displayfd", "1", "-noreset", "-screen", "0", "1280x720x24", "-nolisten", "tcp" };
+        foreach (var arg in args.Where(a => !plain || a != "-noreset")) start.ArgumentList.Add(arg);
         var process = Process.Start(start)!;
         _ = process.StandardError.ReadToEndAsync();
         var number = process.StandardOutput.ReadLineAsync();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
@@ -54,7 +55,7 @@ public sealed class MapBuilder
     {
         material ??= Material.Grass;
         var d = b - a;
-        var angle = MathF.Atan2(d.Y, d.X) * Angles.Rad2Deg;
+        var angle = PortableMath.Atan2(d.Y, d.X) * Angles.Rad2Deg;
         var length = d.Length();
         var normal = Vector2.Normalize(new Vector2(-d.Y, d.X));
         var center = (a + b) / 2 - normal * (thickness / 2);

@@ -18,8 +18,16 @@ public sealed class MapLibrary
 
     public MapLibrary(IEnumerable<MapInfo> maps) => _all = new List<MapInfo>(maps);
 
+    /// <summary>Each player map's file as it stood when read: its time and length.</summary>
+    private readonly Dictionary<int, (DateTime, long)> _stamps = new();
+
     public IReadOnlyList<MapInfo> All => _all;
+    /// <summary>What the map list shows: every map but the editor's map under test.</summary>
+    public IReadOnlyList<MapInfo> Listed => _testIndex < 0 ? _all : _all.GetRange(0, _testIndex);
     public List<string> Refused { get; } = new();
+
+    /// <summary>Whether a map file saved while the game runs is read again at the next reset (window mode).</summary>
+    public bool WatchFiles { get; set; }
 
     public static MapLibrary Of(Runtime runtime)
     {
@@ -39,29 +47,79 @@ public sealed class MapLibrary
 
     /// <summary>Whether a file name is one the game reads as a map.</summary>
     public static bool IsMapFile(string path)
-        => path.EndsWith(MapLimits.Extension, StringComparison.OrdinalIgnoreCase);
+        => path.EndsWith(MapLimits.Extension, StringComparison.OrdinalIgnoreCase) || path.EndsWith(TiledMap.Extension, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Reads a map file of either kind.</summary>
     public static MapData Read(string path)
-        => MapReader.ReadFile(path);
+        => path.EndsWith(TiledMap.Extension, StringComparison.OrdinalIgnoreCase) ? TiledMap.ReadFile(path) : MapReader.ReadFile(path);
 
-    /// <summary>Adds the map in a file, or the index it already has; a file that cannot be played throws.</summary>
-    public int Add(string path)
+    /// <summary>Adds the map in a file (read already, or read now), or gives the index it already has; a file that cannot be played throws.</summary>
+    public int Add(string path, MapData? data = null)
     {
         var full = Path.GetFullPath(path);
         var known = _all.FindIndex(m => m.File == full);
         if (known >= 0) return known;
-        _all.Add(MapInfo.Of(Read(full), 0, full));
+        var stamp = Stamp(full);
+        _all.Add(MapInfo.Of(data ?? Read(full), 0, full));
+        _stamps[_all.Count - 1] = stamp;
         return _all.Count - 1;
     }
 
-    /// <summary>Reads the map file of a player map again, in its place on the list; the map stays as it was when the file is broken.</summary>
-    public MapInfo Reload(int index)
+    /// <summary>
+    /// The map read anew when its file has changed since it was last read, else null. A file that no
+    /// longer plays keeps the last good map and throws its line, once for each save.
+    /// </summary>
+    public MapInfo? ReloadIfChanged(int index)
     {
+        if (!WatchFiles || index < 0 || index >= _all.Count || _all[index].File is not { } file) return null;
+        if (!_stamps.TryGetValue(index, out var known)) return null;
+        var stamp = Stamp(file);
+        if (known == stamp) return null;
+        _stamps[index] = stamp;
         var map = _all[index];
-        _all[index] = MapInfo.Of(Read(map.File!), map.Price, map.File);
-        return _all[index];
+        var data = Read(file);
+        if (MapWriter.Write(data) == MapWriter.Write(map.Data)) return null;
+        return _all[index] = MapInfo.Of(data, map.Price, file);
     }
+
+    private static (DateTime, long) Stamp(string file)
+    {
+        var info = new FileInfo(file);
+        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : default;
+    }
+
+    /// <summary>A map the editor has just saved: its entry brought up to date, or added after the others.</summary>
+    public int Saved(string path, MapData data)
+    {
+        var full = Path.GetFullPath(path);
+        var index = _all.FindIndex(m => m.File == full);
+        if (index < 0 && _testIndex >= 0)
+        {
+            // Before the map under test, which stays last and off the list.
+            _all.Insert(_testIndex, MapInfo.Of(data, 0, full));
+            _stamps[_testIndex] = Stamp(full);
+            return _testIndex++;
+        }
+        if (index < 0) return Add(full, data);
+        _all[index] = MapInfo.Of(data, 0, full);
+        _stamps[index] = Stamp(full);
+        return index;
+    }
+
+    /// <summary>The editor's map under test: one place at the end of the list, taken again by each test.</summary>
+    public int ForTest(MapData data, string? file)
+    {
+        var info = MapInfo.Of(data, 0, file ?? "") with { Blurb = "" };
+        if (_testIndex < 0)
+        {
+            _all.Add(info);
+            _testIndex = _all.Count - 1;
+        }
+        else _all[_testIndex] = info;
+        return _testIndex;
+    }
+
+    private int _testIndex = -1;
 
     /// <summary>A map not in any folder (a replay's own copy, the editor's map under test), at the end of the list.</summary>
     public int AddData(MapData data, string? file)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
@@ -48,7 +49,7 @@ public static class MapPieces
         for (var i = 0; i <= segments; i++)
         {
             var a = (from + (to - from) * i / segments) * Angles.Deg2Rad;
-            points[i] = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            points[i] = center + new Vector2(PortableMath.Cos(a), PortableMath.Sin(a)) * radius;
         }
         for (var i = 0; i < segments; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splonk.Core;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Vehicles;
@@ -128,9 +129,9 @@ public static class Rider
     {
         var d = to - from;
         var dist = Math.Clamp(d.Length(), MathF.Abs(l1 - l2) + 1e-3f, l1 + l2 - 1e-3f);
-        var theta = MathF.Atan2(d.Y, d.X);
-        var alpha = MathF.Acos(Math.Clamp((l1 * l1 + dist * dist - l2 * l2) / (2 * l1 * dist), -1f, 1f));
-        var beta = MathF.Acos(Math.Clamp((l1 * l1 + l2 * l2 - dist * dist) / (2 * l1 * l2), -1f, 1f));
+        var theta = PortableMath.Atan2(d.Y, d.X);
+        var alpha = PortableMath.Acos(Math.Clamp((l1 * l1 + dist * dist - l2 * l2) / (2 * l1 * dist), -1f, 1f));
+        var beta = PortableMath.Acos(Math.Clamp((l1 * l1 + l2 * l2 - dist * dist) / (2 * l1 * l2), -1f, 1f));
         var bend = MathF.PI - beta;
         var first = bendCounterClockwise ? theta - alpha : theta + alpha;
         var second = bendCounterClockwise ? first + bend : first - bend;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
@@ -17,8 +18,8 @@ public static class TestMap
 
     /// <summary>The kicker: a circle's arc from its foot at x = 14 to its lip, just short of the pit.</summary>
     private const float KickerRadius = 9f, KickerEnd = 305f;
-    private static readonly float LipX = 14 + KickerRadius * MathF.Cos(KickerEnd * MathF.PI / 180);
-    private static readonly float LipTop = KickerRadius + KickerRadius * MathF.Sin(KickerEnd * MathF.PI / 180);
+    private static readonly float LipX = 14 + KickerRadius * PortableMath.Cos(KickerEnd * MathF.PI / 180);
+    private static readonly float LipTop = KickerRadius + KickerRadius * PortableMath.Sin(KickerEnd * MathF.PI / 180);
 
     private static GameObject Build(Scene scene)
     {
