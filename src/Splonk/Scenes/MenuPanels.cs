@@ -13,8 +13,6 @@ public static class MenuPanels
 {
     public static readonly Vector2 CardSize = new(260, 370);
     public const float CardGap = 30f, ListMargin = 70f;
-    /// <summary>The price of a map that costs nothing.</summary>
-    public const string FreeLabel = "FREE";
     /// <summary>The badge and the card text of a map the player made.</summary>
     public const string OwnMapLabel = "YOUR MAP", OwnMapBlurb = "Made by you";
 
@@ -62,6 +60,7 @@ public static class MenuPanels
         var manager = dim.GameObject.AddComponent<SelectMapManager>();
         manager.btnMaps = content.Transform;
         manager.nameMaps = maps.Select(m => m.Name).ToArray();
+        manager.titleMaps = maps.Select(m => m.Title).ToArray();
         manager.prices = maps.Select(m => m.Price).ToArray();
         manager.imgMaps = pictures.ToArray();
         list.Manager = manager;
@@ -88,7 +87,6 @@ public static class MenuPanels
         cardImage.CornerRadius = 24;
         var choose = card.GameObject.AddComponent<ButtonChooseMap>();
         choose.playScene = PlayScene.Name;
-        choose.freeLabel = FreeLabel;
         choose.own = map.IsPlayerMap;
         card.AddClick(choose.clickChooseMap);
 
