@@ -56,6 +56,8 @@ public static class MenuPanels
         var right = UiBuilder.Button(root, "btnScrollRight", ">", At.Right, new Vector2(-14, 40), new Vector2(64, 110), ButtonStyle.Icon, fontSize: 44);
         left.AddClick(pager.Prev);
         right.AddClick(pager.Next);
+        pager.prevButton = left.GameObject;
+        pager.nextButton = right.GameObject;
 
         var manager = dim.GameObject.AddComponent<SelectMapManager>();
         manager.btnMaps = content.Transform;
