@@ -88,6 +88,7 @@ public sealed class PlayerControlManager : Component
 
     private void createWithVehicles(float duration)
     {
+        ShowArrow(false); // a pose's aim: a vehicle drives where it faces
         pressing = false;
         progressBar.FillAmount = 0;
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
