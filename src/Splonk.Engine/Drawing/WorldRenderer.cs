@@ -7,19 +7,18 @@ namespace Splonk.Engine.Drawing;
 public sealed class WorldRenderer
 {
     private readonly List<(int Order, int Index, Component Item)> _items = new();
+    private Camera? _camera;
 
     public void Draw(Scene scene, IRenderBackend backend, float alpha)
     {
-        var camera = Camera.Main(scene);
-        float w = backend.Width, h = backend.Height;
-        if (camera is null)
-        {
-            backend.FillGradient(0, 0, w, h, Color.Black, Color.Black);
-            return;
-        }
-        backend.FillGradient(0, 0, w, h, camera.BackgroundColor, camera.BackgroundColorBottom);
-        var camPos = RenderPose.Of(camera.Transform, alpha).Position + camera.DrawOffset;
+        Collect(scene);
+        DrawCollected(backend, alpha);
+    }
 
+    /// <summary>What is to be drawn, in order: once a frame, however many times it is then drawn.</summary>
+    public void Collect(Scene scene)
+    {
+        _camera = Camera.Main(scene);
         _items.Clear();
         var index = 0;
         foreach (var c in scene.AllComponents)
@@ -29,8 +28,20 @@ public sealed class WorldRenderer
             else if (c is ParticleSystem ps && ps.ParticleCount > 0) _items.Add((ps.SortingOrder, index++, ps));
         }
         _items.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+    }
 
-        var view = WorldView.Of(camPos, camera.OrthographicSize, 0, 0, w, h, camera.DrawRoll);
+    /// <summary>What the last <see cref="Collect"/> found; with <paramref name="seen"/>, only what reaches into that part of the screen.</summary>
+    public void DrawCollected(IRenderBackend backend, float alpha, (Vector2 Min, Vector2 Max)? seen = null)
+    {
+        float w = backend.Width, h = backend.Height;
+        if (_camera is not { } camera)
+        {
+            backend.FillGradient(0, 0, w, h, Color.Black, Color.Black);
+            return;
+        }
+        backend.FillGradient(0, 0, w, h, camera.BackgroundColor, camera.BackgroundColorBottom);
+        var camPos = RenderPose.Of(camera.Transform, alpha).Position + camera.DrawOffset;
+        var view = WorldView.Of(camPos, camera.OrthographicSize, 0, 0, w, h, camera.DrawRoll) with { Seen = seen };
         foreach (var (_, _, item) in _items)
         {
             if (item is SpriteRenderer sr) DrawSprite(backend, view, sr, alpha);
@@ -51,7 +62,7 @@ public sealed class WorldRenderer
         foreach (ref readonly var p in ps.Particles)
         {
             var color = ps.ColorAt(p);
-            if (color.A == 0) continue;
+            if (color.A == 0 || !view.MaySee(p.Position, ps.SizeAt(p))) continue;
             if (sprite is null) backend.FillCircle(view.ToScreen(p.Position), MathF.Max(0.5f, ps.SizeAt(p) * view.PixelsPerUnit), color);
             else SpritePainter.Paint(backend, view, sprite, p.Position, p.Rotation, new Vector2(ps.SizeAt(p)), color);
         }

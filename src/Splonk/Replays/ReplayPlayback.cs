@@ -36,6 +36,9 @@ public sealed class ReplayPlayback(AttemptRecording recording)
     /// <summary>The recorded frame the copy's attempt ended with its result in, or -1.</summary>
     public int EndFrame { get; private set; } = -1;
 
+    /// <summary>Whether the map's hazards took the recorded states: each must be one its hazard can come to.</summary>
+    public bool StatesMatched { get; private set; }
+
     /// <summary>Which of the placing's moving bodies the placing itself put down (the stickman, or the vehicle and its rider), by index.</summary>
     public List<int> PlacedBodies { get; } = new();
 
@@ -49,7 +52,7 @@ public sealed class ReplayPlayback(AttemptRecording recording)
         LaunchSnapshot.Read(runtime, scene, Fresh);
         Armed = false;
         Placed = true;
-        var statesMatched = LaunchSnapshot.ApplyStates(runtime, scene, Recording);
+        StatesMatched = LaunchSnapshot.ApplyStates(runtime, scene, Recording);
         var control = PlayerControlManager.Instance!;
         var roots = new[] { control.playerMovement?.GameObject, control.vehiclesMovement?.GameObject, control.vehiclesMovement?.playerMovenent?.GameObject };
         var placed = roots.Where(g => g is not null).SelectMany(g => g!.GetComponentsInChildren<Rigidbody2D>()).ToHashSet();
@@ -60,7 +63,7 @@ public sealed class ReplayPlayback(AttemptRecording recording)
             Fresh.Bodies.Add(PhysicsWorld.StateOf(moving[i]));
             if (placed.Contains(moving[i])) PlacedBodies.Add(i);
         }
-        WorldMatched = statesMatched && LaunchSnapshot.ApplyBodies(runtime, scene, Recording);
+        WorldMatched = StatesMatched && LaunchSnapshot.ApplyBodies(runtime, scene, Recording);
     }
 
     public void Took(ReplayInput input) => Taken.Add(input);

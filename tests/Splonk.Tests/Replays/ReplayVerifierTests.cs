@@ -155,6 +155,26 @@ public sealed class ReplayVerifierTests(RecordedAttempt attempt) : IClassFixture
         Assert.Contains(reason, verdict.Reason);
     }
 
+    public static TheoryData<string, string, string> ForgedHazards() => new()
+    {
+        { "canyon-jeep-eject", "TNTScript", "2" },
+        { "the-drop-pose", "ArrowManager", "4E6E6B28 0" },
+        { "the-drop-pose", "ArrowManager", "BF800000 0" },
+    };
+
+    /// <summary>A crate neither whole nor blown, a shot timer past the launcher's interval or below zero: no placing has them.</summary>
+    [Theory]
+    [MemberData(nameof(ForgedHazards))]
+    public void A_hazard_in_a_state_the_game_cannot_put_it_in_is_refused(string file, string hazard, string state)
+    {
+        var r = ReplayFile.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Replays", "Data", file + ".replay")));
+        var at = r.States.FindIndex(s => s.Type == hazard);
+        r.States[at] = (hazard, state);
+        var verdict = ReplayVerifier.Verify(ReplayFile.Write(r));
+        Assert.False(verdict.Verified);
+        Assert.Equal("starts with a hazard in a state the game cannot put it in", verdict.Reason);
+    }
+
     public static TheoryData<string, string> Unreadable() => new()
     {
         { "garbage", "\u0001\u0002 not a replay" },
