@@ -93,7 +93,7 @@ public sealed class MapEditor : Component
             Open(new EditorDocument(map.Data, file) { Unsaved = false });
         else
         {
-            var name = map.Name + copySuffix;
+            var name = map.Title + copySuffix;
             Open(new EditorDocument(map.Data with { Name = name.Length > MapLimits.MaxNameLength ? name[..MapLimits.MaxNameLength] : name, Price = 0 }, null));
         }
         ShowOpen(false);

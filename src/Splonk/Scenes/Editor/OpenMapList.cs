@@ -62,7 +62,7 @@ public sealed class OpenMapList : Component
             var index = shown[n];
             var own = maps[index].IsPlayerMap;
             var at = firstSlot + new Vector2(n % columns * slotStep.X, n / columns * slotStep.Y);
-            var button = UiBuilder.Button(slotParent, "btnOpenMap " + index.ToString(CultureInfo.InvariantCulture), (own ? "EDIT " : "COPY ") + maps[index].Name,
+            var button = UiBuilder.Button(slotParent, "btnOpenMap " + index.ToString(CultureInfo.InvariantCulture), (own ? "EDIT " : "COPY ") + maps[index].Title,
                 At.TopLeft, at, slotSize, own ? ButtonStyle.Accent : ButtonStyle.Neutral, () => editor.OpenMap(index), fontSize);
             _slots.Add(button.GameObject);
         }
