@@ -110,6 +110,7 @@ namespace Splonk
                 LogWriter = logWriter,
                 FirstLogLine = $"{BuildInfo.Describe()}, data in {options.DataDir}",
                 Script = script,
+                BackgroundFiles = true,
             });
             if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
             ReplayLibrary.RemoveUnfinished(runtime);
