@@ -19,6 +19,8 @@ public sealed class RuntimeOptions
     public string? PrefsPath { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Told once, with the reason, when <see cref="LogWriter"/> fails; the log goes on in memory.</summary>
+    public Action<string>? LogWriterFailed { get; init; }
     /// <summary>Logged before anything else, so the log always starts by saying which build wrote it.</summary>
     public string? FirstLogLine { get; init; }
     public InputScript? Script { get; init; }
@@ -50,7 +52,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Log = new DebugLog();
-        Log.AttachWriter(options.LogWriter);
+        Log.AttachWriter(options.LogWriter, options.LogWriterFailed);
         if (options.FirstLogLine is { } first) Log.Info(first);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
         Files = new FileWriter(options.BackgroundFiles);
@@ -167,7 +169,7 @@ public sealed class Runtime
         ApplyScriptKeys();
         Input.BeginFrame();
         // A full-screen ad takes all input: the keys too, not only the pointer its overlay catches.
-        if (Ads.FullScreen is not null) Input.SwallowKeys();
+        if (Ads.FullScreen is not null || Input.TextEntry) Input.SwallowKeys();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
         Completions.Run(_onCompletionError);

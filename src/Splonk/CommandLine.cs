@@ -66,8 +66,8 @@ public sealed class CommandLine
           --version           the game's version, its replays' simulation version and the commit it was built from
           --help              this text
 
-        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder,
-        5 a replay refused by --headless --replay.
+        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder
+        (or it cannot be locked against one), 5 a replay refused by --headless --replay.
         """;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with one clear line.</summary>
@@ -148,6 +148,7 @@ public sealed class CommandLine
             var folder = Path.GetDirectoryName(log);
             if (folder is not null && !Directory.Exists(folder) && folder != dataDir)
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
+            if (LogFile.Refusal(log, dataDir) is { } why) throw new UsageException($"--log: '{LogPath}' {why}");
         }
         if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
         if (ReplayPath is not null) FullPath("--replay", ReplayPath, "a replay file");

@@ -83,6 +83,9 @@ public static class WindowHost
         foreach (var (raylibKey, key) in Keys)
             if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) runtime.Input.TypeText(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) runtime.Input.TypeText("\b");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter)) runtime.Input.TypeText("\n");
         runtime.Input.HoldFromHost(Held.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         runtime.Input.HoldFromHost(Held.Ctrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
         runtime.Input.HoldFromHost(Held.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right));

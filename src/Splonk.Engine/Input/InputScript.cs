@@ -37,7 +37,7 @@ public sealed class InputScript
         return Parse(reader, path);
     }
 
-    private static FormatException TooBig(string path) => new($"{path}: larger than {MaxBytes >> 20} MB, which no script needs.");
+    private static FormatException TooBig(string path) => new($"{Logging.Printable.Quote(path)}: larger than {MaxBytes >> 20} MB, which no script needs.");
 
     private static InputScript Parse(TextReader reader, string source)
     {
@@ -55,15 +55,16 @@ public sealed class InputScript
 
     private static ScriptEvent? ParseLine(string line, string source, int number)
     {
+        static string Q(string text) => Logging.Printable.Quote(text);
         var hash = line.IndexOf('#');
         if (hash >= 0) line = line[..hash];
         line = line.Trim();
         if (line.Length == 0) return null;
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 3)
-            throw new FormatException($"{source}:{number}: expected 'FRAME ACTION TARGET', got '{line}'.");
+            throw new FormatException($"{Q(source)}:{number}: expected 'FRAME ACTION TARGET', got '{Q(line)}'.");
         if (!long.TryParse(parts[0], out var frame) || frame < 0)
-            throw new FormatException($"{source}:{number}: '{parts[0]}' is not a frame number.");
+            throw new FormatException($"{Q(source)}:{number}: '{Q(parts[0])}' is not a frame number.");
         ScriptAction action = parts[1].ToLowerInvariant() switch
         {
             "press" => ScriptAction.Press,
@@ -74,17 +75,17 @@ public sealed class InputScript
             "wheel" => ScriptAction.Wheel,
             "hold" => ScriptAction.Hold,
             "free" => ScriptAction.Free,
-            _ => throw new FormatException($"{source}:{number}: unknown action '{parts[1]}' (press, release, click, key, pointer, wheel, hold or free)."),
+            _ => throw new FormatException($"{Q(source)}:{number}: unknown action '{Q(parts[1])}' (press, release, click, key, pointer, wheel, hold or free)."),
         };
         var target = parts[2].Trim();
         if (action == ScriptAction.Key && !InputState.TryParseKey(target, out _))
-            throw new FormatException($"{source}:{number}: unknown key '{target}' ({string.Join(", ", Enum.GetNames<Key>())}).");
+            throw new FormatException($"{Q(source)}:{number}: unknown key '{Q(target)}' ({string.Join(", ", Enum.GetNames<Key>())}).");
         if (action == ScriptAction.Pointer && !TryParsePointer(target, out _, out _))
-            throw new FormatException($"{source}:{number}: expected 'pointer down|up|move X Y', got '{line}'.");
+            throw new FormatException($"{Q(source)}:{number}: expected 'pointer down|up|move X Y', got '{Q(line)}'.");
         if (action == ScriptAction.Wheel && !float.TryParse(target, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _))
-            throw new FormatException($"{source}:{number}: '{target}' is not a number of wheel notches.");
+            throw new FormatException($"{Q(source)}:{number}: '{Q(target)}' is not a number of wheel notches.");
         if (action is ScriptAction.Hold or ScriptAction.Free && !InputState.TryParseHeld(target, out _))
-            throw new FormatException($"{source}:{number}: cannot hold '{target}' (shift, ctrl or right).");
+            throw new FormatException($"{Q(source)}:{number}: cannot hold '{Q(target)}' (shift, ctrl or right).");
         return new ScriptEvent(frame, action, target, number);
     }
 

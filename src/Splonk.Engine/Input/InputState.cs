@@ -57,6 +57,16 @@ public sealed class InputState
     public void PointerUp(Vector2 screen) { PointerPosition = screen; _pendingEvents.Add(new PointerEvent(false, screen)); }
     public void TurnWheel(float notches) => _pendingWheel += notches;
 
+    /// <summary>The characters typed this frame, in order; a backspace is '\b' and Enter is '\n'.</summary>
+    public string Typed { get; private set; } = "";
+
+    /// <summary>A text field has the keyboard: no key goes down for the game (typing "r" resets nothing), only <see cref="Typed"/> fills.</summary>
+    public bool TextEntry { get; set; }
+    private string _pendingTyped = "";
+
+    /// <summary>Queues typed characters for the next frame (host, script or test).</summary>
+    public void TypeText(string text) => _pendingTyped += text;
+
     internal void BeginFrame()
     {
         Array.Copy(_pending, _down, _down.Length);
@@ -66,6 +76,8 @@ public sealed class InputState
         _pendingEvents.Clear();
         WheelDelta = _pendingWheel;
         _pendingWheel = 0;
+        Typed = _pendingTyped;
+        _pendingTyped = "";
     }
 
     /// <summary>This frame's keys go to nobody (something over the game has taken the keyboard).</summary>

@@ -27,12 +27,17 @@ public static class ReplayLaunch
         return verdict.Malformed ? Game.ExitUsage : Game.ExitRefused;
     }
 
-    /// <summary>The play scene on the replay's map, with the replay to open as it starts.</summary>
-    public static void Open(Runtime runtime, AttemptRecording r)
+    /// <summary>
+    /// The play scene on the replay's map, with the replay to open as it starts: at once before the first
+    /// frame, or at the end of this frame from inside one (a scene is never swapped mid-update).
+    /// </summary>
+    public static void Open(Runtime runtime, AttemptRecording r, bool atFrameEnd = false)
     {
         BadLogic.nameMap = IndexOf(runtime, r);
         runtime.Slots.Set(new PendingReplay(r));
-        runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
+        var play = runtime.Scenes.IndexOf(PlayScene.Name);
+        if (atFrameEnd) runtime.Scenes.LoadScene(play);
+        else runtime.Scenes.LoadNow(play);
     }
 
     /// <summary>The replay's map among this game's: the one with its content hash, or the player's map it carries, added for the viewing.</summary>

@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Splonk.Replays;
 
-/// <summary>What the verifier made of one replay file: verified with the total it re-simulated, or refused with one reason.</summary>
+/// <summary>
+/// What the verifier made of one replay file: verified with the total it re-simulated, or refused with
+/// one reason. A refusal that got as far as re-simulating keeps what it came to (total, lines, hash)
+/// for the log; only a verified total belongs on a board.
+/// </summary>
 /// <remarks><see cref="MapHash"/> is the content hash of the map it was played on: a player's map's board is named by it.</remarks>
 public sealed record ReplayVerdict(bool Verified, string Reason, int Total, int Map, string MapName, string MapHash = "")
 {

@@ -131,6 +131,15 @@ public static class MenuServices
         scores.AddClick(controller.showLeaderBoardsUI);
         scores.AddClick(gg.OnShowLeaderBoard);
         var signIn = UiBuilder.Button(column, "btnSignIn", "SIGN IN", At.Top, new Vector2(0, 228), ServiceButton, ButtonStyle.Go, gg.LogIn, 26);
+        if (config.LeaderboardUrl is not null)
+        {
+            // With a score server the screen is the world's boards, and signing in asks for a name once.
+            managers.AddComponent<ShowWhileOnlineSignedOut>().target = signIn.GameObject;
+            var dialog = MenuWorldBoard.BuildNameDialog(scene);
+            signIn.AddClick(dialog.Open);
+            MenuWorldBoard.Build(scene, dialog);
+            return;
+        }
         managers.AddComponent<ShowWhileSignedOut>().target = signIn.GameObject;
 
         var canvas = UiBuilder.Canvas(scene, "LeaderboardScreen", LeaderboardLayer);

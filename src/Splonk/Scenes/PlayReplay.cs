@@ -32,6 +32,12 @@ public static class PlayReplay
         ghost.outline = ReplayLook.GhostOutline;
         ghost.offKey = StoredKeys.GhostOff;
         BuildGhostSwitch(pauseDim, ghost);
+        var rival = scene.CreateObject("raceGhostRunner").AddComponent<GhostRunner>();
+        rival.recorder = recorder;
+        rival.race = true;
+        rival.fill = ReplayLook.RaceFill;
+        rival.outline = ReplayLook.RaceOutline;
+        rival.offKey = StoredKeys.GhostOff;
     }
 
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)

@@ -25,6 +25,7 @@ public sealed class OnlineScores : Component
     private string _folder = "";
     private RecordMananger? _recorder;
     private Task<Action>? _sending;
+    private readonly List<Task<Action>> _reads = new();
     private int _failures;
     private DateTimeOffset _nextTry;
 
@@ -43,8 +44,8 @@ public sealed class OnlineScores : Component
     /// <summary>What the server last made of a replay ("verified 1234, rank 5", "refused: ..."), for the player and the log.</summary>
     public string LastOutcome { get; private set; } = "";
 
-    /// <summary>For tests and tools: the request in flight, if any, has been answered.</summary>
-    public Task Idle => _sending ?? Task.CompletedTask;
+    /// <summary>For tests and tools: every request in flight has been answered.</summary>
+    public Task Idle => Task.WhenAll(_reads.Append(_sending ?? Task.FromResult<Action>(() => { })));
 
     protected override void Awake()
     {
@@ -97,9 +98,61 @@ public sealed class OnlineScores : Component
             _sending = null;
             done.Result();
         }
+        for (var i = _reads.Count - 1; i >= 0; i--)
+        {
+            if (!_reads[i].IsCompleted) continue;
+            var read = _reads[i];
+            _reads.RemoveAt(i);
+            read.Result();
+        }
         if (_sending is not null || Account is null || Runtime.WallClock.GetUtcNow() < _nextTry) return;
         if (Outbox.Oldest() is { } item) _sending = Send(item, Account);
     }
+
+    /// <summary>A board's top <paramref name="count"/> and, when signed in, the player's place on it; null when the server cannot say.</summary>
+    public void Board(string board, int count, Action<WorldBoardView?> done) => Read(async () =>
+    {
+        var top = await Json(await _http.GetAsync($"api/v1/boards/{Uri.EscapeDataString(board)}/top?count={count}"));
+        var rows = top.EnumerateArray().Select(r => new WorldRow(
+            r.GetProperty("rank").GetInt64(), r.GetProperty("name").GetString()!, r.GetProperty("total").GetInt64(),
+            r.TryGetProperty("replayId", out var id) ? id.GetInt64() : null)).ToList();
+        WorldStanding? mine = null;
+        if (Account is { } account)
+        {
+            var profile = await Json(await _http.GetAsync($"api/v1/players/{account.Id}"));
+            foreach (var b in profile.GetProperty("boards").EnumerateArray())
+                if (b.GetProperty("board").GetString() == board)
+                    mine = new WorldStanding(b.GetProperty("total").GetInt64(), b.TryGetProperty("rank", out var rank) ? rank.GetInt64() : null,
+                        b.TryGetProperty("topPercent", out var percent) ? percent.GetInt32() : null);
+        }
+        var view = new WorldBoardView(board, rows, mine);
+        return () => done(view);
+    }, () => done(null));
+
+    /// <summary>The replay file of a board entry; null when it cannot be had.</summary>
+    public void Replay(long replayId, Action<string?> done) => Read(async () =>
+    {
+        using var response = await _http.GetAsync($"api/v1/replays/{replayId}");
+        var text = response.IsSuccessStatusCode ? await response.Content.ReadAsStringAsync() : null;
+        return () => done(text);
+    }, () => done(null));
+
+    private void Read(Func<Task<Action>> work, Action failed)
+        => _reads.Add(Task.Run<Action>(async () =>
+        {
+            try
+            {
+                return await work();
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or InvalidOperationException or IOException)
+            {
+                return () =>
+                {
+                    Debug.Info($"online: the score server cannot be read ({e.GetType().Name}: {e.Message})");
+                    failed();
+                };
+            }
+        }));
 
     /// <summary>Follows the play scene's recorder: each new best on a map goes into the outbox.</summary>
     private void Watch()

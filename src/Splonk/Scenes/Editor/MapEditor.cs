@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Text;
 using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
+using Splonk.Engine.Store;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
@@ -102,7 +104,8 @@ public sealed class MapEditor : Component
         var path = _doc.File ?? FreeName(folder, _doc.Map.Name);
         try
         {
-            MapFileSaver.Save(path, MapWriter.Write(_doc.Map));
+            // Atomically: a map on screen is read again as soon as its file changes, so a torn one would be read.
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(MapWriter.Write(_doc.Map)), within: Path.GetDirectoryName(folder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
