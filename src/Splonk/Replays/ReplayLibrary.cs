@@ -92,21 +92,30 @@ public sealed class ReplayLibrary
         }
     }
 
-    /// <summary>A new best on the map it was played on (by its place on this game's list); a map that keeps nothing keeps no ghost.</summary>
+    /// <summary>
+    /// The new best of its map (by its place on this game's list): at once in memory, and written as its
+    /// file by the runtime's file writer (off the frame that ends the attempt; a finished recording is
+    /// never changed again). A map that keeps nothing keeps no ghost.
+    /// </summary>
     public void KeepBest(Runtime runtime, AttemptRecording r)
     {
         var maps = MapLibrary.Of(runtime).All;
         if (r.Map < 0 || r.Map >= maps.Count || maps[r.Map].Key is not { } key) return;
         _best[key] = r;
         if (FolderOf(runtime) is not { } folder) return;
-        try
+        var files = runtime.Files;
+        files.Enqueue(() =>
         {
-            WriteAtomically(folder, BestPath(folder, key), ReplayFile.Write(r));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Warning($"replay: cannot keep the best attempt of map {r.Map}: {e.Message}");
-        }
+            try
+            {
+                WriteAtomically(folder, BestPath(folder, key), ReplayFile.Write(r));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var why = e.Message;
+                files.Report(() => runtime.Log.Warning($"replay: cannot keep the best attempt of map {r.Map}: {why}"));
+            }
+        });
     }
 
     /// <summary>Writes a replay named by its map, the date and its score; the path, or null when it could not be written.</summary>
