@@ -2,7 +2,6 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
-using Splonk.Rewards;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 using Splonk.Scoring;

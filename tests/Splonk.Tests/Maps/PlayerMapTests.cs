@@ -91,7 +91,7 @@ public sealed class PlayerMapTests : IDisposable
         Assert.Equal((maps[first + 2].Hash, cBest), replays.BestFor(later.Runtime, first + 2) is { } c ? (c.MapHash, c.Total) : default);
         var store = later.Runtime.Prefs;
         Assert.Equal((0, bBest, cBest), (store.GetInt("maps/a-ramp.splonkmapBESTSCORE"), store.GetInt("maps/b-ramp.splonkmapBESTSCORE"), store.GetInt("maps/c-ramp.splonkmapBESTSCORE")));
-        Assert.False(store.HasKey(Splonk.Rewards.StoredKeys.BestScore(first)));
+        Assert.False(store.HasKey(Splonk.Core.StoredKeys.BestScore(first)));
     }
 
     [Theory]
