@@ -24,7 +24,7 @@ public sealed class ScoreEndGame : Component
     public GameObject btnX2 = null!;
     public GameObject txtCoinbtnX2 = null!;
     /// <summary>Shown in the button's place once the video has paid, with the coins it paid after <see cref="doubledText"/>.</summary>
-    public UIText txtDoubled = null!;
+    public UIText? txtDoubled;
     public string doubledText = "";
 
     /// <summary>The coins the shown result paid, kept by the tally beside line 0's text.</summary>
@@ -40,7 +40,7 @@ public sealed class ScoreEndGame : Component
     protected override void OnEnable()
     {
         btnX2.SetActive(true);
-        txtDoubled.GameObject.SetActive(false);
+        txtDoubled?.GameObject.SetActive(false);
         txtCoinbtnX2.GetComponent<UIText>()!.Text = "+" + TEXTS[0].Text;
     }
 
@@ -74,8 +74,11 @@ public sealed class ScoreEndGame : Component
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         btnX2.SetActive(false);
-        txtDoubled.Text = doubledText + NumberText.Int(n);
-        txtDoubled.GameObject.SetActive(true);
+        if (txtDoubled is not null)
+        {
+            txtDoubled.Text = doubledText + NumberText.Int(n);
+            txtDoubled.GameObject.SetActive(true);
+        }
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(n);
         Debug.Info("11111");
     }
