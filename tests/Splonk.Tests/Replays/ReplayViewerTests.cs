@@ -2,9 +2,7 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.UI;
 using Splonk.Replays;
-using Splonk.Rewards;
 using Splonk.Scoring;
-using Splonk.Services;
 using Xunit;
 
 namespace Splonk.Tests.Replays;
