@@ -27,6 +27,9 @@ public static class MapCatalog
 
     public static readonly MapInfo[] All = LoadBuiltIns();
 
+    /// <summary>How many built-in maps there are, known without reading them: options are checked before anything loads.</summary>
+    public static int Count => Economy.MapPrices.Length;
+
     /// <summary>A built-in map by its name, for the few places that show a particular one.</summary>
     public static MapInfo Named(string name) => Array.Find(All, m => m.Name == name) ?? throw new ArgumentException($"No built-in map '{name}'.");
 
