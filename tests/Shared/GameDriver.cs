@@ -28,9 +28,18 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>A fresh game, as a new process would start it, in the named scene.</summary>
     public static GameDriver Start(string scene = PlayScene.Name, int map = 0, int seed = 1, string? prefsPath = null,
-        Action<Runtime>? beforeLoad = null, bool rethrow = true, InputScript? script = null, TimeProvider? wallClock = null)
+        Action<Runtime>? beforeLoad = null, bool rethrow = true, InputScript? script = null, TimeProvider? wallClock = null,
+        bool backgroundFiles = false)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, RethrowComponentErrors = rethrow, Script = script, WallClock = wallClock });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            PrefsPath = prefsPath,
+            RethrowComponentErrors = rethrow,
+            Script = script,
+            WallClock = wallClock,
+            BackgroundFiles = backgroundFiles,
+        });
         BadLogic.nameMap = map;
         GameScenes.Register(runtime);
         beforeLoad?.Invoke(runtime);
