@@ -30,7 +30,7 @@ public sealed class ScoreManager : Component
     public int coinEarned;
     public int totalScore;
 
-    private string BestScoreKey => StoredKeys.BestScore(BadLogic.nameMap);
+    private static string BestScoreKey => StoredKeys.BestScore(BadLogic.nameMap);
 
     protected override void Start()
     {
