@@ -64,7 +64,7 @@ public static class WindowHost
             throw;
         }
         GlfwButtonHook? clicks = null;
-        IAudioBackend? audio = null;
+        ClipWaitingAudio? audio = null;
         try
         {
             runtime.Device.CanOpenUrls = true;

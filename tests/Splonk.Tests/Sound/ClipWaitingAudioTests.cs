@@ -12,12 +12,12 @@ public class ClipWaitingAudioTests
     /// <summary>A clip that is made the moment the test lets it be.</summary>
     private sealed class HeldClip
     {
-        private readonly ManualResetEventSlim _release = new();
+        private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public HeldClip(float seconds = 0.5f)
             => Clip = AudioClip.MadeLater("held", seconds, 1000, () =>
             {
-                _release.Wait();
+                _release.Task.Wait();
                 return new AudioClip("held", new float[AudioClip.SamplesIn(seconds, 1000)], 1000);
             });
 
@@ -25,7 +25,7 @@ public class ClipWaitingAudioTests
 
         public void Make()
         {
-            _release.Set();
+            _release.SetResult();
             _ = Clip.Samples;
         }
     }

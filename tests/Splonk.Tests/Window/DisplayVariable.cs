@@ -17,8 +17,8 @@ internal sealed class DisplayVariable : IDisposable
     private static void Set(string? value)
     {
         Environment.SetEnvironmentVariable("DISPLAY", value);
-        if (value is null) unsetenv("DISPLAY");
-        else setenv("DISPLAY", value, 1);
+        if ((value is null ? unsetenv("DISPLAY") : setenv("DISPLAY", value, 1)) != 0)
+            throw new InvalidOperationException("DISPLAY could not be set for the window");
     }
 
     [DllImport("libc.so.6")] private static extern int setenv(string name, string value, int overwrite);

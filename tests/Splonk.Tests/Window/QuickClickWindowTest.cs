@@ -54,10 +54,10 @@ public class QuickClickWindowTest
             if (Runtime.Time.FrameCount != 20) return;
             var x = XOpenDisplay(Display);
             var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(320, 180);
-            XTestFakeMotionEvent(x, -1, (int)at.X, (int)at.Y, 0);
-            XTestFakeButtonEvent(x, 1, 1, 0);
-            XTestFakeButtonEvent(x, 1, 0, 0);
-            XCloseDisplay(x); // flushes both
+            // A fake event that was refused would leave the click test with nothing to see.
+            if (XTestFakeMotionEvent(x, -1, (int)at.X, (int)at.Y, 0) == 0 || XTestFakeButtonEvent(x, 1, 1, 0) == 0 || XTestFakeButtonEvent(x, 1, 0, 0) == 0)
+                throw new InvalidOperationException("the X server refused a fake pointer event");
+            _ = XCloseDisplay(x); // flushes both; its result is always 0
         }
     }
 
