@@ -54,10 +54,10 @@ public class QuickClickWindowTest
             if (Runtime.Time.FrameCount != 20) return;
             var x = XOpenDisplay(Display);
             var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(320, 180);
-            XTestFakeMotionEvent(x, -1, (int)at.X, (int)at.Y, 0);
-            XTestFakeButtonEvent(x, 1, 1, 0);
-            XTestFakeButtonEvent(x, 1, 0, 0);
-            XCloseDisplay(x); // flushes both
+            // A fake event that was refused would leave the click test with nothing to see.
+            if (XTestFakeMotionEvent(x, -1, (int)at.X, (int)at.Y, 0) == 0 || XTestFakeButtonEvent(x, 1, 1, 0) == 0 || XTestFakeButtonEvent(x, 1, 0, 0) == 0)
+                throw new InvalidOperationException("the X server refused a fake pointer event");
+            _ = XCloseDisplay(x); // flushes both; its result is always 0
         }
     }
 
@@ -65,27 +65,4 @@ public class QuickClickWindowTest
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, ulong delay);
-
-    /// <summary>
-    /// DISPLAY for this process while the window is open: .NET keeps its own copy of the environment,
-    /// and the window library reads the process's, so both are set, and both put back.
-    /// </summary>
-    private sealed class DisplayVariable : IDisposable
-    {
-        private readonly string? _before = Environment.GetEnvironmentVariable("DISPLAY");
-
-        public DisplayVariable(string name) => Set(name);
-
-        public void Dispose() => Set(_before);
-
-        private static void Set(string? value)
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", value);
-            if (value is null) unsetenv("DISPLAY");
-            else setenv("DISPLAY", value, 1);
-        }
-
-        [DllImport("libc.so.6")] private static extern int setenv(string name, string value, int overwrite);
-        [DllImport("libc.so.6")] private static extern int unsetenv(string name);
-    }
 }
