@@ -137,6 +137,6 @@ public sealed class MapNameTests : IDisposable
         d.Step(10);
         Assert.Equal(_dir.At("maps", "ramp-2.splonkmap"), Tool(d).Document.File);
         Assert.Equal(theirs, File.ReadAllText(_dir.At("maps", "ramp.splonkmap")));
-        Assert.StartsWith(EditorScene.SavedText + "ramp-2.splonkmap" + string.Format(EditorScene.TakenText, "ramp.splonkmap"), Tool(d).Document.Problem);
+        Assert.StartsWith("Saved as ramp-2.splonkmap (ramp.splonkmap is another map's)", Tool(d).Document.Problem);
     }
 }
