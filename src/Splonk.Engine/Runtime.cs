@@ -244,6 +244,7 @@ public sealed class Runtime
         foreach (var e in _script.Due(Time.FrameCount))
         {
             if (e.Action == ScriptAction.Key && InputState.TryParseKey(e.Target, out var key)) Input.PressKey(key);
+            else if (e.Action == ScriptAction.Text) Input.TypeText(e.Target);
             else if (e.Action is ScriptAction.Pointer or ScriptAction.Wheel or ScriptAction.Hold or ScriptAction.Free) ApplyScriptHand(e);
             else _dueButtons.Add(e);
         }
@@ -338,6 +339,7 @@ public sealed class Runtime
     public void Queue(ScriptAction action, string target)
     {
         if (action == ScriptAction.Key && InputState.TryParseKey(target, out var key)) Input.PressKey(key);
+        else if (action == ScriptAction.Text) Input.TypeText(target);
         else _dueButtons.Add(new ScriptEvent(Time.FrameCount, action, target, 0));
     }
 
