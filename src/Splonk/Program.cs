@@ -50,12 +50,12 @@ namespace Splonk
                 options.Validate();
                 if (options.ExportMap is { } export) return ExportMap(export, options.ExportPath!, stderr);
                 if (options.LabPath is { } lab)
-                    return LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr);
+                    return ExitCodeOf(LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr));
                 script = LoadScript(options.ScriptPath);
                 replay = LoadReplay(options.ReplayPath);
                 mapFile = LoadMapFile(options.MapFile);
             }
-            catch (Exception e) when (e is UsageException or FormatException)
+            catch (Exception e) when (e is UsageException or LabGridException or FormatException)
             {
                 stderr.WriteLine("splonk: " + e.Message);
                 return ExitUsage;
@@ -102,6 +102,13 @@ namespace Splonk
                 }
             }
         }
+
+        private static int ExitCodeOf(LabOutcome outcome) => outcome switch
+        {
+            LabOutcome.Written => ExitOk,
+            LabOutcome.FileRefused => ExitUsage,
+            _ => ExitFailure,
+        };
 
         /// <summary>A log that failed still holds the lines it could not write: they are given up, not thrown.</summary>
         private static void CloseLog(TextWriter log)
