@@ -10,6 +10,7 @@ using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Services;
+using Splonk.Verification;
 
 // The lab runs on every core: in a process of its own with the collector made for that (ServerGcRelaunch).
 if (ServerGcRelaunch.Wanted(args) && ServerGcRelaunch.Run(args) is { } labExit) return labExit;
@@ -103,6 +104,14 @@ namespace Splonk
             }
         }
 
+        /// <summary>0 for a verified replay; one refused says why in one line: 5, or 2 for one this game cannot play at all.</summary>
+        private static int ExitCodeOf(ReplayVerdict verdict, TextWriter stderr)
+        {
+            if (verdict.Verified) return ExitOk;
+            stderr.WriteLine($"splonk: --replay: {(verdict.Malformed ? "" : "refused: ")}the replay {verdict.Reason}");
+            return verdict.Malformed ? ExitUsage : ExitRefused;
+        }
+
         private static int ExitCodeOf(LabOutcome outcome) => outcome switch
         {
             LabOutcome.Written => ExitOk,
@@ -121,7 +130,7 @@ namespace Splonk
             if (options.Headless)
             {
                 var (runtime, sceneIndex) = MakeRuntime(options, script, mapFile, logWriter, logFailed);
-                if (replay is not null) return ReplayLaunch.Headless(runtime, replay, stderr);
+                if (replay is not null) return ExitCodeOf(HeadlessReplay.Check(runtime, replay), stderr);
                 runtime.Scenes.LoadNow(sceneIndex);
                 if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
                 HeadlessHost.Run(runtime, options.Frames);

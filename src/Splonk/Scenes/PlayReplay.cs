@@ -31,6 +31,7 @@ public static class PlayReplay
         ghost.fill = ReplayLook.GhostFill;
         ghost.outline = ReplayLook.GhostOutline;
         ghost.offKey = StoredKeys.GhostOff;
+        ghost.simulate = ReplayRun.Simulate;
         BuildGhostSwitch(pauseDim, ghost);
         var rival = scene.CreateObject("raceGhostRunner").AddComponent<GhostRunner>();
         rival.recorder = recorder;
@@ -38,6 +39,7 @@ public static class PlayReplay
         rival.fill = ReplayLook.RaceFill;
         rival.outline = ReplayLook.RaceOutline;
         rival.offKey = StoredKeys.GhostOff;
+        rival.simulate = ReplayRun.Simulate;
     }
 
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)
@@ -65,6 +67,7 @@ public static class PlayReplay
         var world = UiBuilder.Fill(panel.Transform, "replayWorld");
         // On the canvas, not on the panel it shows and hides.
         var viewer = canvasObject.AddComponent<ReplayViewer>();
+        viewer.simulate = ReplayRun.Simulate;
         world.AddComponent<ReplayView>().viewer = viewer;
 
         var top = UiBuilder.Strip(panel.Transform, "replayTop", At.Top, Vector2.Zero, TopHeight);

@@ -4,8 +4,9 @@ using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
+using Splonk.Replays;
 
-namespace Splonk.Replays;
+namespace Splonk.Verification;
 
 /// <summary>
 /// Holds each recorded frame against what the game's hosts and clock could have given it, in the
