@@ -21,6 +21,9 @@ namespace Splonk
     /// </summary>
     public static class Game
     {
+        /// <summary>The player's settings, beside the store in the data folder.</summary>
+        public const string SettingsFile = "settings.json";
+
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4;
 
         public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
@@ -104,6 +107,7 @@ namespace Splonk
             var runtime = new Runtime(new RuntimeOptions
             {
                 PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
+                SettingsPath = Path.Combine(options.DataDir, SettingsFile),
                 Seed = options.Seed ?? Environment.TickCount,
                 LogWriter = logWriter,
                 FirstLogLine = $"{BuildInfo.Describe()}, data in {options.DataDir}",
@@ -144,7 +148,7 @@ namespace Splonk
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFailed = text => screenshotProblem = text,
-                Multisampling = options.Multisampling,
+                Multisampling = options.MultisamplingGiven ? options.Multisampling : runtime.Display.Multisampling,
                 Load = load,
             };
             if (!WindowHost.Run(runtime, window, out var reason))

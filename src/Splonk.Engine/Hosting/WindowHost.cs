@@ -20,16 +20,12 @@ public sealed class WindowOptions
     public Action<string>? ScreenshotFailed { get; init; }
 }
 
-/// <summary>Runs the game in a resizable Raylib window at 60 frames a second; F11 toggles borderless fullscreen.</summary>
+/// <summary>
+/// Runs the game in a resizable Raylib window, at the frame cap and in the fullscreen the runtime's
+/// <see cref="DisplayOptions"/> ask for (borderless: a true fullscreen leaves the reported size stale).
+/// </summary>
 public static class WindowHost
 {
-    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
-    {
-        (KeyboardKey.R, Key.R), (KeyboardKey.Space, Key.Space), (KeyboardKey.E, Key.E), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12),
-    };
-
     /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
     public static bool Run(Runtime runtime, WindowOptions options, out string reason)
     {
@@ -40,9 +36,11 @@ public static class WindowHost
         runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
         var clicks = GlfwButtonHook.TryAttach(out var noHook);
         if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
+        runtime.Input.Gamepad = new RaylibGamepad();
+        var display = new AppliedDisplay(runtime.Display, options.Uncapped);
         var audio = RaylibAudioBackend.TryOpen(runtime.Log);
         if (audio is not null) runtime.Audio = audio;
-        var snap = new FrameTimeSnap(1f / 60f);
+        var snap = new FrameTimeSnap(display.DisplayFrame);
         try
         {
             var opened = WindowSession.SinceProcessStart();
@@ -56,6 +54,7 @@ public static class WindowHost
             Action afterDraw = () => AfterDraw(runtime, shot, options.ScreenshotFailed);
             for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
+                if (display.Apply()) snap = new FrameTimeSnap(display.DisplayFrame);
                 FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(snap.Next(Raylib.GetFrameTime()));
@@ -78,9 +77,12 @@ public static class WindowHost
 
     private static void FeedInput(Runtime runtime, GlfwButtonHook? clicks)
     {
-        foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Our key numbers are raylib's.
+        foreach (var key in InputNames.AllKeys)
+        {
+            if (Raylib.IsKeyPressed((KeyboardKey)(int)key)) runtime.Input.HostKeyDown(key);
+            if (Raylib.IsKeyReleased((KeyboardKey)(int)key)) runtime.Input.HostKeyUp(key);
+        }
         clicks?.Drain(runtime.Input);
         var mouse = Raylib.GetMousePosition();
         runtime.Input.MovePointer(mouse);
@@ -89,6 +91,32 @@ public static class WindowHost
         if (clicks is not null) return;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
+    }
+
+    /// <summary>The window as the player set it: fullscreen or not, and the frame cap.</summary>
+    private sealed class AppliedDisplay(DisplayOptions wanted, bool uncapped)
+    {
+        private bool _fullscreen;
+        private FrameCap? _cap;
+
+        /// <summary>The length frame times are given in: a frame of the cap, or a 60th at most.</summary>
+        public float DisplayFrame => 1f / Math.Max(60, uncapped ? 60 : DisplayOptions.TargetFps(wanted.FrameCap));
+
+        /// <summary>Brings the window to what is wanted; true when the frame cap changed.</summary>
+        public bool Apply()
+        {
+            if (wanted.Fullscreen != _fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _fullscreen = wanted.Fullscreen;
+            }
+            if (uncapped || _cap == wanted.FrameCap) return false;
+            _cap = wanted.FrameCap;
+            if (_cap == FrameCap.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(DisplayOptions.TargetFps(_cap.Value));
+            return true;
+        }
     }
 
     private static void SaveScreenshot(string path, Runtime runtime, Action<string>? failed)

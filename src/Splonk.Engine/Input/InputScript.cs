@@ -1,12 +1,13 @@
 namespace Splonk.Engine.Input;
 
-public enum ScriptAction { Press, Release, Click, Key }
+public enum ScriptAction { Press, Release, Click, Key, KeyDown, KeyUp, Pad }
 
 public readonly record struct ScriptEvent(long Frame, ScriptAction Action, string Target, int Line);
 
 /// <summary>
 /// Scripted input, one event a line: "FRAME ACTION TARGET", where ACTION is press, release or click on
-/// the active object named TARGET, or key with a key name; '#' starts a comment.
+/// the active object named TARGET, or key with a key name (a tap); keydown and keyup hold a key and let it
+/// go; "pad BUTTON down|up" and "pad AXIS VALUE" work a game pad; '#' starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -68,12 +69,39 @@ public sealed class InputScript
             "release" => ScriptAction.Release,
             "click" => ScriptAction.Click,
             "key" => ScriptAction.Key,
-            _ => throw new FormatException($"{source}:{number}: unknown action '{parts[1]}' (press, release, click or key)."),
+            "keydown" => ScriptAction.KeyDown,
+            "keyup" => ScriptAction.KeyUp,
+            "pad" => ScriptAction.Pad,
+            _ => throw new FormatException($"{source}:{number}: unknown action '{parts[1]}' (press, release, click, key, keydown, keyup or pad)."),
         };
         var target = parts[2].Trim();
-        if (action == ScriptAction.Key && !InputState.TryParseKey(target, out _))
+        if (action is ScriptAction.Key or ScriptAction.KeyDown or ScriptAction.KeyUp && !InputState.TryParseKey(target, out _))
             throw new FormatException($"{source}:{number}: unknown key '{target}' ({string.Join(", ", Enum.GetNames<Key>())}).");
+        if (action == ScriptAction.Pad && !TryParsePad(target, out _))
+            throw new FormatException($"{source}:{number}: expected 'pad BUTTON down|up' or 'pad AXIS VALUE' (-1 to 1), got '{target}'.");
         return new ScriptEvent(frame, action, target, number);
+    }
+
+    /// <summary>"A down", "Start up" or "LeftX -0.8": what a pad line does, applied to <paramref name="pad"/> when given.</summary>
+    public static bool TryParsePad(string text, out Action<ScriptedGamepad>? apply)
+    {
+        apply = null;
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) return false;
+        if (InputNames.TryParse(parts[0], out PadButton button) && parts[1].ToLowerInvariant() is "down" or "up")
+        {
+            var down = parts[1].Equals("down", StringComparison.OrdinalIgnoreCase);
+            apply = p => p.Set(button, down);
+            return true;
+        }
+        if (InputNames.TryParse(parts[0], out PadAxis axis)
+            && float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            && value is >= -1 and <= 1)
+        {
+            apply = p => p.Set(axis, value);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The events due at this frame, in file order.</summary>

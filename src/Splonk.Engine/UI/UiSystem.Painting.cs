@@ -25,6 +25,7 @@ public sealed partial class UiSystem
                 else if (c is IUiPainter painter) painter.Paint(backend, n.Rect, n.Alpha, n.Scale);
             }
         }
+        DrawFocus(backend);
     }
 
     private static Rect Shrink(Rect r, float k)
@@ -175,10 +176,26 @@ public sealed partial class UiSystem
         SpritePainter.Paint(b, view, sprite, Vector2.Zero, 0, Vector2.One, tint, fadeUntinted: true);
     }
 
-    private static void DrawText(IRenderBackend b, UIText t, Rect r, float alpha, float scale)
+    /// <summary>
+    /// The text's size on screen: as laid out, or up to the smallest size the player asked for as far as
+    /// its box has room, never smaller than laid out.
+    /// </summary>
+    private float TextSize(IRenderBackend b, UIText t, Rect r, float scale)
+    {
+        var size = t.FontSize * scale;
+        if (MinTextSize <= t.FontSize) return size;
+        var wanted = MinTextSize * scale;
+        var lines = t.Lines;
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, b.MeasureText(line, wanted, t.Bold).X);
+        var fits = MathF.Min(widest > 0 ? wanted * r.Width / widest : wanted, r.Height / (1.15f * lines.Length));
+        return MathF.Max(size, MathF.Min(wanted, fits));
+    }
+
+    private void DrawText(IRenderBackend b, UIText t, Rect r, float alpha, float scale)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        var size = t.FontSize * scale;
+        var size = TextSize(b, t, r, scale);
         var color = t.Color.MultiplyAlpha(alpha);
         var lines = t.Lines;
         var lineHeight = size * 1.15f;

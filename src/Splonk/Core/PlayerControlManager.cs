@@ -1,7 +1,6 @@
 using System.Numerics;
 using Splonk.Engine;
 using Splonk.Engine.Drawing;
-using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Hazards;
@@ -138,6 +137,22 @@ public sealed class PlayerControlManager : Component
 
     // ---- the charge meter ----
 
+    /// <summary>
+    /// The launch button went down: held charging starts the bar; with the press-twice alternative a
+    /// second press launches instead. Both give the same press and release to the attempt.
+    /// </summary>
+    public void OnLaunchPressed()
+    {
+        if (GameSettings.Current.Charge == ChargeMode.Toggle && pressing) OnFinishPress();
+        else OnStartPress();
+    }
+
+    /// <summary>The launch button was let go: the launch, unless the bar waits for a second press.</summary>
+    public void OnLaunchReleased()
+    {
+        if (GameSettings.Current.Charge == ChargeMode.Hold) OnFinishPress();
+    }
+
     public void OnStartPress()
     {
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(false);
@@ -152,7 +167,7 @@ public sealed class PlayerControlManager : Component
     protected override void Update()
     {
         if (pressing) Charge();
-        if (Input.GetKeyDown(Key.R)) click_Reset();
+        if (Input.Down(GameAction.Reset)) click_Reset();
     }
 
     private void Charge()

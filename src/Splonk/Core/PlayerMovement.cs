@@ -149,8 +149,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     protected override void Update()
     {
-        // The development launch needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
-        if (Input.GetKeyDown(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
+        // The development launch (a script's or test's tap of Space: the keyboard's Space is the launch
+        // button's) needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
+        if (Input.IsTapped(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
         if (checking) WatchForEnd();
         SwitchToFlightLimits();
         CountFlips();

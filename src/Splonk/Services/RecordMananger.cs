@@ -164,7 +164,7 @@ public sealed class RecordMananger : Component
     {
         if (!isRecording) return;
         CaptureFrame();
-        if (!Input.GetKeyDown(Key.Space)) return;
+        if (!Input.IsTapped(Key.Space)) return;
         // The development launch pushes the body again in flight; before any launch it launches without
         // the launch control, and such an attempt has no replay.
         if (_launched) Note(ReplayInputKind.KeySpace);
