@@ -111,8 +111,8 @@ public static class SettingsScreen
             var y = RowTop + 20 + i * BindingRowHeight;
             UiBuilder.Label(page, "label " + action, label, At.TopLeft, new Vector2(60, y), new Vector2(480, BindingRowHeight - 4), 22, TextAlign.Left);
             var row = new SettingsPanel.BindingRow { action = action };
-            var key = UiBuilder.Button(page, "btnKey" + action, "", At.TopLeft, new Vector2(560, y), new Vector2(220, BindingRowHeight - 4), ButtonStyle.Neutral, () => panel.RebindKey(row), 20);
-            var pad = UiBuilder.Button(page, "btnPad" + action, "", At.TopLeft, new Vector2(800, y), new Vector2(220, BindingRowHeight - 4), ButtonStyle.Neutral, () => panel.RebindPad(row), 20);
+            var key = UiBuilder.Button(page, "btnKey" + action, "-", At.TopLeft, new Vector2(560, y), new Vector2(220, BindingRowHeight - 4), ButtonStyle.Neutral, () => panel.RebindKey(row), 20);
+            var pad = UiBuilder.Button(page, "btnPad" + action, "-", At.TopLeft, new Vector2(800, y), new Vector2(220, BindingRowHeight - 4), ButtonStyle.Neutral, () => panel.RebindPad(row), 20);
             row.key = key.GetComponentInChildren<UIText>()!;
             row.pad = pad.GetComponentInChildren<UIText>()!;
             rows.Add(row);
