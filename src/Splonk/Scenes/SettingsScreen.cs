@@ -24,7 +24,7 @@ public static class SettingsScreen
     private static readonly Vector2 BoxSize = new(1120, 596);
     /// <summary>Up from the middle, clear of the banner strip at the bottom.</summary>
     private static readonly Vector2 BoxAt = new(0, -32);
-    private const float RowTop = 150, RowHeight = 54, BindingRowHeight = 38;
+    private const float RowTop = 150, RowHeight = 54;
     private const int VolumeStep = 10, ShakeStep = 10, UiScaleStep = 5;
 
     /// <summary>The panel, in <paramref name="canvas"/>, hidden; <paramref name="ghost"/> is the play scene's ghost, if any.</summary>
@@ -95,29 +95,37 @@ public static class SettingsScreen
         panel.bindings = BuildControls(panel, pages[3].Transform);
 
         panel.note = UiBuilder.Label(box.Transform, "txtSettingsNote", "", At.Bottom, new Vector2(0, -88), new Vector2(1000, 32), 22, color: Style.Coin);
-        panel.prompt = UiBuilder.Label(box.Transform, "txtSettingsPrompt", KeyboardPrompt, At.BottomLeft, new Vector2(34, -26), new Vector2(760, 40), 20, TextAlign.Left, Style.TextInfo);
+        panel.prompt = UiBuilder.Label(box.Transform, "txtSettingsPrompt", KeyboardPrompt, At.BottomLeft, new Vector2(34, -30), new Vector2(760, 40), 20, TextAlign.Left, Style.TextInfo);
         UiBuilder.Button(box.Transform, "btnSettingsClose", "CLOSE", At.BottomRight, new Vector2(-28, -20), new Vector2(200, 60), ButtonStyle.Go, panel.Hide, 28);
         return panel;
     }
 
+    /// <summary>Two columns of actions, each a name, its key and its pad button.</summary>
     private static SettingsPanel.BindingRow[] BuildControls(SettingsPanel panel, Transform page)
     {
-        UiBuilder.Label(page, "keyHeader", "KEY", At.TopLeft, new Vector2(560, RowTop - 6), new Vector2(220, 24), 18, color: Style.TextInfo);
-        UiBuilder.Label(page, "padHeader", "PAD", At.TopLeft, new Vector2(800, RowTop - 6), new Vector2(220, 24), 18, color: Style.TextInfo);
+        const int perColumn = 6;
+        const float columnWidth = 530, left = 40, nameWidth = 220, buttonWidth = 134, rowHeight = 50;
         var rows = new List<SettingsPanel.BindingRow>();
+        for (var c = 0; c * perColumn < Controls.Defaults.Length; c++)
+        {
+            var x = left + c * columnWidth;
+            UiBuilder.Label(page, "keyHeader " + c, "KEY", At.TopLeft, new Vector2(x + nameWidth + 8, RowTop - 8), new Vector2(buttonWidth, 24), 18, color: Style.TextInfo);
+            UiBuilder.Label(page, "padHeader " + c, "PAD", At.TopLeft, new Vector2(x + nameWidth + buttonWidth + 20, RowTop - 8), new Vector2(buttonWidth, 24), 18, color: Style.TextInfo);
+        }
         for (var i = 0; i < Controls.Defaults.Length; i++)
         {
             var (action, label, _, _) = Controls.Defaults[i];
-            var y = RowTop + 20 + i * BindingRowHeight;
-            UiBuilder.Label(page, "label " + action, label, At.TopLeft, new Vector2(60, y), new Vector2(480, BindingRowHeight - 4), 22, TextAlign.Left);
+            var x = left + i / perColumn * columnWidth;
+            var y = RowTop + 20 + i % perColumn * rowHeight;
+            UiBuilder.Label(page, "label " + action, label, At.TopLeft, new Vector2(x, y), new Vector2(nameWidth, rowHeight - 8), 19, TextAlign.Left);
             var row = new SettingsPanel.BindingRow { action = action };
-            var key = UiBuilder.Button(page, "btnKey" + action, "-", At.TopLeft, new Vector2(560, y), new Vector2(220, BindingRowHeight - 4), ButtonStyle.Neutral, () => panel.RebindKey(row), 20);
-            var pad = UiBuilder.Button(page, "btnPad" + action, "-", At.TopLeft, new Vector2(800, y), new Vector2(220, BindingRowHeight - 4), ButtonStyle.Neutral, () => panel.RebindPad(row), 20);
+            var key = UiBuilder.Button(page, "btnKey" + action, "-", At.TopLeft, new Vector2(x + nameWidth + 8, y), new Vector2(buttonWidth, rowHeight - 8), ButtonStyle.Neutral, () => panel.RebindKey(row), 19);
+            var pad = UiBuilder.Button(page, "btnPad" + action, "-", At.TopLeft, new Vector2(x + nameWidth + buttonWidth + 20, y), new Vector2(buttonWidth, rowHeight - 8), ButtonStyle.Neutral, () => panel.RebindPad(row), 19);
             row.key = key.GetComponentInChildren<UIText>()!;
             row.pad = pad.GetComponentInChildren<UIText>()!;
             rows.Add(row);
         }
-        UiBuilder.Button(page, "btnControlsDefaults", "RESET TO DEFAULTS", At.BottomRight, new Vector2(-250, -20), new Vector2(300, 60), ButtonStyle.Danger, panel.ResetControls, 24);
+        UiBuilder.Button(page, "btnControlsDefaults", "RESET TO DEFAULTS", At.Top, new Vector2(0, RowTop + 26 + perColumn * rowHeight), new Vector2(320, 52), ButtonStyle.Danger, panel.ResetControls, 24);
         return rows.ToArray();
     }
 
