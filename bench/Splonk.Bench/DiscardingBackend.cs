@@ -13,15 +13,35 @@ public sealed class DiscardingBackend(bool count = true) : IRenderBackend
     public int Height => 720;
     public long Calls { get; private set; }
     public long Glyphs { get; private set; }
+    /// <summary>Corners of the shapes asked for: a polygon's points, a band's both outlines, four for a box.</summary>
+    public long Corners { get; private set; }
     public double FilledPixels { get; private set; }
     public double Screens => FilledPixels / (Width * Height);
 
-    public void Clear() => (Calls, Glyphs, FilledPixels) = (0, 0, 0);
+    private Rect _clip = new(0, 0, 1280, 720);
+
+    public void Clear() => (Calls, Glyphs, Corners, FilledPixels) = (0, 0, 0, 0);
+
+    public bool BeginClip(int x, int y, int width, int height)
+    {
+        _clip = new Rect(x, y, width, height);
+        return true;
+    }
+
+    public void EndClip() => _clip = new Rect(0, 0, Width, Height);
 
     public void FillGradient(float x, float y, float width, float height, Color top, Color bottom) => AddBox(x, y, width, height);
-    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Add(OnScreen(points));
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        Corners += points.Length;
+        Add(OnScreen(points));
+    }
     public void FillCircle(Vector2 center, float radius, Color color) => Add(OnScreen(Circle(center, radius)));
-    public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color) => Add(Math.Max(0, OnScreen(outer) - OnScreen(inner)));
+    public void FillBand(ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, Color color)
+    {
+        Corners += outer.Length + inner.Length;
+        Add(Math.Max(0, OnScreen(outer) - OnScreen(inner)));
+    }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Color color)
     {
@@ -39,6 +59,14 @@ public sealed class DiscardingBackend(bool count = true) : IRenderBackend
     {
         var box = MeasureText(text, size, bold);
         AddBox(position.X, position.Y, box.X, box.Y);
+        foreach (var c in text) if (!char.IsWhiteSpace(c)) Glyphs++;
+    }
+
+    /// <summary>Counted as a window's backend draws it: one copy with the outline round it.</summary>
+    public void OutlinedText(string text, Vector2 position, float size, Color color, Color outline, float offset, bool bold)
+    {
+        var box = MeasureText(text, size, bold);
+        AddBox(position.X - offset, position.Y - offset, box.X + 2 * offset, box.Y + 2 * offset);
         foreach (var c in text) if (!char.IsWhiteSpace(c)) Glyphs++;
     }
 
@@ -65,7 +93,7 @@ public sealed class DiscardingBackend(bool count = true) : IRenderBackend
     {
         if (!count) return 0;
         Span<Vector2> clipped = stackalloc Vector2[PolygonClip.Capacity(polygon.Length)];
-        var n = PolygonClip.ToRect(polygon, new Rect(0, 0, Width, Height), clipped);
+        var n = PolygonClip.ToRect(polygon, _clip, clipped);
         return Area(clipped[..n]);
     }
 

@@ -24,11 +24,33 @@ public static class MenuBenchmark
             Measure(d, stages);
         }
         Stats.Print("menu_build_ms", builds, "ms", "0.00");
+        RoundTrips();
         foreach (var (name, (times, steps, frames)) in stages)
         {
             Stats.Print($"intro_{name}_frame_ms", times, "ms");
             Figures.Print($"intro_{name}_steps_per_frame", steps / (double)frames, "steps", "0.00");
         }
+    }
+
+    /// <summary>
+    /// The live heap across menu and play-scene round trips: what each trip leaves behind once the
+    /// collector has run (goal: nothing; the scenes' own caches fill during the first trips).
+    /// </summary>
+    private static void RoundTrips()
+    {
+        const int Settled = 30, Trips = 300;
+        using var d = GameDriver.Start(MenuScene.Name, seed: 3, beforeLoad: GameDriver.DailyClaimed);
+        long settledHeap = 0;
+        for (var trip = 1; trip <= Trips; trip++)
+        {
+            d.Runtime.Scenes.LoadScene(PlayScene.Name);
+            d.Step(2);
+            d.Runtime.Scenes.LoadScene(MenuScene.Name);
+            d.Step(2);
+            if (trip == Settled) settledHeap = GC.GetTotalMemory(forceFullCollection: true);
+        }
+        var growth = GC.GetTotalMemory(forceFullCollection: true) - settledHeap;
+        Figures.Print("scene_round_trip_heap_bytes_per_trip", growth / (double)(Trips - Settled), "bytes", "0");
     }
 
     private static GameDriver Build(List<double> builds)

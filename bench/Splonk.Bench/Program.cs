@@ -1,4 +1,4 @@
-// Benchmarks print "name: value unit" lines; "probe", "wall" and "softfall" are tuning aids. A figure
+// Benchmarks print "name: value unit" lines; "probe", "wall", "softfall" and "allocs" are tuning aids. A figure
 // asked for and not measured is named on standard error, and the run exits with 1.
 var display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
 switch (args.FirstOrDefault() ?? "all")
@@ -9,6 +9,9 @@ switch (args.FirstOrDefault() ?? "all")
         break;
     case "wall":
         for (var p = 0; p < 4; p++) WallProbe.Run(p);
+        break;
+    case "allocs":
+        AllocationProbe.Run(args.ElementAtOrDefault(1));
         break;
     case "softfall":
         SoftFall.Run();
@@ -54,7 +57,10 @@ switch (args.FirstOrDefault() ?? "all")
         StartupBenchmark.BareWindow();
         break;
     case "window":
-        WindowBenchmark.Run(Enum.TryParse<Splonk.Engine.Hosting.Multisampling>(args.ElementAtOrDefault(1), true, out var msaa) ? msaa : default);
+        WindowBenchmark.Run(Enum.TryParse<Splonk.Engine.Hosting.Multisampling>(args.ElementAtOrDefault(1), true, out var msaa) ? msaa : default, args.ElementAtOrDefault(2));
+        break;
+    case "draws":
+        WindowBenchmark.CountDraws();
         break;
     case "cold" when args.Length > 1 && ColdStart.Scenes.Contains(args[1]):
         ColdStart.Measure(args[1]);
@@ -85,7 +91,7 @@ switch (args.FirstOrDefault() ?? "all")
         else Figures.Missing("window, window_session and startup", "DISPLAY is not set (run them under Xvfb, or ask for headless)");
         break;
     default:
-        Console.Error.WriteLine("usage: Splonk.Bench [all | headless | attempt | alloc | session | stress | hazards | vehicle | menu | services | replay | lab | window [auto|on|off] | startup | cold [menu|play] | probe | wall | softfall]");
+        Console.Error.WriteLine("usage: Splonk.Bench [all | headless | attempt | alloc | session | stress | hazards | vehicle | menu | services | replay | lab | draws | window [auto|on|off [SHOTS-DIR]] | startup | cold [menu|play] | probe | wall | softfall]");
         return 2;
 }
 Figures.Summary();

@@ -7,7 +7,8 @@ using Splonk.Testing;
 /// <summary>
 /// Replays: the cost of re-simulating a full-charge attempt headless (the replay viewer's and the
 /// ghost's wait), against the attempt's own length in real time, and the size of its replay file;
-/// for a pose launch and for a ride with an ejection.
+/// and a whole verification of its file (reading, every check, the re-simulation); for a pose launch
+/// and for a ride with an ejection.
 /// </summary>
 public static class ReplayBenchmark
 {
@@ -47,7 +48,10 @@ public static class ReplayBenchmark
         for (var i = 0; i < 3; i++) ReplayRun.Simulate(r); // past the JIT's first tiers
         var bare = new List<double>();
         var watched = new List<double>();
+        var verified = new List<double>();
+        var text = ReplayFile.Write(r);
         ReplayResult? result = null;
+        ReplayVerdict? verdict = null;
         for (var i = 0; i < 7; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -56,6 +60,9 @@ public static class ReplayBenchmark
             t0 = Stopwatch.GetTimestamp();
             ReplayRun.Simulate(r, new ReplayCapture(r));
             watched.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            t0 = Stopwatch.GetTimestamp();
+            verdict = ReplayVerifier.Verify(text);
+            verified.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         var realMs = r.Frames.Sum(f => f.RealDelta) * 1000.0;
         var ms = Stats.Median(bare);
@@ -65,5 +72,7 @@ public static class ReplayBenchmark
         Figures.Print($"{name}_resim_speedup", realMs / ms, "x", "0.0");
         Figures.Print($"{name}_file_bytes", ReplayFile.Write(r).Length, "B", "0");
         Figures.Print($"{name}_matches_recording", result!.Matches(r) ? 1 : 0, "", "0");
+        Figures.Print($"{name}_verify_ms", Stats.Median(verified), "ms", "0.0");
+        Figures.Print($"{name}_verified", verdict!.Verified ? 1 : 0, "", "0");
     }
 }

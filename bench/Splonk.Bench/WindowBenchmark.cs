@@ -46,7 +46,8 @@ public static class WindowBenchmark
         }),
     };
 
-    public static void Run(Multisampling multisampling)
+    /// <summary>Every screen is timed; with <paramref name="shots"/>, its last frame is also saved there as NAME.png.</summary>
+    public static void Run(Multisampling multisampling, string? shots = null)
     {
         var options = new WindowOptions { Uncapped = true, Title = "Splonk bench", Multisampling = multisampling };
         using var window = WindowSession.TryOpen(options, out var reason);
@@ -79,10 +80,45 @@ public static class WindowBenchmark
                 reference.Add(Time(window, synthetic.Draw));
             }
             Count(name, counter, d.Runtime.Render);
+            if (shots is not null) window.Frame(d.Runtime.Render, () => WindowSession.SaveScreen(Path.Combine(shots, name + ".png")));
             Stats.Print($"{name}_frame_ms", scene, "ms");
             Stats.Print($"{name}_synthetic_frame_ms", reference, "ms");
             Figures.Print($"{name}_over_synthetic", Stats.Median(scene) / Stats.Median(reference), "", "0.00");
         }
+    }
+
+    /// <summary>
+    /// What each screen asks of the backend, without a window: the same screens, counted, and what
+    /// working out their draws costs this process's main thread on its own.
+    /// </summary>
+    public static void CountDraws()
+    {
+        var counter = new DiscardingBackend();
+        var synthetic = new SyntheticFrame();
+        Count("synthetic", counter, synthetic.Draw);
+        Figures.Print("synthetic_cpu_draw_ms", CpuDraw(synthetic.Draw), "ms");
+        foreach (var (name, open) in Screens)
+        {
+            using var d = GameDriver.Start(seed: 11);
+            d.Step(5);
+            open(d);
+            d.Step(60);
+            Count(name, counter, d.Runtime.Render);
+            Figures.Print($"{name}_cpu_draw_ms", CpuDraw(d.Runtime.Render), "ms");
+        }
+    }
+
+    private static double CpuDraw(Action<IRenderBackend> draw)
+    {
+        var discard = new DiscardingBackend(count: false);
+        var times = new List<double>();
+        for (var i = 0; i < 300; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            draw(discard);
+            if (i >= 100) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return Stats.Median(times);
     }
 
     /// <summary>A full-charge crash to its end: the result panel is up, its fireworks going.</summary>
@@ -99,6 +135,7 @@ public static class WindowBenchmark
         draw(counter);
         Figures.Print($"{name}_draw_calls", counter.Calls, "calls", "0");
         Figures.Print($"{name}_glyphs", counter.Glyphs, "glyphs", "0");
+        Figures.Print($"{name}_corners", counter.Corners, "corners", "0");
         Figures.Print($"{name}_fill_screens", counter.Screens, "screens", "0.0");
     }
 

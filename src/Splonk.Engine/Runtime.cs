@@ -1,3 +1,4 @@
+using System.Numerics;
 using Splonk.Engine.Audio;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
@@ -20,6 +21,8 @@ public sealed class RuntimeOptions
     public string? SettingsPath { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
+    /// <summary>Told once, with the reason, when <see cref="LogWriter"/> fails; the log goes on in memory.</summary>
+    public Action<string>? LogWriterFailed { get; init; }
     /// <summary>Logged before anything else, so the log always starts by saying which build wrote it.</summary>
     public string? FirstLogLine { get; init; }
     public InputScript? Script { get; init; }
@@ -46,7 +49,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Log = new DebugLog();
-        Log.AttachWriter(options.LogWriter);
+        Log.AttachWriter(options.LogWriter, options.LogWriterFailed);
         if (options.FirstLogLine is { } first) Log.Info(first);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
@@ -169,7 +172,7 @@ public sealed class Runtime
         ApplyScriptKeys();
         Input.BeginFrame();
         // A full-screen ad takes all input: the keys too, not only the pointer its overlay catches.
-        if (Ads.FullScreen is not null) Input.SwallowKeys();
+        if (Ads.FullScreen is not null || Input.TextEntry) Input.SwallowKeys();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
         Ui.ProcessFocus(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
@@ -266,8 +269,30 @@ public sealed class Runtime
             case ScriptAction.Pad when InputScript.TryParsePad(e.Target, out var apply):
                 apply!(Input.ScriptPad);
                 return true;
+            case ScriptAction.Pointer or ScriptAction.Wheel or ScriptAction.Hold or ScriptAction.Free:
+                ApplyScriptHand(e);
+                return true;
             default:
                 return false;
+        }
+    }
+
+    /// <summary>A script's mouse and modifier lines, fed in as the host feeds the devices.</summary>
+    private void ApplyScriptHand(ScriptEvent e)
+    {
+        switch (e.Action)
+        {
+            case ScriptAction.Pointer when InputScript.TryParsePointer(e.Target, out var what, out var at):
+                if (what > 0) Input.PointerDown(at);
+                else if (what < 0) Input.PointerUp(at);
+                else Input.MovePointer(at);
+                break;
+            case ScriptAction.Wheel:
+                Input.TurnWheel(float.Parse(e.Target, System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case ScriptAction.Hold or ScriptAction.Free when InputState.TryParseHeld(e.Target, out var held):
+                Input.HoldFromScript(held, e.Action == ScriptAction.Hold);
+                break;
         }
     }
 
@@ -284,9 +309,42 @@ public sealed class Runtime
     {
         var scene = Scenes.Active;
         if (scene is null) return;
-        _worldRenderer.Draw(scene, backend, InterpolationAlpha, Looks);
-        Ui.Draw(scene, backend);
+        var covered = Ui.Layout(scene, backend.Width, backend.Height);
+        if (!covered) _worldRenderer.Collect(scene, Looks);
+        if (Ui.Occluder is { } panel && DrawAround(backend, panel, world: !covered))
+        {
+            Ui.DrawFromOccluder(backend);
+        }
+        else
+        {
+            if (!covered) _worldRenderer.DrawCollected(backend, InterpolationAlpha);
+            Ui.DrawLaidOut(backend);
+        }
         Notice.Draw(backend, Time.RealTime);
+    }
+
+    /// <summary>
+    /// The world and the elements under a large opaque panel, drawn only in the bands of screen round
+    /// it: under a software renderer every pixel filled costs, and the panel would hide them. False
+    /// when the backend cannot clip.
+    /// </summary>
+    private bool DrawAround(IRenderBackend backend, UI.Rect panel, bool world)
+    {
+        int w = backend.Width, h = backend.Height;
+        var (x0, y0, x1, y1) = ((int)panel.X, (int)panel.Y, (int)panel.Max.X, (int)panel.Max.Y);
+        Span<(int X, int Y, int W, int H)> bands = stackalloc (int, int, int, int)[]
+        {
+            (0, 0, w, y0), (0, y1, w, h - y1), (0, y0, x0, y1 - y0), (x1, y0, w - x1, y1 - y0),
+        };
+        foreach (var (x, y, bw, bh) in bands)
+        {
+            if (bw <= 0 || bh <= 0) continue;
+            if (!backend.BeginClip(x, y, bw, bh)) return false; // only ever the first: nothing drawn yet
+            if (world) _worldRenderer.DrawCollected(backend, InterpolationAlpha, (new Vector2(x, y), new Vector2(x + bw, y + bh)));
+            Ui.DrawBeforeOccluder(backend, new UI.Rect(x, y, bw, bh));
+            backend.EndClip();
+        }
+        return true;
     }
 
     // Made once: a method group passed as a delegate every frame would allocate every frame.
@@ -314,6 +372,8 @@ public sealed class Runtime
     /// <summary>The game closes: the scene is torn down and the store written to disk.</summary>
     public void Shutdown()
     {
+        // Destroy callbacks reach the runtime through Current, as in a frame: a test that awaited may end on another thread.
+        Current = this;
         if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
         Web.Dispose();
         Leaderboards.Dispose();

@@ -26,6 +26,7 @@ public sealed class CommandLine
     public string? ProbeUrl { get; private set; }
     public string? SettingsUrl { get; private set; }
     public string? PromoUrl { get; private set; }
+    public string? LeaderboardUrl { get; private set; }
     public DateTime? Date { get; private set; }
     public AdFill AdFill { get; private set; }
     public string? LabPath { get; private set; }
@@ -41,7 +42,7 @@ public sealed class CommandLine
         Usage: splonk [options]
           --headless          no window and no sound; every frame is exactly 1/60 s
           --frames N          quit after N frames
-          --scene NAME        start in "menu" (the default) or "TEST" (the play scene)
+          --scene NAME        start in "menu" (the default), "TEST" (the play scene) or "EDITOR"
           --map N             map index for the play scene (default 0)
           --map-file FILE     play the map in FILE (.splonkmap, or a Tiled .tmj) straight away
           --export-map N FILE write built-in map N as a map file to FILE and exit
@@ -54,6 +55,7 @@ public sealed class CommandLine
           --probe-url URL     the connectivity probe (unset: the game is offline)
           --settings-url URL  the remote settings file (fake mode, the newest version)
           --promo-url URL     the cross-promotion feed
+          --leaderboard-url URL  the online score server (unset: the leaderboards are local)
           --date YYYY-MM-DD   the device's local date for this run (the daily reward's calendar)
           --ads MODE          the local ad networks: normal (ads load after a moment), never (nothing
                               ever loads) or fail (every load fails)
@@ -61,11 +63,13 @@ public sealed class CommandLine
             --maps LIST       maps of the grid: "0-7", "2,5", map files by path (default: every built-in map)
             --riders LIST     poses and vehicles by their shown names, comma-separated, or "all" (default)
             --powers LIST     launch powers: "0,0.5,1" or FROM:TO:STEP (default: 0,0.25,0.5,0.75,1)
-          --replay FILE       open a saved replay (headless: print its score lines and exit)
+          --replay FILE       open a saved replay (headless: verify it, print its re-simulated score
+                              lines and exit: 0 verified, 5 refused with the reason)
           --version           the game's version, its replays' simulation version and the commit it was built from
           --help              this text
 
-        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder.
+        Exit codes: 0 done, 2 bad options, 3 no display, 4 another copy of the game is using the data folder
+        (or it cannot be locked against one), 5 a replay refused by --headless --replay.
         """;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="UsageException"/> with one clear line.</summary>
@@ -102,6 +106,7 @@ public sealed class CommandLine
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--msaa": o.Multisampling = ParseMultisampling(Value()); o.MultisamplingGiven = true; break;
                 case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
+                case "--leaderboard-url": o.LeaderboardUrl = WebAddress(arg, Value()); break;
                 case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
                 case "--promo-url": o.PromoUrl = WebAddress(arg, Value()); break;
                 case "--date": o.Date = ParseDate(arg, Value()); break;
@@ -145,6 +150,7 @@ public sealed class CommandLine
             var folder = Path.GetDirectoryName(log);
             if (folder is not null && !Directory.Exists(folder) && folder != dataDir)
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
+            if (LogFile.Refusal(log, dataDir) is { } why) throw new UsageException($"--log: '{LogPath}' {why}");
         }
         if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
         if (ReplayPath is not null) FullPath("--replay", ReplayPath, "a replay file");

@@ -17,14 +17,14 @@ namespace Splonk
 {
     /// <summary>
     /// Starts the game from the command line. Exit codes: 0 done, 2 bad options, 3 no display, 4 the data
-    /// folder is in use by another copy.
+    /// folder is in use by another copy, 5 a replay refused by its verification.
     /// </summary>
     public static class Game
     {
         /// <summary>The player's settings, beside the store in the data folder.</summary>
         public const string SettingsFile = "settings.json";
 
-        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4;
+        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4, ExitRefused = 5;
 
         public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -75,16 +75,18 @@ namespace Splonk
             // Before the log is opened: a second copy must not truncate the first one's log either.
             if (!DataFolderLock.TryTake(options.DataDir, out var folderLock, out var lockProblem))
             {
-                stderr.WriteLine($"splonk: another copy of the game is using the data folder {options.DataDir}; close it, or start this one with another --data-dir");
+                stderr.WriteLine(lockProblem is null
+                    ? $"splonk: another copy of the game is using the data folder {options.DataDir}; close it, or start this one with another --data-dir"
+                    : $"splonk: the data folder {options.DataDir} cannot be locked against a second copy of the game: {lockProblem}");
                 return ExitDataInUse;
             }
             using (folderLock)
             {
                 TextWriter logWriter;
-                var logPath = options.LogPath ?? Path.Combine(options.DataDir, "splonk.log");
+                var logPath = options.LogPath ?? Path.Combine(options.DataDir, LogFile.DefaultName);
                 try
                 {
-                    logWriter = logPath == "-" ? stdout : new StreamWriter(logPath, append: false);
+                    logWriter = logPath == "-" ? stdout : LogFile.Open(logPath);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -93,16 +95,22 @@ namespace Splonk
                 }
                 try
                 {
-                    return Play(options, script, replay, mapFile, logWriter, lockProblem, stderr);
+                    return Play(options, script, replay, mapFile, logWriter, why => stderr.WriteLine($"splonk: the log {logPath} cannot be written ({why}); the game goes on without it"), stderr);
                 }
                 finally
                 {
-                    if (logWriter != stdout) logWriter.Dispose();
+                    if (logWriter != stdout) CloseLog(logWriter);
                 }
             }
         }
 
-        private static int Play(CommandLine options, InputScript? script, AttemptRecording? replay, MapData? mapFile, TextWriter logWriter, string? lockProblem, TextWriter stderr)
+        /// <summary>A log that failed still holds the lines it could not write: they are given up, not thrown.</summary>
+        private static void CloseLog(TextWriter log)
+        {
+            try { log.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+
+        private static int Play(CommandLine options, InputScript? script, AttemptRecording? replay, MapData? mapFile, TextWriter logWriter, Action<string> logFailed, TextWriter stderr)
         {
             var runtime = new Runtime(new RuntimeOptions
             {
@@ -110,16 +118,17 @@ namespace Splonk
                 SettingsPath = Path.Combine(options.DataDir, SettingsFile),
                 Seed = options.Seed ?? Environment.TickCount,
                 LogWriter = logWriter,
+                LogWriterFailed = logFailed,
                 FirstLogLine = $"{BuildInfo.Describe()}, data in {options.DataDir}",
                 Script = script,
             });
-            if (lockProblem is not null) runtime.Log.Warning($"The data folder is not locked against a second copy of the game ({lockProblem}).");
             ReplayLibrary.RemoveUnfinished(runtime);
             BadLogic.nameMap = options.Map;
             var config = BuildConfig.Of(runtime);
             config.ProbeUrl = options.ProbeUrl;
             config.SettingsUrl = options.SettingsUrl;
             config.PromoUrl = options.PromoUrl;
+            config.LeaderboardUrl = options.LeaderboardUrl;
             if (options.Date is { } date) runtime.Device.Now = () => date + DateTime.Now.TimeOfDay;
             runtime.Ads.Fill = options.AdFill;
             GameScenes.Register(runtime);
@@ -180,7 +189,7 @@ namespace Splonk
         {
             try
             {
-                MapFileSaver.Save(path, MapWriter.Write(MapCatalog.All[map].Data));
+                AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(MapWriter.Write(MapCatalog.All[map].Data)));
                 return ExitOk;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

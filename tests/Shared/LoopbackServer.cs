@@ -17,7 +17,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly ManualResetEventSlim _release = new(false);
     private readonly ConcurrentDictionary<string, int> _hits = new();
 
-    private sealed record Route(int Status, string Type, byte[] Body, bool Hang = false, bool Endless = false);
+    private sealed record Route(int Status, string Type, byte[] Body, bool Hang = false, bool Endless = false, string? Location = null);
 
     public LoopbackServer()
     {
@@ -37,6 +37,8 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer Hang(string path) => Set(path, new Route(200, "text/plain", Encoding.UTF8.GetBytes("late"), Hang: true));
     /// <summary>Sends bytes without a length and never stops (until the client gives up).</summary>
     public LoopbackServer Endless(string path) => Set(path, new Route(200, "application/octet-stream", Array.Empty<byte>(), Endless: true));
+    /// <summary>Answers 302 with the given Location, relative or absolute, as it is.</summary>
+    public LoopbackServer Redirect(string path, string location) => Set(path, new Route(302, "text/plain", Array.Empty<byte>(), Location: location));
 
     private LoopbackServer Set(string path, Route route)
     {
@@ -75,7 +77,7 @@ public sealed class LoopbackServer : IDisposable
             var reason = route.Status == 200 ? "OK" : route.Status == 404 ? "Not Found" : "Error";
             var head = route.Endless
                 ? $"HTTP/1.1 200 OK\r\nContent-Type: {route.Type}\r\nConnection: close\r\n\r\n"
-                : $"HTTP/1.1 {route.Status} {reason}\r\nContent-Type: {route.Type}\r\nContent-Length: {route.Body.Length}\r\nConnection: close\r\n\r\n";
+                : $"HTTP/1.1 {route.Status} {reason}\r\nContent-Type: {route.Type}\r\nContent-Length: {route.Body.Length}\r\n{(route.Location is null ? "" : $"Location: {route.Location}\r\n")}Connection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
             if (!route.Endless)
             {

@@ -37,7 +37,7 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
     {
         var data = new TheoryData<Backend, string>();
         foreach (var backend in new[] { Backend.Sqlite, Backend.Postgres })
-            foreach (var name in new[] { "edited score lines", "another map's world", "another version of the map" })
+            foreach (var name in new[] { "edited score lines", "another map's world", "another version of the map", "cut before it came to rest" })
                 data.Add(backend, name);
         return data;
     }
@@ -55,6 +55,9 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
             case "another map's world":
                 r.Map = 1;
                 break;
+            case "cut before it came to rest":
+                r.Frames.RemoveRange(r.LaunchFrame + 60, r.Frames.Count - r.LaunchFrame - 60);
+                break;
         }
         // Written by the game's own writer: its check line is right, as a cheater would recompute it.
         return ReplayFile.Write(r);
@@ -70,6 +73,7 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
         var reason = outcome.GetProperty("reason").GetString();
         Assert.False(string.IsNullOrWhiteSpace(reason));
         if (forgery == "another version of the map") Assert.Equal("the replay was played on another version of map CANYON", reason);
+        if (forgery == "cut before it came to rest") Assert.Equal("the replay never came to rest within its frames", reason);
         Assert.False(outcome.TryGetProperty("total", out _));
         Assert.Empty((await host.Get("/api/v1/boards/map-0/top")).EnumerateArray());
         Assert.Empty((await host.Get("/api/v1/boards/map-1/top")).EnumerateArray());

@@ -24,6 +24,34 @@ public interface IRenderBackend
     void Text(string text, Vector2 position, float size, Color color, bool bold);
     Vector2 MeasureText(string text, float size, bool bold);
 
+    /// <summary>
+    /// Text over an outline: four copies in the outline's colour on the corners of a square reach as
+    /// far sideways as eight round a circle would, for half the glyphs. A backend may draw all five at once.
+    /// </summary>
+    void OutlinedText(string text, Vector2 position, float size, Color color, Color outline, float offset, bool bold)
+    {
+        Text(text, new Vector2(position.X - offset, position.Y - offset), size, outline, bold);
+        Text(text, new Vector2(position.X + offset, position.Y - offset), size, outline, bold);
+        Text(text, new Vector2(position.X - offset, position.Y + offset), size, outline, bold);
+        Text(text, new Vector2(position.X + offset, position.Y + offset), size, outline, bold);
+        Text(text, position, size, color, bold);
+    }
+
+    /// <summary>
+    /// A sprite fitted into a rectangle (a UI picture). A backend may keep it as an image while it is
+    /// asked for at the same size and tint, and draw only that.
+    /// </summary>
+    void FitSprite(Sprite sprite, float x, float y, float width, float height, Color tint)
+        => SpritePainter.PaintFitted(this, sprite, x, y, width, height, tint);
+
+    /// <summary>
+    /// Keeps what follows inside a rectangle until <see cref="EndClip"/>. A backend that cannot answers
+    /// false, and the caller then draws without it.
+    /// </summary>
+    bool BeginClip(int x, int y, int width, int height) => false;
+
+    void EndClip() { }
+
     /// <summary>A decoded picture stretched over a rectangle; a backend that cannot draw pictures skips it.</summary>
     void DrawPicture(Imaging.Picture picture, float x, float y, float width, float height, Color tint) { }
 }

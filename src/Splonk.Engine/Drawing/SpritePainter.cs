@@ -31,6 +31,21 @@ public static class SpritePainter
         }
     }
 
+    /// <summary>
+    /// A sprite fitted into a screen rectangle, centred, keeping its proportions, every part taking the
+    /// tint's alpha (a UI picture).
+    /// </summary>
+    public static void PaintFitted(IRenderBackend backend, Sprite sprite, float x, float y, float width, float height, Color tint)
+    {
+        var (min, max) = sprite.Bounds;
+        var size = max - min;
+        if (size.X <= 0 || size.Y <= 0) return;
+        // The sprite's own space seen through a view centred on it, as many pixels a unit as make it fit.
+        var half = new Vector2(width, height) / 2;
+        var view = new WorldView((min + max) / 2, MathF.Min(width / size.X, height / size.Y), new Vector2(x, y) + half, half);
+        Paint(backend, view, sprite, Vector2.Zero, 0, Vector2.One, tint, fadeUntinted: true);
+    }
+
     /// <summary>Under an opaque fill only the border of the outline shows: draw just that band, then the fill.</summary>
     private static void FillBordered(IRenderBackend backend, in WorldView view, SpritePart part, Vector2 pos, float sin, float cos, Vector2 scale, Color outline, Color fill)
     {

@@ -28,12 +28,18 @@ public readonly record struct WorldView(Vector2 Camera, float PixelsPerUnit, Vec
         return Camera + new Vector2(d.X * RollCos + d.Y * RollSin, -d.X * RollSin + d.Y * RollCos);
     }
 
+    /// <summary>A part of the screen the view is drawn into now (a clip): what lies outside it is not seen either.</summary>
+    public (Vector2 Min, Vector2 Max)? Seen { get; init; }
+
     /// <summary>False when a circle of this world radius lies wholly outside the view: nothing of it is drawn.</summary>
     public bool MaySee(Vector2 center, float radius)
     {
         var d = Offset(center);
         var r = radius * PixelsPerUnit;
-        return MathF.Abs(d.X) - r <= HalfSize.X && MathF.Abs(d.Y) - r <= HalfSize.Y;
+        if (MathF.Abs(d.X) - r > HalfSize.X || MathF.Abs(d.Y) - r > HalfSize.Y) return false;
+        if (Seen is not var (min, max)) return true;
+        var (x, y) = (ScreenCenter.X + d.X, ScreenCenter.Y - d.Y);
+        return x + r >= min.X && x - r <= max.X && y + r >= min.Y && y - r <= max.Y;
     }
 
     /// <summary>From the view's centre to a world point, in pixels, y up.</summary>

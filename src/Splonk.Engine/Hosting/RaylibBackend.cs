@@ -8,6 +8,7 @@ namespace Splonk.Engine.Hosting;
 /// <summary>
 /// Draws through Raylib into the current window. Each font (regular or bold, small or large atlas)
 /// is rasterised the first time a text needs it, so a start-up pays only for the ones it shows.
+/// Shapes, circles and texts that stay the same are drawn from one atlas (<see cref="RaylibAtlas"/>).
 /// </summary>
 internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
@@ -18,6 +19,32 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private bool _searched;
     private Vector2[] _scratch = new Vector2[64];
     private readonly RaylibPictures _pictures = new();
+    private readonly RaylibAtlas _atlas = new();
+    private readonly Dictionary<RaylibAtlas.TextKey, Vector2> _measured = new();
+    private readonly Func<float, bool, Font?> _pickFont;
+    private readonly Action<RaylibAtlas.StillKey, Vector2, int> _paintStill;
+    private bool _intoAtlas;
+
+    public RaylibBackend()
+    {
+        _pickFont = PickFont;
+        _paintStill = PaintStill;
+    }
+
+    public void FitSprite(Sprite sprite, float x, float y, float width, float height, Drawing.Color tint)
+    {
+        var (w, h) = ((int)MathF.Ceiling(width), (int)MathF.Ceiling(height));
+        if (_intoAtlas || w <= 0 || h <= 0 || !_atlas.DrawStill(new RaylibAtlas.StillKey(sprite, w, h, C(tint)), x, y))
+            SpritePainter.PaintFitted(this, sprite, x, y, width, height, tint);
+    }
+
+    private void PaintStill(RaylibAtlas.StillKey key, Vector2 at, int scale)
+    {
+        _intoAtlas = true;
+        var t = key.Tint;
+        SpritePainter.PaintFitted(this, key.Sprite, at.X, at.Y, key.Width * scale, key.Height * scale, new Drawing.Color(t.R, t.G, t.B, t.A));
+        _intoAtlas = false;
+    }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -76,23 +103,44 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    public void FillCircle(Vector2 center, float radius, Drawing.Color color) => Raylib.DrawCircleV(center, radius, C(color));
+    public void FillCircle(Vector2 center, float radius, Drawing.Color color)
+    {
+        if (_intoAtlas || !_atlas.FillCircle(center, radius, C(color))) Raylib.DrawCircleV(center, radius, C(color));
+    }
 
     public void Line(Vector2 a, Vector2 b, float thickness, Drawing.Color color) => Raylib.DrawLineEx(a, b, thickness, C(color));
 
     public void Text(string text, Vector2 position, float size, Drawing.Color color, bool bold)
     {
         if (PickFont(size, bold) is not { } font) { Raylib.DrawText(text, (int)position.X, (int)position.Y, (int)size, C(color)); return; }
+        if (_atlas.DrawText(new RaylibAtlas.TextKey(text, size, bold), position, C(color))) return;
+        Raylib.DrawTextEx(font, text, position, size, Spacing(size), C(color));
+    }
+
+    public void OutlinedText(string text, Vector2 position, float size, Drawing.Color color, Drawing.Color outline, float offset, bool bold)
+    {
+        if (PickFont(size, bold) is not { } font)
+        {
+            foreach (var (dx, dy) in RaylibAtlas.Corners) Text(text, position + new Vector2(dx * offset, dy * offset), size, outline, bold);
+            Text(text, position, size, color, bold);
+            return;
+        }
+        if (_atlas.DrawText(new RaylibAtlas.TextKey(text, size, bold, C(color), C(outline), offset), position, RColor.White)) return;
+        foreach (var (dx, dy) in RaylibAtlas.Corners)
+            Raylib.DrawTextEx(font, text, position + new Vector2(dx * offset, dy * offset), size, Spacing(size), C(outline));
         Raylib.DrawTextEx(font, text, position, size, Spacing(size), C(color));
     }
 
     public Vector2 MeasureText(string text, float size, bool bold)
     {
         if (PickFont(size, bold) is not { } font) return new Vector2(Raylib.MeasureText(text, (int)size), size);
-        return Raylib.MeasureTextEx(font, text, size, Spacing(size));
+        var key = new RaylibAtlas.TextKey(text, size, bold);
+        if (_measured.TryGetValue(key, out var size2)) return size2;
+        if (_measured.Count > 4096) _measured.Clear();
+        return _measured[key] = Raylib.MeasureTextEx(font, text, size, Spacing(size));
     }
 
-    private static float Spacing(float size) => size * 0.02f;
+    internal static float Spacing(float size) => size * 0.02f;
 
     /// <summary>The font for this size and weight, loaded on first use; null when there is none (Raylib's own is used).</summary>
     private Font? PickFont(float size, bool bold)
@@ -112,8 +160,19 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         return font.Texture.Id != 0 ? font : null;
     }
 
+    public bool BeginClip(int x, int y, int width, int height)
+    {
+        Raylib.BeginScissorMode(x, y, width, height);
+        return true;
+    }
+
+    public void EndClip() => Raylib.EndScissorMode();
+
     public void DrawPicture(Imaging.Picture picture, float x, float y, float width, float height, Drawing.Color tint)
         => _pictures.Draw(picture, x, y, width, height, tint);
+
+    /// <summary>Before a frame is drawn: the texts worth keeping go into the atlas.</summary>
+    public void BeginFrame() => _atlas.BeginFrame(_pickFont, _paintStill);
 
     /// <summary>After a frame is drawn.</summary>
     public void EndFrame() => _pictures.EndFrame();
@@ -162,6 +221,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         _pictures.Dispose();
+        _atlas.Dispose();
         foreach (var f in _fonts)
             if (f is { Texture.Id: not 0 } font) Raylib.UnloadFont(font);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Splonk.Engine.Input;
+using Splonk.Engine.Store;
 
 namespace Splonk.Engine.Hosting;
 
@@ -83,6 +84,12 @@ public static class WindowHost
             if (Raylib.IsKeyPressed((KeyboardKey)(int)key)) runtime.Input.HostKeyDown(key);
             if (Raylib.IsKeyReleased((KeyboardKey)(int)key)) runtime.Input.HostKeyUp(key);
         }
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) runtime.Input.TypeText(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) runtime.Input.TypeText("\b");
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter)) runtime.Input.TypeText("\n");
+        runtime.Input.HoldFromHost(Held.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        runtime.Input.HoldFromHost(Held.Ctrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+        runtime.Input.HoldFromHost(Held.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right));
         clicks?.Drain(runtime.Input);
         var mouse = Raylib.GetMousePosition();
         runtime.Input.MovePointer(mouse);
@@ -140,10 +147,11 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The drawn frame as a PNG at <paramref name="path"/>: null, or why it failed. Raylib's own screenshot
-    /// drops folders from the path, so the screen is read back instead.
+    /// The drawn frame as a PNG at <paramref name="path"/>, through the one atomic file writer (never a
+    /// torn picture, never written through a link): null, or why it failed. Raylib's own screenshot drops
+    /// folders from the path, so the screen is read back instead.
     /// </summary>
-    private static string? WriteScreen(string path, Func<Exception, string> folderProblem)
+    internal static string? WriteScreen(string path, Func<Exception, string> folderProblem)
     {
         try
         {
@@ -154,11 +162,41 @@ public static class WindowHost
         {
             return folderProblem(e);
         }
+        if (ScreenAsPng() is not { } png) return "the picture could not be made";
+        try
+        {
+            AtomicFile.Write(path, png);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "the file could not be written (" + e.Message.TrimEnd('.') + ")";
+        }
+    }
+
+    private static unsafe byte[]? ScreenAsPng()
+    {
         Rlgl.DrawRenderBatchActive(); // the frame's last shapes are still batched until flushed
         var image = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        return ok ? null : "the file could not be written";
+        try
+        {
+            using var type = ".png".ToUtf8Buffer();
+            var size = 0;
+            var data = Raylib.ExportImageToMemory(image, type.AsPointer(), &size);
+            if (data == null || size <= 0) return null;
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Window pointer position to reference UI space, for tools.</summary>

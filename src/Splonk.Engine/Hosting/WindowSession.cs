@@ -58,12 +58,16 @@ public sealed class WindowSession : IDisposable
     /// <summary>One presented frame: what <paramref name="draw"/> draws, on a cleared screen.</summary>
     public void Frame(Action<IRenderBackend> draw, Action? beforePresent = null)
     {
+        _backend.BeginFrame();
         Raylib.BeginDrawing();
         draw(_backend);
         beforePresent?.Invoke();
         Raylib.EndDrawing();
         _backend.EndFrame();
     }
+
+    /// <summary>The frame being drawn as a PNG, for tools (call it from a frame's beforePresent): null, or why it failed.</summary>
+    public static string? SaveScreen(string path) => WindowHost.WriteScreen(path, e => e.Message);
 
     /// <summary>Milliseconds since this process started, for start-up figures.</summary>
     public static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -1,13 +1,15 @@
 namespace Splonk.Engine.Input;
 
-public enum ScriptAction { Press, Release, Click, Key, KeyDown, KeyUp, Pad }
+public enum ScriptAction { Press, Release, Click, Key, Pointer, Wheel, Hold, Free, KeyDown, KeyUp, Pad }
 
 public readonly record struct ScriptEvent(long Frame, ScriptAction Action, string Target, int Line);
 
 /// <summary>
 /// Scripted input, one event a line: "FRAME ACTION TARGET", where ACTION is press, release or click on
 /// the active object named TARGET, or key with a key name (a tap); keydown and keyup hold a key and let it
-/// go; "pad BUTTON down|up" and "pad AXIS VALUE" work a game pad; '#' starts a comment.
+/// go; "pad BUTTON down|up" and "pad AXIS VALUE" work a game pad; "pointer down|up|move X Y" (screen pixels),
+/// "wheel N" (notches) and "hold"/"free" with shift, ctrl or right (the right button) drive the mouse
+/// as a hand would; '#' starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -36,7 +38,7 @@ public sealed class InputScript
         return Parse(reader, path);
     }
 
-    private static FormatException TooBig(string path) => new($"{path}: larger than {MaxBytes >> 20} MB, which no script needs.");
+    private static FormatException TooBig(string path) => new($"{Logging.Printable.Quote(path)}: larger than {MaxBytes >> 20} MB, which no script needs.");
 
     private static InputScript Parse(TextReader reader, string source)
     {
@@ -54,35 +56,46 @@ public sealed class InputScript
 
     private static ScriptEvent? ParseLine(string line, string source, int number)
     {
+        static string Q(string text) => Logging.Printable.Quote(text);
         var hash = line.IndexOf('#');
         if (hash >= 0) line = line[..hash];
         line = line.Trim();
         if (line.Length == 0) return null;
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 3)
-            throw new FormatException($"{source}:{number}: expected 'FRAME ACTION TARGET', got '{line}'.");
+            throw new FormatException($"{Q(source)}:{number}: expected 'FRAME ACTION TARGET', got '{Q(line)}'.");
         if (!long.TryParse(parts[0], out var frame) || frame < 0)
-            throw new FormatException($"{source}:{number}: '{parts[0]}' is not a frame number.");
+            throw new FormatException($"{Q(source)}:{number}: '{Q(parts[0])}' is not a frame number.");
         ScriptAction action = parts[1].ToLowerInvariant() switch
         {
             "press" => ScriptAction.Press,
             "release" => ScriptAction.Release,
             "click" => ScriptAction.Click,
             "key" => ScriptAction.Key,
+            "pointer" => ScriptAction.Pointer,
+            "wheel" => ScriptAction.Wheel,
+            "hold" => ScriptAction.Hold,
+            "free" => ScriptAction.Free,
             "keydown" => ScriptAction.KeyDown,
             "keyup" => ScriptAction.KeyUp,
             "pad" => ScriptAction.Pad,
-            _ => throw new FormatException($"{source}:{number}: unknown action '{parts[1]}' (press, release, click, key, keydown, keyup or pad)."),
+            _ => throw new FormatException($"{Q(source)}:{number}: unknown action '{Q(parts[1])}' (press, release, click, key, keydown, keyup, pad, pointer, wheel, hold or free)."),
         };
         var target = parts[2].Trim();
         if (action is ScriptAction.Key or ScriptAction.KeyDown or ScriptAction.KeyUp && !InputState.TryParseKey(target, out _))
-            throw new FormatException($"{source}:{number}: unknown key '{target}' ({string.Join(", ", Enum.GetNames<Key>())}).");
+            throw new FormatException($"{Q(source)}:{number}: unknown key '{Q(target)}' ({string.Join(", ", Enum.GetNames<Key>())}).");
         if (action == ScriptAction.Pad && !TryParsePad(target, out _))
-            throw new FormatException($"{source}:{number}: expected 'pad BUTTON down|up' or 'pad AXIS VALUE' (-1 to 1), got '{target}'.");
+            throw new FormatException($"{Q(source)}:{number}: expected 'pad BUTTON down|up' or 'pad AXIS VALUE' (-1 to 1), got '{Q(target)}'.");
+        if (action == ScriptAction.Pointer && !TryParsePointer(target, out _, out _))
+            throw new FormatException($"{Q(source)}:{number}: expected 'pointer down|up|move X Y', got '{Q(line)}'.");
+        if (action == ScriptAction.Wheel && !float.TryParse(target, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _))
+            throw new FormatException($"{Q(source)}:{number}: '{Q(target)}' is not a number of wheel notches.");
+        if (action is ScriptAction.Hold or ScriptAction.Free && !InputState.TryParseHeld(target, out _))
+            throw new FormatException($"{Q(source)}:{number}: cannot hold '{Q(target)}' (shift, ctrl or right).");
         return new ScriptEvent(frame, action, target, number);
     }
 
-    /// <summary>"A down", "Start up" or "LeftX -0.8": what a pad line does, applied to <paramref name="pad"/> when given.</summary>
+    /// <summary>"A down", "Start up" or "LeftX -0.8": what a pad line does to a pad.</summary>
     public static bool TryParsePad(string text, out Action<ScriptedGamepad>? apply)
     {
         apply = null;
@@ -102,6 +115,20 @@ public sealed class InputScript
             return true;
         }
         return false;
+    }
+
+    /// <summary>"down 100 200": what the pointer does (-1 up, 0 move, 1 down) and where.</summary>
+    public static bool TryParsePointer(string text, out int what, out System.Numerics.Vector2 at)
+    {
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        what = parts.Length > 0 ? parts[0].ToLowerInvariant() switch { "down" => 1, "up" => -1, "move" => 0, _ => 2 } : 2;
+        at = default;
+        var style = System.Globalization.NumberStyles.Float;
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (what == 2 || parts.Length != 3 || !float.TryParse(parts[1], style, culture, out var x) || !float.TryParse(parts[2], style, culture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y)) return false;
+        at = new System.Numerics.Vector2(x, y);
+        return true;
     }
 
     /// <summary>The events due at this frame, in file order.</summary>

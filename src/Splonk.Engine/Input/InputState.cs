@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Splonk.Engine.Input;
 
+/// <summary>What can be held down while the pointer works: the modifier keys and the right button.</summary>
+public enum Held { Shift, Ctrl, RightButton }
+
 /// <summary>The pointer went down (or up) at a screen position.</summary>
 public readonly record struct PointerEvent(bool Down, Vector2 Position);
 
@@ -102,6 +105,18 @@ public sealed class InputState
         return !_scriptHeld[k] && _scriptWas[k];
     }
 
+    private readonly bool[] _modifierHost = new bool[Enum.GetValues<Held>().Length];
+    private readonly bool[] _modifierScript = new bool[Enum.GetValues<Held>().Length];
+
+    /// <summary>Whether a modifier or the right button is down now, by the player's hand or a script's.</summary>
+    public bool IsHeld(Held what) => _modifierHost[(int)what] || _modifierScript[(int)what];
+
+    /// <summary>What the host reads off the devices each frame.</summary>
+    public void HoldFromHost(Held what, bool down) => _modifierHost[(int)what] = down;
+
+    /// <summary>A script's "hold" and "free": kept until freed.</summary>
+    public void HoldFromScript(Held what, bool down) => _modifierScript[(int)what] = down;
+
     /// <summary>Pointer position in screen pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -140,6 +155,16 @@ public sealed class InputState
 
     private bool _pointerMoved;
 
+    /// <summary>The characters typed this frame, in order; a backspace is '\b' and Enter is '\n'.</summary>
+    public string Typed { get; private set; } = "";
+
+    /// <summary>A text field has the keyboard: no key goes down for the game (typing "r" resets nothing), only <see cref="Typed"/> fills.</summary>
+    public bool TextEntry { get; set; }
+    private string _pendingTyped = "";
+
+    /// <summary>Queues typed characters for the next frame (host, script or test).</summary>
+    public void TypeText(string text) => _pendingTyped += text;
+
     internal void BeginFrame()
     {
         var keyboard = _pointerMoved || _pendingEvents.Count > 0 || _pendingWheel != 0;
@@ -166,6 +191,8 @@ public sealed class InputState
         _pendingEvents.Clear();
         WheelDelta = _pendingWheel;
         _pendingWheel = 0;
+        Typed = _pendingTyped;
+        _pendingTyped = "";
     }
 
     /// <summary>Stick past this, a pad counts as in use; the screens read it as a push of the d-pad.</summary>
@@ -219,4 +246,10 @@ public sealed class InputState
     }
 
     public static bool TryParseKey(string name, out Key key) => InputNames.TryParse(name, out key);
+
+    public static bool TryParseHeld(string name, out Held held)
+    {
+        held = name.ToLowerInvariant() switch { "shift" => Held.Shift, "ctrl" => Held.Ctrl, "right" => Held.RightButton, _ => (Held)(-1) };
+        return Enum.IsDefined(held);
+    }
 }

@@ -7,7 +7,8 @@ namespace Splonk.Engine.Json;
 /// Reads JSON into nested maps: an object becomes a <c>Dictionary&lt;string, object?&gt;</c> (a repeated key
 /// keeps its last value), an array a <c>List&lt;object?&gt;</c>, a string a string, a whole number a long,
 /// another number a double, true and false a bool, and null null. Text from outside: malformed input,
-/// too deep a nesting, a number out of range or a lone surrogate escape is a failed read, never an exception.
+/// a number out of range or a lone surrogate escape is a failed read, never an exception; a value of the
+/// root object nested deeper than <see cref="MaxDepth"/> is left out, and the rest is read.
 /// </summary>
 public static class JsonMap
 {
@@ -19,7 +20,13 @@ public static class JsonMap
         if (text is null) return false;
         try
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            if (JsonMembers.OfRoot(bytes) is { } members)
+            {
+                value = ConvertRoot(members);
+                return true;
+            }
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth });
             value = Convert(doc.RootElement);
             return true;
         }
@@ -29,10 +36,28 @@ public static class JsonMap
         }
     }
 
+    /// <summary>The root's members one by one: one nested deeper than <see cref="MaxDepth"/> is left out, the others kept.</summary>
+    private static Dictionary<string, object?> ConvertRoot(List<JsonMember> members)
+    {
+        var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+        foreach (var m in members)
+        {
+            if (1 + m.Depth > MaxDepth)
+            {
+                map.Remove(m.Name); // a repeated key keeps its last value, and this one has none
+                continue;
+            }
+            using var doc = JsonDocument.Parse(m.Value);
+            map[m.Name] = Convert(doc.RootElement);
+        }
+        return map;
+    }
+
     /// <summary>The root as an object, or null when the text is no JSON object.</summary>
     public static Dictionary<string, object?>? ParseObject(string? text)
         => TryParse(text, out var v) ? v as Dictionary<string, object?> : null;
 
+    /// <summary>Recursive: given only values of at most <see cref="MaxDepth"/> levels.</summary>
     private static object? Convert(JsonElement e)
     {
         switch (e.ValueKind)

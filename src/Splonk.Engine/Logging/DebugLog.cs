@@ -10,13 +10,22 @@ public sealed class DebugLog
 {
     private readonly List<(LogLevel Level, string Text)> _entries = new();
     private TextWriter? _writer;
+    private Action<string>? _writerFailed;
 
     public IReadOnlyList<(LogLevel Level, string Text)> Entries => _entries;
 
     /// <summary>How many entries to keep in memory; older ones are dropped first.</summary>
     public int Capacity { get; set; } = 20000;
 
-    public void AttachWriter(TextWriter? writer) => _writer = writer;
+    /// <summary>
+    /// Lines go to <paramref name="writer"/> too. When it fails (a full disk, an I/O error) it is dropped,
+    /// <paramref name="failed"/> hears why once, and the game goes on with the log in memory only.
+    /// </summary>
+    public void AttachWriter(TextWriter? writer, Action<string>? failed = null)
+    {
+        _writer = writer;
+        _writerFailed = failed;
+    }
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -27,8 +36,16 @@ public sealed class DebugLog
         if (_entries.Count >= Capacity) _entries.RemoveRange(0, _entries.Count / 2);
         _entries.Add((level, text));
         if (_writer is null) return;
-        _writer.WriteLine($"[{Prefix(level)}] {text}");
-        _writer.Flush();
+        try
+        {
+            _writer.WriteLine($"[{Prefix(level)}] {text}");
+            _writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _writer = null;
+            _writerFailed?.Invoke(e.Message);
+        }
     }
 
     public bool Contains(string text, LogLevel? level = null)

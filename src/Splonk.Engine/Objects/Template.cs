@@ -17,6 +17,9 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>A short word the game keeps with the template (a rider's pose), "" when none.</summary>
+    public string Label { get; init; } = "";
+
     internal GameObject Build(Scene scene) => _build(scene);
 
     public override string ToString() => $"Template '{Name}'";

@@ -16,9 +16,11 @@ public static class AtomicFile
     /// Writes <paramref name="bytes"/> as <paramref name="path"/>. <paramref name="beforeReplace"/> runs
     /// once the new bytes are safe on disk and the old file is still in place (the store keeps its
     /// backup then). With <paramref name="within"/>, a folder that leads anywhere else through a link is
-    /// refused. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// refused. <paramref name="ownerOnly"/> makes the file readable by its owner alone from its first
+    /// byte (a secret is never readable by others, not even for a moment). Throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
-    public static void Write(string path, byte[] bytes, Action? beforeReplace = null, string? within = null)
+    public static void Write(string path, byte[] bytes, Action? beforeReplace = null, string? within = null, bool ownerOnly = false)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -27,7 +29,7 @@ public static class AtomicFile
             Directory.CreateDirectory(folder);
             if (within is not null) RefuseOutside(folder, within);
         }
-        var temp = WriteTemp(full, bytes);
+        var temp = WriteTemp(full, bytes, ownerOnly);
         try
         {
             beforeReplace?.Invoke();
@@ -82,30 +84,32 @@ public static class AtomicFile
     }
 
     /// <summary>The new contents under a name of their own: the usual temporary name, or one beside it when a folder holds that.</summary>
-    private static string WriteTemp(string path, byte[] bytes)
+    private static string WriteTemp(string path, byte[] bytes, bool ownerOnly)
     {
         var temp = path + TempSuffix;
         if (!Directory.Exists(temp)) TryDelete(temp);
         try
         {
-            CreateNew(temp, bytes);
+            CreateNew(temp, bytes, ownerOnly);
             return temp;
         }
         catch (IOException) when (Directory.Exists(temp))
         {
             var other = $"{temp}-{Guid.NewGuid():N}"[..(temp.Length + 9)];
-            CreateNew(other, bytes);
+            CreateNew(other, bytes, ownerOnly);
             return other;
         }
     }
 
     /// <summary>Creates the file (failing if anything stands there, a link included) and forces it to disk; a half-written one is removed.</summary>
-    public static void CreateNew(string path, byte[] bytes)
+    public static void CreateNew(string path, byte[] bytes, bool ownerOnly = false)
     {
         var created = false;
         try
         {
-            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var stream = new FileStream(path, options);
             created = true;
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);

@@ -15,9 +15,9 @@ public sealed class DataFolderLock : IDisposable
     private DataFolderLock(FileStream? file) => _file = file;
 
     /// <summary>
-    /// Takes the folder. False when another copy holds it. When the lock file cannot be made at all (a
-    /// read-only folder) the game runs on without one and <paramref name="problem"/> says why; its saves
-    /// then fail and are reported the usual way.
+    /// Takes the folder. False when another copy holds it (<paramref name="problem"/> null), or when the
+    /// lock cannot be taken at all (a folder or an immutable file in its place, a read-only folder), with
+    /// <paramref name="problem"/> saying why: a game run unlocked could be run twice on one folder.
     /// </summary>
     public static bool TryTake(string folder, out DataFolderLock folderLock, out string? problem)
     {
@@ -35,9 +35,9 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"{path} cannot be made: {e.Message.TrimEnd('.')}";
+            problem = $"{path} cannot be opened: {e.Message.TrimEnd('.')}";
             folderLock = new DataFolderLock(null);
-            return true;
+            return false;
         }
     }
 

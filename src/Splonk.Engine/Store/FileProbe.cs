@@ -14,7 +14,7 @@ public static partial class FileProbe
     private const int AtCurrentFolder = -100;
     private const uint WantTypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE
     private const int ModeOffset = 28, SizeOffset = 40; // struct statx has the same layout on every architecture
-    private const int TypeMask = 0xF000, Regular = 0x8000, Folder = 0x4000;
+    private const int TypeMask = 0xF000, Regular = 0x8000, Folder = 0x4000, Fifo = 0x1000, Socket = 0xC000;
 
     [LibraryImport("libc.so.6", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int Statx(int folderFd, string path, int flags, uint mask, byte* result);
@@ -46,10 +46,20 @@ public static partial class FileProbe
         return FileKind.Regular;
     }
 
-    private static unsafe bool TryStatx(string path, out FileKind kind, out long size)
+    /// <summary>
+    /// True for a named pipe or a socket (following links): opening one to write waits until someone
+    /// reads it, which may be never.
+    /// </summary>
+    public static bool IsPipe(string path)
+        => OperatingSystem.IsLinux() && TryStatx(path, out var kind, out _, out var type) && kind == FileKind.Special && type is Fifo or Socket;
+
+    private static bool TryStatx(string path, out FileKind kind, out long size) => TryStatx(path, out kind, out size, out _);
+
+    private static unsafe bool TryStatx(string path, out FileKind kind, out long size, out int type)
     {
         kind = FileKind.Missing;
         size = 0;
+        type = 0;
         var buffer = stackalloc byte[256];
         try
         {
@@ -63,7 +73,7 @@ public static partial class FileProbe
         {
             return false;
         }
-        var type = *(ushort*)(buffer + ModeOffset) & TypeMask;
+        type = *(ushort*)(buffer + ModeOffset) & TypeMask;
         size = *(long*)(buffer + SizeOffset);
         kind = type switch { Regular => FileKind.Regular, Folder => FileKind.Folder, _ => FileKind.Special };
         return true;

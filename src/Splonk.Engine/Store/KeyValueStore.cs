@@ -262,12 +262,12 @@ public sealed class KeyValueStore
         if (json.Span.StartsWith(ByteOrderMark)) json = json[ByteOrderMark.Length..]; // some editors add one; it is no damage
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return new(values, bad, "it is not a JSON object");
-            foreach (var prop in doc.RootElement.EnumerateObject())
+            // Member by member, so one value nested however deep costs only its own key.
+            if (Json.JsonMembers.OfRoot(json) is not { } members) return new(values, bad, "it is not a JSON object");
+            foreach (var m in members)
             {
-                if (prop.Value.ValueKind == JsonValueKind.Number && prop.Value.TryGetInt32(out var v)) values[prop.Name] = v;
-                else bad.Add((prop.Name, Shorten(prop.Value.GetRawText())));
+                if (m.Depth == 0 && IntOf(m.Value) is { } v) values[m.Name] = v;
+                else bad.Add((m.Name, Shorten(Encoding.UTF8.GetString(m.Value.Span[..Math.Min(m.Value.Length, 160)]))));
             }
             bad.RemoveAll(b => values.ContainsKey(b.Item1));
             return new(values, bad, null);
@@ -276,6 +276,12 @@ public sealed class KeyValueStore
         {
             return new(values, bad, Shorten(e.Message));
         }
+    }
+
+    private static int? IntOf(ReadOnlyMemory<byte> value)
+    {
+        using var doc = JsonDocument.Parse(value);
+        return doc.RootElement.ValueKind == JsonValueKind.Number && doc.RootElement.TryGetInt32(out var v) ? v : null;
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";

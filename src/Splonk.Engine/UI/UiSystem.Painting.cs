@@ -7,11 +7,80 @@ namespace Splonk.Engine.UI;
 /// <summary>Draws the laid-out elements: images as rounded, filled, outlined shapes or pictures, texts line by line.</summary>
 public sealed partial class UiSystem
 {
+    private int _firstShown, _occluder;
+
+    /// <summary>Below this share of the screen an opaque panel is not worth drawing round.</summary>
+    private const float OccluderShare = 0.15f;
+
     public void Draw(Scene scene, IRenderBackend backend)
     {
-        Build(scene, backend.Width, backend.Height);
-        foreach (var n in _nodes)
+        Layout(scene, backend.Width, backend.Height);
+        DrawLaidOut(backend);
+    }
+
+    /// <summary>
+    /// Lays the scene's elements out for a screen of that size. True when one of them then covers the
+    /// whole screen opaquely: the world and every element before it would be drawn only to be hidden,
+    /// so they are not drawn at all.
+    /// </summary>
+    public bool Layout(Scene scene, float width, float height)
+    {
+        Build(scene, width, height);
+        (_firstShown, _occluder, Occluder) = (0, -1, null);
+        for (var i = _nodes.Count - 1; i >= 0; i--)
         {
+            if (OpaqueInside(_nodes[i]) is not { } inside) continue;
+            if (inside.X <= 0 && inside.Y <= 0 && inside.Max.X >= width && inside.Max.Y >= height)
+            {
+                _firstShown = i;
+                return true;
+            }
+            if (Occluder is null && inside.Width * inside.Height >= OccluderShare * width * height) (_occluder, Occluder) = (i, inside);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The last large opaque element of the last <see cref="Layout"/>, cut to whole pixels inside its
+    /// corners: what is drawn before it is hidden there, so it may be drawn round it only.
+    /// </summary>
+    public Rect? Occluder { get; private set; }
+
+    /// <summary>The rectangle an element fills opaquely, or null when anything shows through it.</summary>
+    private static Rect? OpaqueInside(in Node n)
+    {
+        if (n.Alpha < 1f) return null;
+        if (n.Object.GetComponent<UIImage>() is not { IsActiveAndEnabled: true } img || img.Picture is not null || img.Sprite is not null) return null;
+        if (n.Object.GetComponent<UIButton>() is { Held: true }) return null; // a held button is drawn shrunk
+        if (img.FillAmount < 1f || img.Color.A < 255 || (img.ColorBottom?.A ?? 255) < 255) return null;
+        var r = n.Rect;
+        // A rounded corner leaves the rectangle this far in from each side whole (its 45° point).
+        var inset = MathF.Min(img.CornerRadius * n.Scale, MathF.Min(r.Width, r.Height) / 2) * (1 - MathF.Sqrt(0.5f));
+        var (x0, y0) = (MathF.Ceiling(r.X + inset), MathF.Ceiling(r.Y + inset));
+        var (x1, y1) = (MathF.Floor(r.Max.X - inset), MathF.Floor(r.Max.Y - inset));
+        return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    /// <summary>The elements of the last <see cref="Layout"/>, from the last one covering the screen on.</summary>
+    public void DrawLaidOut(IRenderBackend backend) => DrawRange(backend, _firstShown, _nodes.Count);
+
+    /// <summary>
+    /// The elements drawn before the <see cref="Occluder"/>, those that reach into a band of the screen
+    /// round it (with room for outlines, shadows and texts running over).
+    /// </summary>
+    public void DrawBeforeOccluder(IRenderBackend backend, Rect band) => DrawRange(backend, _firstShown, _occluder, band);
+
+    private const float OverrunMargin = 64;
+
+    /// <summary>The <see cref="Occluder"/> and everything after it.</summary>
+    public void DrawFromOccluder(IRenderBackend backend) => DrawRange(backend, _occluder, _nodes.Count);
+
+    private void DrawRange(IRenderBackend backend, int from, int to, Rect? band = null)
+    {
+        for (var k = from; k < to; k++)
+        {
+            var n = _nodes[k];
+            if (band is { } b && !Overlaps(n.Rect, b, OverrunMargin)) continue;
             if (n.Alpha <= 0.003f) continue;
             var held = n.Object.GetComponent<UIButton>() is { Held: true };
             var rect = held ? Shrink(n.Rect, 0.96f) : n.Rect;
@@ -27,6 +96,9 @@ public sealed partial class UiSystem
         }
         DrawFocus(backend);
     }
+
+    private static bool Overlaps(Rect a, Rect b, float margin)
+        => a.X - margin < b.Max.X && a.Max.X + margin > b.X && a.Y - margin < b.Max.Y && a.Max.Y + margin > b.Y;
 
     private static Rect Shrink(Rect r, float k)
     {
@@ -45,7 +117,7 @@ public sealed partial class UiSystem
         }
         if (img.Sprite is not null)
         {
-            DrawSpriteInRect(b, img.Sprite, r, color);
+            b.FitSprite(img.Sprite, r.X, r.Y, r.Width, r.Height, color);
             return;
         }
         var fill = Math.Clamp(img.FillAmount, 0f, 1f);
@@ -56,7 +128,12 @@ public sealed partial class UiSystem
         if (img.ShadowColor.A > 0)
         {
             var o = img.ShadowOffset * scale;
-            FillRounded(b, new Rect(r.X + o.X, r.Y + o.Y, r.Width, r.Height), radius, img.ShadowColor.MultiplyAlpha(alpha), null, null);
+            var shadow = new Rect(r.X + o.X, r.Y + o.Y, r.Width, r.Height);
+            // Straight below an opaque face only its lowest strip shows: the rest would be filled for nothing.
+            Rect? showing = o.X == 0 && o.Y > 0 && fill >= 1f && color.A == 255 && (bottom?.A ?? 255) == 255
+                ? new Rect(shadow.X, r.Max.Y - radius, shadow.Width, shadow.Max.Y - (r.Max.Y - radius))
+                : null;
+            FillRounded(b, shadow, radius, img.ShadowColor.MultiplyAlpha(alpha), null, showing);
         }
         Rect? shown = fill >= 1f ? null : img.FillOrigin switch
         {
@@ -94,10 +171,12 @@ public sealed partial class UiSystem
         var n = RoundedPoints(pts, r, radius);
         if (bottom is { } g)
         {
-            // A gradient in a rounded shape: the top half and bottom half in two shades is enough here.
-            FillClipped(b, pts[..n], clip, Color.Lerp(color, g, 0.5f));
+            // A gradient in a rounded shape: the top half and bottom half in two shades is enough here,
+            // each filled on its own so no pixel is filled twice.
             var upper = r with { Height = r.Height / 2 };
-            FillClipped(b, pts[..n], clip is { } c ? Intersect(upper, c) : upper, color);
+            var lower = new Rect(r.X, upper.Max.Y, r.Width, r.Max.Y - upper.Max.Y);
+            FillClipped(b, pts[..n], clip is { } c ? Intersect(lower, c) : lower, Color.Lerp(color, g, 0.5f));
+            FillClipped(b, pts[..n], clip is { } c2 ? Intersect(upper, c2) : upper, color);
             return;
         }
         FillClipped(b, pts[..n], clip, color);
@@ -165,17 +244,6 @@ public sealed partial class UiSystem
         return new Rect(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
     }
 
-    /// <summary>Fits a sprite into the rectangle, centred, keeping its proportions.</summary>
-    private static void DrawSpriteInRect(IRenderBackend b, Sprite sprite, Rect r, Color tint)
-    {
-        var (min, max) = sprite.Bounds;
-        var size = max - min;
-        if (size.X <= 0 || size.Y <= 0) return;
-        // The sprite's own space seen through a view centred on it, as many pixels a unit as make it fit.
-        var view = new WorldView((min + max) / 2, MathF.Min(r.Width / size.X, r.Height / size.Y), r.Center, r.Size / 2);
-        SpritePainter.Paint(b, view, sprite, Vector2.Zero, 0, Vector2.One, tint, fadeUntinted: true);
-    }
-
     /// <summary>
     /// The text's size on screen: as laid out, or up to the smallest size the player asked for as far as
     /// its box has room, never smaller than laid out.
@@ -210,17 +278,8 @@ public sealed partial class UiSystem
                 _ => r.X + (r.Width - m.X) / 2,
             };
             if (t.OutlineWidth > 0 && t.OutlineColor.A > 0)
-            {
-                // Four copies on the corners of a square reach as far sideways as eight round a circle
-                // would, for half the glyphs: outlined texts were a sixth of a frame.
-                var o = MathF.Max(1f, t.OutlineWidth * scale);
-                var oc = t.OutlineColor.MultiplyAlpha(alpha);
-                b.Text(line, new Vector2(x - o, y - o), size, oc, t.Bold);
-                b.Text(line, new Vector2(x + o, y - o), size, oc, t.Bold);
-                b.Text(line, new Vector2(x - o, y + o), size, oc, t.Bold);
-                b.Text(line, new Vector2(x + o, y + o), size, oc, t.Bold);
-            }
-            b.Text(line, new Vector2(x, y), size, color, t.Bold);
+                b.OutlinedText(line, new Vector2(x, y), size, color, t.OutlineColor.MultiplyAlpha(alpha), MathF.Max(1f, t.OutlineWidth * scale), t.Bold);
+            else b.Text(line, new Vector2(x, y), size, color, t.Bold);
             y += lineHeight;
         }
     }

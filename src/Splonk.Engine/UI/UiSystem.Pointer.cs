@@ -124,27 +124,28 @@ public sealed partial class UiSystem
     /// <summary>Scripted input: the named object's button, as if the pointer acted on it.</summary>
     internal bool Script(Scene scene, Input.ScriptAction action, string target, Logging.DebugLog log)
     {
+        var named = Logging.Printable.Quote(target); // from the script file: quoted, never its raw bytes
         var go = scene.Find(target);
         var button = go?.GetComponent<UIButton>();
         if (go is null || button is null || !button.IsActiveAndEnabled)
         {
             log.Warning(go is null
-                ? $"script: no active object named '{target}'"
-                : $"script: '{target}' is not an active button");
+                ? $"script: no active object named '{named}'"
+                : $"script: '{named}' is not an active button");
             return false;
         }
         // A script presses as a player would: nothing beneath a modal panel answers.
         Build(scene, HeadlessScreen.X, HeadlessScreen.Y);
         if (TopModal() is { } modal && !IsInside(go, modal))
         {
-            log.Warning($"script: '{target}' is beneath the panel '{modal.Name}'");
+            log.Warning($"script: '{named}' is beneath the panel '{modal.Name}'");
             return false;
         }
         // And only where a pointer would reach it: the topmost target under the button's centre is its own.
         var blocker = CoverOver(go, button);
         if (blocker is not null && action != Input.ScriptAction.Release)
         {
-            log.Warning($"script: '{target}' is covered by '{blocker}'");
+            log.Warning($"script: '{named}' is covered by '{blocker}'");
             return false;
         }
         switch (action)

@@ -12,6 +12,9 @@ public sealed class WebClient : IDisposable
 {
     public const string NoAddress = "no address set";
 
+    /// <summary>Redirects followed for one request, each on the host it was asked of.</summary>
+    public const int MaxRedirects = 5;
+
     private readonly Completions _completions;
     private readonly TimeProvider _clock;
     private readonly HttpClient _http;
@@ -25,8 +28,7 @@ public sealed class WebClient : IDisposable
         _clock = clock;
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false, // followed by hand, and only on the same host: see Fetch
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = TimeSpan.FromSeconds(5),
             UseCookies = false,
@@ -121,7 +123,7 @@ public sealed class WebClient : IDisposable
 
     private async Task<byte[]> Fetch(Uri uri, int maxBytes, CancellationToken token)
     {
-        using var response = await _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using var response = await Follow(uri, token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
             throw new WebFailure($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
         if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
@@ -137,6 +139,48 @@ public sealed class WebClient : IDisposable
             buffer.Write(chunk, 0, n);
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// The answer, through redirects that stay on the asked host and on http(s): an address set for one
+    /// server must not lead the game to fetch from another, nor to a file or another scheme.
+    /// </summary>
+    private async Task<HttpResponseMessage> Follow(Uri uri, CancellationToken token)
+    {
+        var current = uri;
+        for (var hops = 0; ; hops++)
+        {
+            var response = await _http.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if ((int)response.StatusCode is < 300 or > 399 || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+            if (next.Scheme is not ("http" or "https")) throw new WebFailure($"redirected to a {next.Scheme}: address, which is not followed");
+            if (!SameServer(current, next)) throw new WebFailure($"redirected to another server ({next.Authority}), which is not followed");
+            if (hops == MaxRedirects) throw new WebFailure($"more than {MaxRedirects} redirects");
+            current = next;
+        }
+    }
+
+    /// <summary>The same host, and the same port unless both use their scheme's own (http to https).</summary>
+    private static bool SameServer(Uri a, Uri b)
+        => string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && (a.Port == b.Port || (a.IsDefaultPort && b.IsDefaultPort));
+
+    /// <summary>
+    /// An address named in a file fetched from <paramref name="from"/>: a relative one is on that file's
+    /// own server; an absolute one stands as it is (and is fetched only when it is http or https).
+    /// </summary>
+    public static string Resolve(string? from, string reference)
+    {
+        if (HasScheme(reference) || from is null || !IsWebAddress(from, out var origin)) return reference;
+        return Uri.TryCreate(origin, reference, out var resolved) ? resolved.ToString() : reference;
+    }
+
+    /// <summary>"name:" before any slash, as a URI's scheme is; .NET would take "/pic.png" for a file's path.</summary>
+    private static bool HasScheme(string reference)
+    {
+        var colon = reference.IndexOf(':', StringComparison.Ordinal);
+        return colon > 0 && char.IsAsciiLetter(reference[0])
+            && reference.AsSpan(0, colon).IndexOfAnyExcept("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-.") < 0;
     }
 
     /// <summary>

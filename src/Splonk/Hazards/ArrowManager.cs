@@ -61,7 +61,9 @@ public sealed class ArrowManager : Component, IReplayState
         if (parts.Length != 2
             || !uint.TryParse(parts[0], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var shot) || shot > maxArrows) return false;
-        timer = BitConverter.UInt32BitsToSingle(bits);
+        var t = BitConverter.UInt32BitsToSingle(bits);
+        if (!(t >= 0 && t <= interval)) return false; // no shot timer the launcher can come to
+        timer = t;
         count = shot;
         return true;
     }

@@ -64,7 +64,9 @@ public sealed class MeteorScript : Component, IReplayState
     public bool LoadReplayState(string state)
     {
         if (!uint.TryParse(state, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var bits)) return false;
-        timer = BitConverter.UInt32BitsToSingle(bits);
+        var t = BitConverter.UInt32BitsToSingle(bits);
+        if (!(t >= 0 && t <= secondsDrop)) return false; // no drop timer the shower can come to
+        timer = t;
         return true;
     }
 

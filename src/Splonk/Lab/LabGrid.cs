@@ -11,13 +11,16 @@ public sealed class LabGrid
 {
     public const string DefaultPowers = "0,0.25,0.5,0.75,1";
 
+    /// <summary>More attempts than this take hours and their results gigabytes: such a grid is a mistake.</summary>
+    public const int MaxAttempts = 100_000;
+
     public required IReadOnlyList<int> Maps { get; init; }
     public required IReadOnlyList<LabRider> Riders { get; init; }
     public required IReadOnlyList<float> Powers { get; init; }
     /// <summary>The maps the indices mean: the built-ins, then any map files the grid names.</summary>
     public IReadOnlyList<MapInfo> Library { get; init; } = MapCatalog.All;
 
-    public int Count => Maps.Count * Riders.Count * Powers.Count;
+    public int Count => Maps.Count * Riders.Count * Powers.Count; // at most MaxAttempts: Parse refuses more
 
     public IEnumerable<(int Map, LabRider Rider, float Power)> Attempts()
     {
@@ -39,13 +42,17 @@ public sealed class LabGrid
     public static LabGrid Parse(string? maps, string? riders, string? powers)
     {
         var library = new List<MapInfo>(MapCatalog.All);
-        return new LabGrid
+        var grid = new LabGrid
         {
             Maps = ParseMaps(maps ?? $"0-{MapCatalog.All.Length - 1}", library),
             Riders = ParseRiders(riders ?? "all"),
             Powers = ParsePowers(powers ?? DefaultPowers),
             Library = library,
         };
+        var attempts = (long)grid.Maps.Count * grid.Riders.Count * grid.Powers.Count;
+        if (attempts > MaxAttempts)
+            throw new UsageException($"--maps, --riders, --powers: the grid has {attempts:N0} attempts, more than the {MaxAttempts:N0} a lab run takes");
+        return grid;
     }
 
     /// <summary>"0-7", "2,5" or a mix ("0,3-5"), and map files by their paths ("0,mine.splonkmap"), added to <paramref name="library"/>.</summary>
@@ -113,7 +120,10 @@ public sealed class LabGrid
         {
             var (from, to, step) = (Power(parts[0]), Power(parts[1]), Number(parts[2]));
             if (step <= 0 || to < from) throw new UsageException($"--powers: '{text}' needs FROM <= TO and a STEP above 0");
-            var count = (int)Math.Floor((to - from) / step + 1e-6) + 1;
+            // Counted before anything is made: a tiny step would ask for billions of powers.
+            var steps = Math.Floor((to - from) / step + 1e-6);
+            if (steps >= MaxAttempts) throw new UsageException($"--powers: '{text}' makes {steps + 1:N0} powers, more than the {MaxAttempts:N0} attempts a lab run takes");
+            var count = (int)steps + 1;
             return Enumerable.Range(0, count).Select(i => (float)Math.Round(from + i * step, 6)).ToList();
         }
         if (parts.Length != 1) throw new UsageException($"--powers: '{text}' is neither a list nor FROM:TO:STEP");

@@ -30,22 +30,35 @@ public static class LaunchLab
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder is not null) Directory.CreateDirectory(folder);
             file = new StreamWriter(path, append: false);
+            // The header reaches the file before any attempt runs: a file that takes nothing (a full
+            // disk, /dev/full) is said now, not after the whole run.
+            file.WriteLine(LabResult.Header);
+            file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"splonk: --lab: cannot write '{path}': {e.Message}");
             return Game.ExitUsage;
         }
-        using (file)
+        try
         {
             stderr.WriteLine($"launch lab: {grid.Maps.Count} maps x {grid.Riders.Count} riders x {grid.Powers.Count} powers = {grid.Count} attempts on {Environment.ProcessorCount} cores");
             var results = Run(grid, seed, stderr);
-            file.WriteLine(LabResult.Header);
             foreach (var r in results) file.WriteLine(r.ToCsv());
+            file.Flush();
             var open = results.Where(r => !r.Ended).ToList();
             if (open.Count > 0)
                 stderr.WriteLine($"launch lab: {open.Count} attempts never came to rest within {LabAttempt.MaxSeconds:0} s (written with total 0): "
                     + string.Join("; ", open.Take(10).Select(r => $"map {r.Map} {r.Rider} {r.Power}")) + (open.Count > 10 ? "; ..." : ""));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"splonk: --lab: writing '{path}' failed: {e.Message}");
+            return Game.ExitFailure;
+        }
+        finally
+        {
+            try { file.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         stderr.WriteLine($"launch lab: wrote {path}");
         return Game.ExitOk;

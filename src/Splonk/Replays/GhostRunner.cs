@@ -18,6 +18,8 @@ public sealed class GhostRunner : Component
     public Color fill;
     public Color outline;
     public string offKey = "";
+    /// <summary>This one flies the attempt chosen to race (from a world board), not the player's own best.</summary>
+    public bool race;
 
     public ReplayTape? Tape { get; private set; }
     /// <summary>How far the ghost has flown since the live launch, in real seconds.</summary>
@@ -48,6 +50,11 @@ public sealed class GhostRunner : Component
             return;
         }
         recorder.Launched += OnLaunched;
+        if (race)
+        {
+            _next = ReplayLibrary.RaceFor(Runtime, BadLogic.nameMap);
+            return;
+        }
         recorder.Finished += (r, newBest) => { if (newBest) _next = r; };
         _next = ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap);
     }

@@ -39,7 +39,10 @@ public static class LaunchSnapshot
     }
 
     /// <summary>Puts the recorded state back; false when the settled world is not the recorded one.</summary>
-    public static bool Apply(Runtime runtime, Scene scene, AttemptRecording r)
+    public static bool Apply(Runtime runtime, Scene scene, AttemptRecording r) => ApplyStates(runtime, scene, r) && ApplyBodies(runtime, scene, r);
+
+    /// <summary>The first half of <see cref="Apply"/>: the switch, what the hazards keep and the layer switches; false when the map's hazards are not the recorded ones.</summary>
+    public static bool ApplyStates(Runtime runtime, Scene scene, AttemptRecording r)
     {
         runtime.Slots.Get<AttemptOwner>()?.RestorePlaying(r.Playing);
         var holders = scene.FindObjectsOfType<IReplayState>(includeInactive: true);
@@ -51,6 +54,12 @@ public static class LaunchSnapshot
         for (var a = 0; a < LayerTable.Count; a++)
             for (var b = a; b < LayerTable.Count; b++)
                 runtime.Collisions.IgnoreLayerCollision(a, b, r.IgnoredLayers.Contains((a, b)));
+        return true;
+    }
+
+    /// <summary>The second half: the random draws and the bodies, settled; false when the settled world is not the recorded one.</summary>
+    public static bool ApplyBodies(Runtime runtime, Scene scene, AttemptRecording r)
+    {
         if (scene.Physics.MovingBodies().Count != r.Bodies.Count) return false;
         (runtime.Random.State, runtime.EffectsRandom.State) = (r.RandomState, r.EffectsState);
         scene.Physics.Settle(r.Bodies);

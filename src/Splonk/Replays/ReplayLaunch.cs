@@ -13,29 +13,31 @@ namespace Splonk.Replays;
 /// </summary>
 public static class ReplayLaunch
 {
-    /// <summary>Re-simulates and reports; the exit code (2 when this game cannot play the replay).</summary>
+    /// <summary>
+    /// Verifies and reports: the re-simulated score lines go to the log; the exit code is 0 for a verified
+    /// replay, 5 for one refused (one line on standard error says why), 2 for one this game cannot play.
+    /// </summary>
     public static int Headless(Runtime runtime, AttemptRecording r, TextWriter stderr)
     {
-        try
-        {
-            var result = ReplayRun.Simulate(r);
-            Report(runtime.Log, r, result);
-            runtime.Shutdown();
-            return 0;
-        }
-        catch (ReplayFileException e)
-        {
-            stderr.WriteLine($"splonk: --replay: the replay {e.Message}");
-            return 2;
-        }
+        var verdict = ReplayVerifier.Verify(r);
+        Report(runtime.Log, r, verdict);
+        runtime.Shutdown();
+        if (verdict.Verified) return Game.ExitOk;
+        stderr.WriteLine($"splonk: --replay: {(verdict.Malformed ? "" : "refused: ")}the replay {verdict.Reason}");
+        return verdict.Malformed ? Game.ExitUsage : Game.ExitRefused;
     }
 
-    /// <summary>The play scene on the replay's map, with the replay to open as it starts.</summary>
-    public static void Open(Runtime runtime, AttemptRecording r)
+    /// <summary>
+    /// The play scene on the replay's map, with the replay to open as it starts: at once before the first
+    /// frame, or at the end of this frame from inside one (a scene is never swapped mid-update).
+    /// </summary>
+    public static void Open(Runtime runtime, AttemptRecording r, bool atFrameEnd = false)
     {
         BadLogic.nameMap = IndexOf(runtime, r);
         runtime.Slots.Set(new PendingReplay(r));
-        runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
+        var play = runtime.Scenes.IndexOf(PlayScene.Name);
+        if (atFrameEnd) runtime.Scenes.LoadScene(play);
+        else runtime.Scenes.LoadNow(play);
     }
 
     /// <summary>The replay's map among this game's: the one with its content hash, or the player's map it carries, added for the viewing.</summary>
@@ -48,13 +50,13 @@ public static class ReplayLaunch
         return maps.AddData(carried.All[index].Data, null);
     }
 
-    public static void Report(DebugLog log, AttemptRecording r, ReplayResult result)
+    public static void Report(DebugLog log, AttemptRecording r, ReplayVerdict verdict)
     {
         var launched = r.OnVehicle ? "vehicle " + r.VehicleName : "pose " + NumberText.Int(r.Pose);
         log.Info($"replay: map {NumberText.Int(r.Map)} {r.MapName}, {launched}, {NumberText.Int(r.Frames.Count)} frames");
-        foreach (var line in result.ScoreLines) log.Info("replay: " + line);
-        log.Info("replay: TOTAL " + NumberText.Int(result.Total));
-        if (result.Matches(r)) log.Info("replay: the same attempt as recorded");
-        else log.Warning($"replay: not the attempt as recorded (recorded TOTAL {NumberText.Int(r.Total)})");
+        foreach (var line in verdict.ScoreLines) log.Info("replay: " + line);
+        log.Info("replay: TOTAL " + NumberText.Int(verdict.Total));
+        if (verdict.Verified) log.Info("replay: the same attempt as recorded");
+        else log.Warning($"replay: refused: the replay {verdict.Reason} (recorded TOTAL {NumberText.Int(r.Total)})");
     }
 }

@@ -49,6 +49,46 @@ public sealed class ReplayLibrary
         return best;
     }
 
+    /// <summary>
+    /// The attempt the player chose to race on a map (a world board's RACE), kept as "race-N.replay";
+    /// null when there is none, or it is of another version of the map.
+    /// </summary>
+    public static AttemptRecording? RaceFor(Runtime runtime, int map)
+    {
+        if (FolderOf(runtime) is not { } folder || !File.Exists(RacePath(folder, map))) return null;
+        try
+        {
+            var race = ReplayFile.Load(RacePath(folder, map));
+            var maps = MapLibrary.Of(runtime).All;
+            return map < maps.Count && maps[map].Hash == race.MapHash ? race : null;
+        }
+        catch (ReplayFileException e)
+        {
+            runtime.Log.Warning($"replay: the attempt to race on map {map} {e.Message}; no race ghost");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a replay to race on its map from now on; false when it is no replay of a map this game has.</summary>
+    public static bool KeepRace(Runtime runtime, string text)
+    {
+        if (FolderOf(runtime) is not { } folder) return false;
+        try
+        {
+            var r = ReplayFile.Read(text);
+            var maps = MapLibrary.Of(runtime).All;
+            var map = Enumerable.Range(0, maps.Count).FirstOrDefault(i => maps[i].Hash == r.MapHash, -1);
+            if (map < 0) return false;
+            WriteAtomically(folder, RacePath(folder, map), text);
+            return true;
+        }
+        catch (Exception e) when (e is ReplayFileException or IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"replay: cannot keep the attempt to race: {e.Message}");
+            return false;
+        }
+    }
+
     public void KeepBest(Runtime runtime, AttemptRecording r)
     {
         _best[r.Map] = r;
@@ -87,6 +127,8 @@ public sealed class ReplayLibrary
             return null;
         }
     }
+
+    private static string RacePath(string folder, int map) => Path.Combine(folder, $"race-{map.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
 
     private static string BestPath(string folder, int map) => Path.Combine(folder, $"best-{map.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
 

@@ -1,5 +1,7 @@
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
+using Splonk.Engine.Physics;
 
 namespace Splonk.Replays;
 
@@ -34,12 +36,34 @@ public sealed class ReplayPlayback(AttemptRecording recording)
     /// <summary>The recorded frame the copy's attempt ended with its result in, or -1.</summary>
     public int EndFrame { get; private set; } = -1;
 
+    /// <summary>Whether the map's hazards took the recorded states: each must be one its hazard can come to.</summary>
+    public bool StatesMatched { get; private set; }
+
+    /// <summary>Which of the placing's moving bodies the placing itself put down (the stickman, or the vehicle and its rider), by index.</summary>
+    public List<int> PlacedBodies { get; } = new();
+
+    /// <summary>
+    /// The copy's own placing is kept first (the layers and hazards it set), then the recorded hazard
+    /// states go back (a crate that blew takes its body away), then its bodies are kept as they stand
+    /// then, and the recorded ones take their place.
+    /// </summary>
     public void OnPlaced(Runtime runtime, Scene scene)
     {
         LaunchSnapshot.Read(runtime, scene, Fresh);
         Armed = false;
         Placed = true;
-        WorldMatched = LaunchSnapshot.Apply(runtime, scene, Recording);
+        StatesMatched = LaunchSnapshot.ApplyStates(runtime, scene, Recording);
+        var control = PlayerControlManager.Instance!;
+        var roots = new[] { control.playerMovement?.GameObject, control.vehiclesMovement?.GameObject, control.vehiclesMovement?.playerMovenent?.GameObject };
+        var placed = roots.Where(g => g is not null).SelectMany(g => g!.GetComponentsInChildren<Rigidbody2D>()).ToHashSet();
+        var moving = scene.Physics.MovingBodies();
+        Fresh.Bodies.Clear();
+        for (var i = 0; i < moving.Count; i++)
+        {
+            Fresh.Bodies.Add(PhysicsWorld.StateOf(moving[i]));
+            if (placed.Contains(moving[i])) PlacedBodies.Add(i);
+        }
+        WorldMatched = StatesMatched && LaunchSnapshot.ApplyBodies(runtime, scene, Recording);
     }
 
     public void Took(ReplayInput input) => Taken.Add(input);

@@ -108,7 +108,7 @@ public static class ReplayRun
         }
         catch (MapFileException e)
         {
-            throw new ReplayFileException($"carries a map that cannot be played: {e.Message}");
+            throw new ReplayFileException($"carries a map that cannot be played: {ReplayFile.Quoted(e.Message, 200)}");
         }
         if (MapWriter.Hash(data) != r.MapHash) throw new ReplayFileException($"was played on another version of map {ReplayFile.Quoted(r.MapName)}");
         var maps = new MapLibrary(MapCatalog.All);

@@ -21,6 +21,9 @@ public sealed class InAppManager : Component
     public PanelAnimator panelAnim = null!;
     public bool isInGame;
 
+    /// <summary>Opened and not closed since (its hide animation may still be playing).</summary>
+    public bool IsShown { get; private set; }
+
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
@@ -30,6 +33,7 @@ public sealed class InAppManager : Component
     public void showInApp()
     {
         pannelInApp.SetActive(true);
+        IsShown = true;
         panelAnim.show();
         if (!isInGame && StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(true);
         Time.Pause(PauseReason.CoinPacks); // the step follows the scale: 0 while held
@@ -37,6 +41,7 @@ public sealed class InAppManager : Component
 
     public void hideInApp()
     {
+        IsShown = false;
         panelAnim.hide();
         if (!isInGame && StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(false);
         Time.Resume(PauseReason.CoinPacks);

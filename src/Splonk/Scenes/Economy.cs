@@ -21,7 +21,7 @@ public static class Economy
     // ---- maps, by index: the first is free; each next costs at most about seven good attempts on the
     // one before it, so the prices climb only as fast as the maps before them pay ----
 
-    public static readonly int[] MapPrices = { 0, 500, 750, 820, 870, 910, 950, 1300 };
+    public static readonly int[] MapPrices = { 0, 500, 750, 820, 870, 910, 950, 1300, 1400, 1450, 1550, 1650 };
 
     // ---- vehicles, by garage name: the cheap ones are a first purchase, the dear ones a goal ----
 

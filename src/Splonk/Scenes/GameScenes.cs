@@ -7,7 +7,7 @@ namespace Splonk.Scenes;
 /// <summary>The game's scenes, by index: the order here is the build order the game loads by. The menu is scene 0.</summary>
 public static class GameScenes
 {
-    private static readonly (string Name, Action<Scene> Build)[] All = { (MenuScene.Name, MenuScene.Build), (PlayScene.Name, PlayScene.Build) };
+    private static readonly (string Name, Action<Scene> Build)[] All = { (MenuScene.Name, MenuScene.Build), (PlayScene.Name, PlayScene.Build), (Editor.EditorScene.Name, Editor.EditorScene.Build) };
 
     public static IEnumerable<string> Names => All.Select(s => s.Name);
 

@@ -16,6 +16,7 @@ public sealed class MenuFront
     public GameObject Panel = null!;
     public PanelAnimator Anim = null!;
     public UIButton BtnPlay = null!;
+    public UIButton BtnEditor = null!;
     public UIButton BtnRate = null!;
     public UIButton BtnMoreGames = null!;
     public UIButton BtnExit = null!;
@@ -71,6 +72,8 @@ public sealed class MenuFront
         f.BtnRate = UiBuilder.Button(main, "btnRate", "RATE", At.BottomLeft, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Neutral, fontSize: 27);
         f.BtnMoreGames = UiBuilder.Button(main, "btnMoreGames", "MORE GAMES", At.Bottom, Vector2.Zero, new Vector2(235, 68), ButtonStyle.Neutral, fontSize: 27);
         f.BtnExit = UiBuilder.Button(main, "btnExit", "EXIT", At.BottomRight, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Danger, fontSize: 27);
+        // Under the row: making maps is for the player who has played a few.
+        f.BtnEditor = UiBuilder.Button(main, "btnEditor", "EDITOR", At.Bottom, new Vector2(0, 74), new Vector2(235, 58), ButtonStyle.Accent, fontSize: 27);
         var buttonsEl = buttons.GetComponent<UIElement>()!;
         buttonsEl.Scale = Vector2.Zero;
         tracks.Add(new AnimationTrack(buttonsEl, AnimatedProperty.Scale, (0, 0), (0.35f, 0), (0.75f, 1)) { Ease = Ease.BackOut });

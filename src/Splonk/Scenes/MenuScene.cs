@@ -35,7 +35,7 @@ public static class MenuScene
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
         var btnCoinPacks = MenuRewards.BuildCoinPacksButton(canvas);
 
-        var maps = MapLibrary.Of(scene.Runtime).All;
+        var maps = MapLibrary.Of(scene.Runtime).Listed;
         var pictures = maps.Select(m => MapPicture.Of(scene, m.Template)).ToArray();
         var mapList = MenuPanels.BuildMapList(canvas, maps, pictures);
         var rewards = MenuRewards.Build(scene, canvas, btnCoinPacks);
@@ -68,6 +68,7 @@ public static class MenuScene
         MenuServices.Build(scene, canvas, front, menu);
 
         front.BtnPlay.AddClick(menu.clickPlay);
+        front.BtnEditor.AddClick(() => scene.Runtime.Scenes.LoadScene(Editor.EditorScene.Name));
         front.BtnRate.AddClick(menu.showLB);
         front.BtnMoreGames.AddClick(menu.Moregame);
         front.BtnExit.AddClick(menu.clickExit);

@@ -47,6 +47,7 @@ public static class MenuServices
         BuildPromotion(scene, config);
         var column = UiBuilder.Node(front.PanelMain.Transform, "servicesColumn", At.Left, new Vector2(-320, 0), new Vector2(ServiceButton.X, 290));
         BuildLeaderboards(scene, column.Transform, config);
+        OnlineScores.AddTo(scene);
 
         var share = UiBuilder.Button(column.Transform, "btnShare", "SHARE", At.Top, new Vector2(0, 76), ServiceButton, ButtonStyle.Accent, fontSize: 26);
         var invite = UiBuilder.Button(column.Transform, "btnInvite", "INVITE", At.Top, new Vector2(0, 152), ServiceButton, ButtonStyle.Neutral, fontSize: 26);
@@ -130,6 +131,15 @@ public static class MenuServices
         scores.AddClick(controller.showLeaderBoardsUI);
         scores.AddClick(gg.OnShowLeaderBoard);
         var signIn = UiBuilder.Button(column, "btnSignIn", "SIGN IN", At.Top, new Vector2(0, 228), ServiceButton, ButtonStyle.Go, gg.LogIn, 26);
+        if (config.LeaderboardUrl is not null)
+        {
+            // With a score server the screen is the world's boards, and signing in asks for a name once.
+            managers.AddComponent<ShowWhileOnlineSignedOut>().target = signIn.GameObject;
+            var dialog = MenuWorldBoard.BuildNameDialog(scene);
+            signIn.AddClick(dialog.Open);
+            MenuWorldBoard.Build(scene, dialog);
+            return;
+        }
         managers.AddComponent<ShowWhileSignedOut>().target = signIn.GameObject;
 
         var canvas = UiBuilder.Canvas(scene, "LeaderboardScreen", LeaderboardLayer);

@@ -3,6 +3,7 @@ using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
+using Splonk.Rewards;
 using Splonk.Scenes.Ui;
 using Splonk.Scenes.Vehicles;
 using Splonk.Screens;
@@ -62,6 +63,9 @@ public static class PlayFeel
         var escape = hud.Canvas.AddComponent<PlayEscape>();
         escape.gui = gui;
         escape.garage = gui.vehicleSelect;
+        escape.coinPacks = scene.FindObjectOfType<InAppManager>(includeInactive: true)!;
+        if (Editor.EditorSession.Of(scene.Runtime).Testing)
+            escape.backOut = () => scene.Runtime.Scenes.LoadScene(Editor.EditorScene.Name);
     }
 
     private static void BuildSlowMotionCue(Transform canvas)

@@ -33,11 +33,18 @@ public static class PlayReplay
         ghost.outline = ReplayLook.GhostOutline;
         ghost.offKey = StoredKeys.GhostOff;
         BuildGhostSwitch(pauseDim, ghost);
+        var rival = scene.CreateObject("raceGhostRunner").AddComponent<GhostRunner>();
+        rival.recorder = recorder;
+        rival.race = true;
+        rival.fill = ReplayLook.RaceFill;
+        rival.outline = ReplayLook.RaceOutline;
+        rival.offKey = StoredKeys.GhostOff;
     }
 
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)
     {
         var recorder = scene.CreateObject("RecordMananger").AddComponent<RecordMananger>();
+        OnlineScores.AddTo(scene);
         recorder.btnPlayLast = UiBuilder.Button(hud.Canvas.Transform, "btnPlayLast", "REPLAY", At.TopLeft, new Vector2(110, 18), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
         var maps = MapLibrary.Of(scene.Runtime).All;
         recorder.mapNames = maps.Select(m => m.Name).ToArray();

@@ -55,7 +55,9 @@ public static class PlayScene
         PlayMap.BuildPreview(camera, hud, maps);
         var poses = Poses.Build(scene, scene.CreateObject("Poses").Transform, Poses.All);
         var fakePose = Poses.BuildOne(scene, scene.CreateObject("FakePose").Transform, Poses.Fake);
-        fakePose.directionAddForce.GameObject.SetActive(false);
+        // A marker like the others (it must wake to know its direction), but its arrow never shows: the
+        // list's first pose, the same launch, shows its own.
+        fakePose.directionAddForce.GetComponent<SpriteRenderer>()!.Enabled = false;
 
         var control = managers.AddComponent<PlayerControlManager>();
         control.progressBar = hud.ProgressBar;

@@ -5,7 +5,10 @@ using Splonk.Scenes.Ui;
 
 namespace Splonk.Scenes;
 
-/// <summary>The play scene's online services: a share button beside the result panel (not in fake mode), and screenshots.</summary>
+/// <summary>
+/// The play scene's online services: a share button beside the result panel (not in fake mode),
+/// screenshots, and the hold that stops the game under a full-screen ad.
+/// </summary>
 public static class PlayServices
 {
     public static void Build(Scene scene, PlayPanels.Result result)
@@ -15,5 +18,6 @@ public static class PlayServices
         share.GameObject.SetActive(!BadLogic.fake);
         ServicePanels.BuildSocial(scene, share);
         ServicePanels.BuildScreenshots(scene);
+        scene.CreateObject("adHold").AddComponent<Splonk.Services.FullScreenAdHold>();
     }
 }

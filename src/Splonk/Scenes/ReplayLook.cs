@@ -14,6 +14,9 @@ public static class ReplayLook
     /// <summary>The ghost: a pale blue-white at a third of full strength.</summary>
     public static readonly Color GhostFill = Color.Hex("#d8ecff60");
     public static readonly Color GhostOutline = Color.Hex("#5d86b8");
+    /// <summary>The attempt raced from a world board: a warm orange, so it is never taken for the player's own best.</summary>
+    public static readonly Color RaceFill = Color.Hex("#ffb35c70");
+    public static readonly Color RaceOutline = Color.Hex("#b8642a");
 
     public static readonly TimelineLook Timeline = new(
         Back: Color.Hex("#101a30"),

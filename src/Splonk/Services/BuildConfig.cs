@@ -23,6 +23,9 @@ public sealed class BuildConfig
     /// <summary>The cross-promotion feed.</summary>
     public string? PromoUrl { get; set; }
 
+    /// <summary>The online score server; unset, the leaderboards stay local.</summary>
+    public string? LeaderboardUrl { get; set; }
+
     /// <summary>This game's id in the feed (never promoted), the chance of promoting the newest game, the picture variant wanted.</summary>
     public int PromoGameId { get; set; } = 7;
     public int PromoPercentage { get; set; } = 50;

@@ -5,6 +5,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Imaging;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
+using Splonk.Engine.Web;
 
 namespace Splonk.Services;
 
@@ -170,7 +171,8 @@ public sealed class CrossPromotion : Component
     {
         Debug.Info("Image : " + image.url);
         // Downloaded and decoded off the main thread; a picture over the limits is a picture error.
-        var request = Runtime.Web.GetPicture(image.url, maxPictureBytes, pictureLimits);
+        // A picture named relatively comes from the feed's own server.
+        var request = Runtime.Web.GetPicture(WebClient.Resolve(crossPromotion_Database.jsonRawURL, image.url), maxPictureBytes, pictureLimits);
         while (!request.IsDone) yield return null;
         if (request.Error is not null) Debug.Warning("Cannot load image: " + request.Error);
         else Image_Background.Picture = request.Picture;

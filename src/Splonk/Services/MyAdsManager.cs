@@ -41,6 +41,12 @@ public sealed class MyAdsManager : Component
     /// <summary>Network B's game identifier.</summary>
     public string ovraGameId = "";
 
+    /// <summary>A rewarded video is up, or its end has not been told yet.</summary>
+    private bool _videoShowing;
+
+    /// <summary>A show that could not go up (another ad is up) tells no end, so only one that went up is waited for.</summary>
+    private bool VideoOnScreen => Runtime.Ads.FullScreen is { Kind: AdKind.RewardedVideo };
+
     private static AdCounters Counters => Runtime.Current.Slots.GetOrCreate<AdCounters>();
     private IAdNetworkA NetworkA => Runtime.Ads.NetworkA;
     private IAdNetworkB NetworkB => Runtime.Ads.NetworkB;
@@ -111,6 +117,9 @@ public sealed class MyAdsManager : Component
     private IEnumerator ShowAdsAfterSeconds()
     {
         yield return Wait.Seconds(BetweenScreensDelay);
+        // Never over another full-screen ad, and never before a watched video has paid: clearing the
+        // pending reward then would take it from a player who watched to the end.
+        while (_videoShowing || Runtime.Ads.FullScreen is not null) yield return null;
         rewardUser = 0;
         if (admobInterstitial is not null && admobInterstitial.IsLoaded() && IsAdmobTurn(interstitialShowCount))
         {
@@ -180,6 +189,7 @@ public sealed class MyAdsManager : Component
         if (admobRewardBasedVideo is not null && admobRewardBasedVideo.IsLoaded())
         {
             admobRewardBasedVideo.Show();
+            _videoShowing = VideoOnScreen;
             Debug.Info("Myads : Playing Admob Video");
         }
         else
@@ -190,7 +200,9 @@ public sealed class MyAdsManager : Component
 
     private void playOvraRewardedVideo()
     {
-        if (NetworkB.IsReady(OvraRewardedVideo)) NetworkB.Show(OvraRewardedVideo, HandleShowResult);
+        if (!NetworkB.IsReady(OvraRewardedVideo)) return;
+        NetworkB.Show(OvraRewardedVideo, HandleShowResult);
+        _videoShowing = VideoOnScreen;
     }
 
     /// <summary>Hands the pending reward to its receiver by type; nobody takes any other type.</summary>
@@ -227,6 +239,7 @@ public sealed class MyAdsManager : Component
 
     private void HandleRewardBasedVideoClosed()
     {
+        _videoShowing = false;
         if (rewardAdmob == 1)
         {
             if (rewardUser == 1)
@@ -246,6 +259,7 @@ public sealed class MyAdsManager : Component
 
     private void HandleShowResult(ShowResult result)
     {
+        _videoShowing = false;
         switch (result)
         {
             case ShowResult.Failed:

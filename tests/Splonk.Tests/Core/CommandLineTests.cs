@@ -66,6 +66,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("bad.txt:2", error);
     }
 
+    [Theory]
+    [InlineData("10 \u001b[2Jpress btnPlay\n", "unknown action '\\x1b[2Jpress'")]
+    [InlineData("1\u001b]0;owned\u0007 press btnPlay\n", "'1\\x1b]0;owned\\x07' is not a frame number")]
+    [InlineData("10 key \u009bR\n", "unknown key '\\u009bR'")]
+    public void A_script_s_error_line_quotes_control_characters_as_escapes(string script, string quoted)
+    {
+        var path = _dir.At("odd.txt");
+        File.WriteAllText(path, script);
+        var (code, error) = Run("--headless", "--script", path, "--data-dir", _dir.Path);
+        Assert.Equal(2, code);
+        Assert.Contains(quoted, error);
+        Assert.DoesNotContain(error.TrimEnd('\n'), char.IsControl);
+    }
+
+    [Fact]
+    public void A_script_target_with_control_characters_is_logged_escaped()
+    {
+        var script = _dir.At("s.txt");
+        File.WriteAllText(script, "5 click no\u001b[31mSuch\n");
+        var log = _dir.At("log.txt");
+        Assert.Equal(0, Run("--headless", "--frames", "10", "--script", script, "--data-dir", _dir.Path, "--log", log).Code);
+        Assert.Contains("[warning] script: no active object named 'no\\x1b[31mSuch'", File.ReadAllLines(log));
+    }
+
     [Fact]
     public void A_headless_run_follows_its_script_and_warns_about_objects_that_are_not_there()
     {
@@ -175,6 +199,65 @@ public sealed class CommandLineTests : IDisposable
     private string Snapshot()
         => string.Join("\n", Directory.GetFileSystemEntries(_dir.Path).Order().Select(f => $"{Path.GetFileName(f)}: {(File.Exists(f) ? File.ReadAllText(f) : "(folder)")}"));
 
+    public static TheoryData<string> KeptFiles() => new()
+    {
+        "prefs.json", "prefs.json.bak", "leaderboards.db", "splonk.lock", "replays/best-0.replay", "a link to prefs.json", "a pipe",
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptFiles))]
+    public void A_log_at_a_file_the_game_keeps_or_at_a_pipe_is_a_bad_option_and_the_file_stays_as_it_was(string what)
+    {
+        const string save = "{\"COIN\": 5000}";
+        File.WriteAllText(_dir.Prefs, save);
+        Directory.CreateDirectory(_dir.At("replays"));
+        var log = what switch
+        {
+            "a link to prefs.json" => _dir.At("my.log"),
+            "a pipe" => _dir.At("pipe"),
+            _ => _dir.At(what),
+        };
+        if (what == "a link to prefs.json") File.CreateSymbolicLink(log, _dir.Prefs);
+        else if (what == "a pipe") OddFiles.Fifo(log); // nobody reads it: opening it would wait for ever
+        else if (what != "prefs.json") File.WriteAllText(log, "kept");
+
+        var (code, error) = Run("--headless", "--frames", "5", "--data-dir", _dir.Path, "--log", log);
+        Assert.Equal(2, code);
+        Assert.StartsWith("splonk: --log: ", Assert.Single(error.Trim().Split('\n')));
+        Assert.Equal(save, File.ReadAllText(_dir.Prefs));
+        if (what is not ("prefs.json" or "a link to prefs.json" or "a pipe")) Assert.Equal("kept", File.ReadAllText(log));
+    }
+
+    [Theory]
+    [InlineData("--log /dev/full")]
+    [InlineData("the default log, linked to /dev/full")] // as on a full disk
+    public void A_log_that_cannot_be_written_is_said_once_and_the_game_plays_on(string how)
+    {
+        var args = new List<string> { "--headless", "--frames", "30", "--data-dir", _dir.Path };
+        if (how.StartsWith("--log", StringComparison.Ordinal)) args.AddRange(new[] { "--log", "/dev/full" });
+        else File.CreateSymbolicLink(_dir.At("splonk.log"), "/dev/full");
+        var (code, error) = Run(args.ToArray());
+        Assert.Equal(0, code);
+        var line = Assert.Single(error.Trim().Split('\n'));
+        Assert.StartsWith("splonk: the log ", line);
+        Assert.EndsWith("; the game goes on without it", line);
+        Assert.True(File.Exists(_dir.Prefs), "the menu's first start saved as usual");
+    }
+
+    [Fact]
+    public void The_log_is_added_to_not_replaced()
+    {
+        var log = _dir.At("log.txt");
+        File.WriteAllText(log, "[info] from before\n");
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", _dir.Path, "--log", log).Code);
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", _dir.Path).Code);
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", _dir.Path).Code);
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("[info] from before", lines[0]);
+        Assert.Single(lines, l => l.StartsWith("[info] Splonk ", StringComparison.Ordinal));
+        Assert.Equal(2, File.ReadAllLines(_dir.At("splonk.log")).Count(l => l.StartsWith("[info] Splonk ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_second_copy_on_the_same_data_folder_exits_with_4_and_leaves_the_first_one_alone()
     {
@@ -207,6 +290,34 @@ public sealed class CommandLineTests : IDisposable
         }
     }
 
+    [SkippableTheory]
+    [InlineData("a folder")]
+    [InlineData("an immutable file")]
+    public void A_lock_that_cannot_be_taken_is_said_and_exits_with_4_as_for_a_second_copy(string what)
+    {
+        var lockPath = _dir.At("splonk.lock");
+        if (what == "a folder") Directory.CreateDirectory(lockPath);
+        else
+        {
+            File.WriteAllText(lockPath, "");
+            using var chattr = Process.Start(new ProcessStartInfo("chattr", new[] { "+i", lockPath }) { UseShellExecute = false, RedirectStandardError = true })!;
+            chattr.WaitForExit();
+            Skip.If(chattr.ExitCode != 0, "this file system keeps no immutable flag (or chattr is missing)");
+        }
+        try
+        {
+            var (code, error) = Run("--headless", "--frames", "5", "--data-dir", _dir.Path);
+            Assert.Equal(4, code);
+            var line = Assert.Single(error.Trim().Split('\n'));
+            Assert.StartsWith($"splonk: the data folder {_dir.Path} cannot be locked against a second copy of the game: {lockPath}", line);
+            Assert.False(File.Exists(_dir.Prefs), "the game never started");
+        }
+        finally
+        {
+            if (what != "a folder") Process.Start("chattr", new[] { "-i", lockPath })!.WaitForExit();
+        }
+    }
+
     [Fact]
     public void The_date_option_sets_the_calendars_day_and_the_ads_option_its_networks()
     {
@@ -219,10 +330,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", _dir.Path, "--date", "2026-06-01").Code);
         Assert.Equal(2, Count()); // the clock went back: no move
 
-        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--ads", "fail", "--log", log).Code);
-        Assert.Contains("[info] HandleRewardBasedVideoFailedToLoad event received with message: No fill", File.ReadAllLines(log));
-        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--ads", "never", "--log", log).Code);
-        Assert.DoesNotContain(File.ReadAllLines(log), l => l.Contains("HandleRewardBasedVideo"));
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--ads", "fail", "--log", log + ".fail").Code);
+        Assert.Contains("[info] HandleRewardBasedVideoFailedToLoad event received with message: No fill", File.ReadAllLines(log + ".fail"));
+        Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--ads", "never", "--log", log + ".never").Code);
+        Assert.DoesNotContain(File.ReadAllLines(log + ".never"), l => l.Contains("HandleRewardBasedVideo"));
         Assert.Equal(0, Run("--headless", "--frames", "200", "--data-dir", _dir.Path, "--log", log).Code);
         Assert.Contains("[info] HandleRewardBasedVideoLoaded event received", File.ReadAllLines(log));
     }

@@ -102,4 +102,23 @@ public class LaunchControlTests
         Assert.Equal(1, control.currentIndexPose);
         Assert.Same(control.posFake.directionAddForce, control.curDirection);
     }
+
+    [Fact]
+    public void A_fake_mode_attempt_flies_and_scores_as_the_same_pose_does_in_the_full_game()
+    {
+        static (int Total, int Coins, bool ResultShown) Play(bool fake)
+        {
+            using var d = GameDriver.Start(beforeLoad: _ => BadLogic.fake = fake);
+            d.Step(3);
+            var body = PlayerControlManager.Instance!.playerMovement!;
+            d.LaunchFullCharge();
+            Assert.True(d.StepUntil(() => !body.checking, 60 * 30), "the attempt ends");
+            var score = Splonk.Scoring.ScoreManager.Instance!;
+            return (score.totalScore, score.coinEarned, d.Find("scoreEndGame") is { ActiveSelf: true });
+        }
+
+        var full = Play(fake: false);
+        Assert.True(full.Total > 0);
+        Assert.Equal(full, Play(fake: true)); // the fake pose is the first pose's launch
+    }
 }

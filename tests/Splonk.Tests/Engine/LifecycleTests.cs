@@ -25,6 +25,22 @@ public class LifecycleTests
         protected override void Awake() => Found = Transform.Parent!.GameObject.GetComponent<Recorder>();
     }
 
+    private sealed class RuntimeReader : Component
+    {
+        public Splonk.Engine.Runtime? SeenOnDestroy;
+        protected override void OnDestroy() => SeenOnDestroy = Splonk.Engine.Runtime.Current;
+    }
+
+    [Fact]
+    public async Task A_runtime_shut_down_from_another_thread_is_the_one_its_destroyed_components_see()
+    {
+        RuntimeReader reader = null!;
+        var w = new TestWorld(scene => reader = scene.CreateObject("reader").AddComponent<RuntimeReader>());
+        w.Step();
+        await Task.Run(w.Dispose); // as a test that awaited ends on a thread of the pool
+        Assert.Same(w.Runtime, reader.SeenOnDestroy);
+    }
+
     [Fact]
     public void Components_run_awake_enable_start_then_update_and_see_their_whole_template_in_awake()
     {

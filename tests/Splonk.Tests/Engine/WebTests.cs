@@ -60,6 +60,35 @@ public class WebTests
         Assert.All(new[] { gone, big, endless, broken, unknownHost }, r => Assert.Null(r.Bytes));
     }
 
+    public static TheoryData<string, string, string?> Redirects() => new()
+    {
+        // where /start sends the request (OTHER is another server on this machine), the answer or the error
+        { "/page", "here", null },
+        { "/hop1", "here", null }, // two hops on the same server
+        { "OTHER/page", null!, "redirected to another server (127.0.0.1:OTHERPORT), which is not followed" },
+        { "http://localhost:PORT/page", null!, "redirected to another server (localhost:PORT), which is not followed" },
+        { "file:///etc/passwd", null!, "redirected to a file: address, which is not followed" },
+        { "ftp://127.0.0.1/x", null!, "redirected to a ftp: address, which is not followed" },
+        { "/start", null!, "more than 5 redirects" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void Redirects_are_followed_only_on_the_asked_server_and_only_over_http(string location, string? text, string? error)
+    {
+        using var other = new LoopbackServer().Text("/page", "elsewhere", "text/plain");
+        using var server = new LoopbackServer().Text("/page", "here", "text/plain").Redirect("/hop1", "/hop2").Redirect("/hop2", "/page");
+        var port = new Uri(server.Base).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var otherPort = new Uri(other.Base).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        server.Redirect("/start", location.Replace("OTHER", other.Base).Replace("PORT", port));
+        using var w = World();
+        var r = w.Runtime.Web.Get(server.Url("/start"));
+        Online.Settle(w.Runtime, () => w.Step(), () => r.IsDone);
+        Assert.Equal(error?.Replace("OTHERPORT", otherPort).Replace("PORT", port), r.Error);
+        Assert.Equal(text, r.Text);
+        Assert.Equal(0, other.Hits("/page"));
+    }
+
     [Fact]
     public void A_hanging_server_times_out_and_the_frames_go_on_meanwhile()
     {

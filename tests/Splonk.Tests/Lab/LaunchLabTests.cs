@@ -90,19 +90,33 @@ public sealed class LaunchLabTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--maps", "8")]
+    [InlineData("--maps", "12")]
     [InlineData("--maps", "3-1")]
     [InlineData("--riders", "UNICYCLE")]
     [InlineData("--powers", "1.5")]
     [InlineData("--powers", "0:1:0")]
     [InlineData("--powers", "half")]
-    public void A_bad_grid_is_one_clear_line_and_exit_code_2(string option, string value)
+    [InlineData("--powers", "0:1:1e-12")] // ten to the twelve powers
+    [InlineData("--powers", "0:1:1e-9")]
+    [InlineData("--powers", "0:1:0.000005")] // 200,001 powers on their own
+    [InlineData("--maps", "0-7", "--powers", "0:1:0.0001")] // 10,001 powers on every map and rider
+    public void A_bad_grid_is_one_clear_line_and_exit_code_2(string option, string value, params string[] more)
     {
         var stderr = new StringWriter();
-        var code = Game.Run(new[] { "--lab", _dir.At("x.csv"), option, value }, TextWriter.Null, stderr);
+        var code = Game.Run(new[] { "--lab", _dir.At("x.csv"), option, value }.Concat(more).ToArray(), TextWriter.Null, stderr);
         Assert.Equal(2, code);
-        Assert.StartsWith("splonk: " + option, stderr.ToString().Trim());
+        Assert.StartsWith("splonk: " + option, Assert.Single(stderr.ToString().Trim().Split('\n')));
         Assert.False(File.Exists(_dir.At("x.csv")));
+    }
+
+    [Fact]
+    public void An_output_that_takes_nothing_is_said_before_any_attempt_runs()
+    {
+        var stderr = new StringWriter();
+        var code = Game.Run(new[] { "--lab", "/dev/full", "--maps", "0", "--riders", "all", "--powers", "0,1" }, TextWriter.Null, stderr);
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.ToString().Trim().Split('\n'));
+        Assert.StartsWith("splonk: --lab: cannot write '/dev/full': ", line);
     }
 
     [Fact]

@@ -185,6 +185,25 @@ public class CrossPromotionTests
         Assert.Contains(d.Runtime.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Cannot load image: "));
     }
 
+    [Theory]
+    [InlineData("pic.png", true)] // relative: from the feed's own server
+    [InlineData("/pic.png", true)]
+    [InlineData("OTHER/pic.png", true)] // named absolutely, over http: fetched from there
+    [InlineData("file:///etc/hostname", false)]
+    [InlineData("ftp://127.0.0.1/pic.png", false)]
+    public void Pictures_come_from_the_feed_s_server_unless_named_absolutely_over_http(string url, bool shown)
+    {
+        using var other = new LoopbackServer().Bytes("/pic.png", Png(8, 4));
+        using var server = Server("", Png(8, 4));
+        var feed = "{ \"games\": [" + Game(3, "$1", $$"""[{ "url": "{{url.Replace("OTHER", other.Base)}}", "frameColor": "#3fa7ff", "portrait": 0 }]""") + "," + Game(Own) + "] }";
+        var (d, p) = Menu(server, feed);
+        using var _ = d;
+        Assert.True(p.Panel_CrossPromotion.ActiveSelf);
+        Assert.Equal(shown, p.Image_Background.Picture is not null);
+        Assert.Equal(shown && url.StartsWith("OTHER", StringComparison.Ordinal) ? 1 : 0, other.Hits("/pic.png"));
+        if (!shown) Assert.Contains(d.Runtime.Log.Entries, e => e.Text.StartsWith("Cannot load image: not a web address", StringComparison.Ordinal));
+    }
+
     /// <summary>A PNG whose header claims 30000 × 30000 pixels: refused before anything is inflated.</summary>
     private static byte[] HugeHeaderPng()
     {

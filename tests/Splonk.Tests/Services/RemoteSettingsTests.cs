@@ -119,6 +119,7 @@ public class RemoteSettingsTests
     [InlineData("{ \"version\": { \"name\": \"9.9\" } }", null)]
     [InlineData("{ \"fake\": null }", null)]
     [InlineData("{ \"fake\": 1 }", true)]
+    [InlineData("{ \"junk\": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]], \"fake\": 1 }", true)] // one value nested too deep costs only itself
     [InlineData("{ \"fake\": 1, \"idadmod\": { \"baner\": \"b\" }, \"version\": { \"name\": \"9.9\", \"title\": \"t\", \"content\": \"c\" } }", true)]
     [InlineData("{ \"fake\": 0, \"idadmod\": { \"baner\": \"b\", \"banerfull\": \"f\" }, \"version\": { \"name\": \"1.x\", \"title\": \"t\", \"content\": \"c\" } }", false)]
     [InlineData("{ \"fake\": 0, \"idadmod\": { \"baner\": \"b\", \"banerfull\": \"f\" }, \"version\": { \"name\": \"9.9\" } }", false)]

@@ -31,6 +31,18 @@ public class ServiceOptionTests
         Assert.Equal(Game.ExitUsage, Game.Run(new[] { "--headless", "--promo-url", url }, new StringWriter(), err));
         Assert.StartsWith("splonk: --promo-url needs", err.ToString());
     }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8780", null)]
+    [InlineData("https://scores.example.org/", null)]
+    [InlineData("ftp://scores.example.org/", "--leaderboard-url needs an http:// or https:// address, not 'ftp://scores.example.org/'")]
+    public void The_score_server_is_a_web_address_and_unset_by_default(string url, string? problem)
+    {
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).LeaderboardUrl);
+        Assert.Contains("--leaderboard-url", CommandLine.Usage);
+        if (problem is null) Assert.Equal(url, CommandLine.Parse(new[] { "--leaderboard-url", url }).LeaderboardUrl);
+        else Assert.Equal(problem, Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--leaderboard-url", url })).Message);
+    }
 }
 
 public class OpenedAddressTests

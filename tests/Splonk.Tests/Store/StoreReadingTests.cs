@@ -125,6 +125,20 @@ public sealed class StoreReadingTests : IDisposable
         foreach (var key in store.Keys) Assert.Equal(store.GetInt(key), again.GetInt(key));
     }
 
+    [Theory]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(100_000)]
+    public void A_value_nested_however_deep_costs_only_its_own_key(int depth)
+    {
+        File.WriteAllText(_dir.Prefs, "{\"COIN\":4000,\"deep\":" + new string('[', depth) + new string(']', depth) + ",\"SOUND\":1}");
+        var (store, log) = Open(_dir.Prefs);
+        Assert.Equal((4000, 1), (store.GetInt("COIN"), store.GetInt("SOUND")));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("damaged entries"));
+        Assert.Contains("\"deep\" =", warning.Text);
+        Assert.Single(OddFiles.Named(_dir.Path, "prefs.json.corrupt-"));
+    }
+
     [Fact]
     public void Set_aside_files_never_overwrite_each_other()
     {

@@ -22,6 +22,8 @@ public sealed class MapLibrary
     private readonly Dictionary<int, (DateTime, long)> _stamps = new();
 
     public IReadOnlyList<MapInfo> All => _all;
+    /// <summary>What the map list shows: every map but the editor's map under test.</summary>
+    public IReadOnlyList<MapInfo> Listed => _testIndex < 0 ? _all : _all.GetRange(0, _testIndex);
     public List<string> Refused { get; } = new();
 
     /// <summary>Whether a map file saved while the game runs is read again at the next reset (window mode).</summary>
@@ -70,8 +72,9 @@ public sealed class MapLibrary
     public MapInfo? ReloadIfChanged(int index)
     {
         if (!WatchFiles || index < 0 || index >= _all.Count || _all[index].File is not { } file) return null;
+        if (!_stamps.TryGetValue(index, out var known)) return null;
         var stamp = Stamp(file);
-        if (_stamps.TryGetValue(index, out var known) && known == stamp) return null;
+        if (known == stamp) return null;
         _stamps[index] = stamp;
         var map = _all[index];
         var data = Read(file);
@@ -84,6 +87,39 @@ public sealed class MapLibrary
         var info = new FileInfo(file);
         return info.Exists ? (info.LastWriteTimeUtc, info.Length) : default;
     }
+
+    /// <summary>A map the editor has just saved: its entry brought up to date, or added after the others.</summary>
+    public int Saved(string path, MapData data)
+    {
+        var full = Path.GetFullPath(path);
+        var index = _all.FindIndex(m => m.File == full);
+        if (index < 0 && _testIndex >= 0)
+        {
+            // Before the map under test, which stays last and off the list.
+            _all.Insert(_testIndex, MapInfo.Of(data, 0, full));
+            _stamps[_testIndex] = Stamp(full);
+            return _testIndex++;
+        }
+        if (index < 0) return Add(full, data);
+        _all[index] = MapInfo.Of(data, 0, full);
+        _stamps[index] = Stamp(full);
+        return index;
+    }
+
+    /// <summary>The editor's map under test: one place at the end of the list, taken again by each test.</summary>
+    public int ForTest(MapData data, string? file)
+    {
+        var info = MapInfo.Of(data, 0, file ?? "") with { Blurb = "" };
+        if (_testIndex < 0)
+        {
+            _all.Add(info);
+            _testIndex = _all.Count - 1;
+        }
+        else _all[_testIndex] = info;
+        return _testIndex;
+    }
+
+    private int _testIndex = -1;
 
     /// <summary>A map not in any folder (a replay's own copy, the editor's map under test), at the end of the list.</summary>
     public int AddData(MapData data, string? file)

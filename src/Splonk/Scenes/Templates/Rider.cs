@@ -34,18 +34,12 @@ public static class Rider
     {
         var pose = Solve(grip, out var miss) with { RootRotation = builtRotation };
         if (miss > Tolerance) throw new InvalidOperationException($"{vehicle} {grip.Name}: a hand or foot misses its point by {miss:0.00} m.");
-        var template = new Template($"{vehicle} rider {grip.Name}", scene => Build(scene, pose, holds, breakForceArm));
-        lock (PoseNames) PoseNames[template] = grip.Name;
-        return template;
+        // The pose goes with the template itself: a table of every template made would grow at each scene load.
+        return new Template($"{vehicle} rider {grip.Name}", scene => Build(scene, pose, holds, breakForceArm)) { Label = grip.Name };
     }
-
-    private static readonly Dictionary<Template, string> PoseNames = new();
 
     /// <summary>The riding pose a rider template was made for, or "" for any other template.</summary>
-    public static string PoseNameOf(Template template)
-    {
-        lock (PoseNames) return PoseNames.GetValueOrDefault(template, "");
-    }
+    public static string PoseNameOf(Template template) => template.Label;
 
     private static GameObject Build(Scene scene, Pose pose, bool holds, float breakForceArm)
     {

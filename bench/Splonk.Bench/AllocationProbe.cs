@@ -1,0 +1,71 @@
+using System.Diagnostics.Tracing;
+using Splonk.Core;
+using Splonk.Testing;
+
+/// <summary>
+/// A tuning aid: which types a full-charge ride (or a pose attempt, with no vehicle named, or the
+/// whole session with "session") allocates,
+/// sampled by the runtime about every 100 KB, most first.
+/// </summary>
+public static class AllocationProbe
+{
+    public static void Run(string? vehicle)
+    {
+        using var listener = new TickListener();
+        if (vehicle == "session")
+        {
+            listener.Listening = true;
+            SessionBenchmark.Run(inWindow: false);
+            listener.Listening = false;
+            Print(listener);
+            return;
+        }
+        for (var round = 0; round < 2; round++)
+        {
+            if (round == 1) listener.Counts.Clear();
+            using var d = GameDriver.Start(seed: 11, beforeLoad: GameDriver.EveryVehicleOwned);
+            d.Step(5);
+            if (vehicle is not null)
+            {
+                d.Click("btnVehicle");
+                d.Step(20);
+                d.Click("btnSelect " + vehicle);
+                d.Step(30);
+            }
+            if (Environment.GetEnvironmentVariable("PROBE_NO_CCD") == "1") d.Scene.Physics.ContinuousCollision = false;
+            d.LaunchFullCharge();
+            var control = PlayerControlManager.Instance!;
+            var body = control.isVehicles ? control.vehiclesMovement!.playerMovenent! : control.playerMovement!;
+            listener.Listening = round == 1;
+            for (var f = 0; body.checking && f < 60 * 30; f++) d.Runtime.Frame(GameDriver.FrameTime);
+            listener.Listening = false;
+        }
+        Print(listener);
+    }
+
+    private static void Print(TickListener listener)
+    {
+        lock (listener.Counts)
+            foreach (var (type, bytes) in listener.Counts.OrderByDescending(kv => kv.Value).Take(25))
+                Console.WriteLine($"{bytes / 1024,8} KB  {type}");
+    }
+
+    private sealed class TickListener : EventListener
+    {
+        public readonly Dictionary<string, long> Counts = new();
+        public volatile bool Listening;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!Listening || e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            var type = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;
+            lock (Counts) Counts[type] = Counts.GetValueOrDefault(type) + amount;
+        }
+    }
+}
