@@ -41,16 +41,31 @@ public static class ServicesBenchmark
         using (var dir = new TempFolder("splonk-bench-"))
         using (var d = GameDriver.Start(MenuScene.Name, prefsPath: dir.Prefs))
         {
-            d.Step(2);
             var boards = d.Runtime.Leaderboards;
+            void Settle()
+            {
+                do
+                {
+                    boards.WaitIdle(TimeSpan.FromMinutes(1));
+                    d.Step();
+                } while (boards.Busy);
+            }
+            Settle(); // the menu's sign-in
             for (var i = 0; i < 50; i++) boards.ReportScore(i, "warm");
-            var sw = Stopwatch.StartNew();
+            Settle();
             const int reports = 500;
+            var sw = Stopwatch.StartNew();
             for (var i = 0; i < reports; i++) boards.ReportScore(i, LeaderboardController.LEADERBOARD_HS);
+            var asked = sw.Elapsed;
+            boards.WaitIdle(TimeSpan.FromMinutes(1));
+            // What a frame pays to hand a report over, and what the worker then spends on it.
+            Figures.Print("leaderboard_report_main_thread_us", asked.TotalMilliseconds * 1000 / reports, "us", "0.0");
             Figures.Print("leaderboard_report_us", sw.Elapsed.TotalMilliseconds * 1000 / reports, "us", "0");
+            Settle(); // the reports are in: the next read goes to the database
             sw.Restart();
-            for (var i = 0; i < 100; i++) boards.Top(LeaderboardController.LEADERBOARD_HS, 5);
-            Figures.Print("leaderboard_top5_us", sw.Elapsed.TotalMilliseconds * 10, "us", "0");
+            boards.Top(LeaderboardController.LEADERBOARD_HS, 5);
+            boards.WaitIdle(TimeSpan.FromMinutes(1));
+            Figures.Print("leaderboard_top5_us", sw.Elapsed.TotalMilliseconds * 1000, "us", "0");
         }
 
         var rgba = new byte[1024 * 576 * 4];

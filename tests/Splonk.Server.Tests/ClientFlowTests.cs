@@ -21,17 +21,6 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
     private GameDriver Game(ServerHost server)
         => GameDriver.Start(map: 0, prefsPath: _data.Prefs, wallClock: _clock, beforeLoad: r => BuildConfig.Of(r).LeaderboardUrl = server.Client.BaseAddress!.ToString());
 
-    /// <summary>Frames until the client has nothing in flight and its answers are taken in; it waits on its request, never on a timer.</summary>
-    private static async Task Settle(GameDriver game)
-    {
-        var online = OnlineScores.Of(game.Runtime)!;
-        for (var i = 0; i < 4; i++)
-        {
-            game.Step();
-            await online.Idle;
-        }
-        game.Step();
-    }
 
     private static AttemptRecording PlayToResult(GameDriver game, int hold)
     {
@@ -47,7 +36,7 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
         var online = OnlineScores.Of(game.Runtime)!;
         string? problem = "not answered";
         online.SignUp(name, p => problem = p);
-        await Settle(game);
+        await game.Settle();
         Assert.Null(problem);
         return online;
     }
@@ -63,7 +52,7 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
 
         var best = PlayToResult(game, hold: 60);
         Assert.Equal(1, online.Outbox.Count);
-        await Settle(game);
+        await game.Settle();
         Assert.Equal(0, online.Outbox.Count);
         Assert.Equal($"verified {best.Total} on map-0", online.LastOutcome);
         Assert.Equal([(1L, "Pilot", (long)best.Total)], Api.Rows(await server.Get("/api/v1/boards/map-0/top")));
@@ -89,13 +78,13 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
         {
             var online = await SignUp(game, "Patient");
             best = PlayToResult(game, hold: 60);
-            await Settle(game);
+            await game.Settle();
             Assert.Equal(1, online.Outbox.Count);
             Assert.True(game.Runtime.Log.Contains("online: the score server answered 503; trying again in 5 s"), string.Join("\n", game.Runtime.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("online"))));
-            await Settle(game);
+            await game.Settle();
             Assert.Single(game.Runtime.Log.Entries, e => e.Text.StartsWith("online: the score server answered 503", StringComparison.Ordinal));
             _clock.Advance(TimeSpan.FromSeconds(5));
-            await Settle(game);
+            await game.Settle();
             Assert.True(game.Runtime.Log.Contains("online: the score server answered 503; trying again in 10 s"));
         }
 
@@ -104,7 +93,7 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
         using (var game = Game(api))
         {
             _clock.Advance(TimeSpan.FromMinutes(1));
-            await Settle(game);
+            await game.Settle();
             Assert.Equal(1, OnlineScores.Of(game.Runtime)!.Outbox.Count);
             Assert.Single(Directory.GetFiles(_data.At(ScoreOutbox.FolderName), "*.queued"));
         }
@@ -116,7 +105,7 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
         {
             _clock.Advance(OnlineScores.QueuedPoll);
             await full.Decided(new Api.Player(client.Account!.Id, client.Account.Token), 1);
-            await Settle(again);
+            await again.Settle();
         }
         Assert.Equal(0, client.Outbox.Count);
         Assert.Equal($"verified {best.Total} on map-0", client.LastOutcome);

@@ -1,5 +1,8 @@
 using System.Net;
 using System.Net.Http.Json;
+using Microsoft.Extensions.Time.Testing;
+using Splonk.Core;
+using Splonk.Services;
 using Splonk.Testing;
 using Xunit;
 
@@ -38,6 +41,38 @@ public sealed class PostgresDownTests : IDisposable
         using (var health = await host.Client.GetAsync("/health")) Assert.True(health.StatusCode == HttpStatusCode.OK, string.Join("\n", host.Log));
         await host.SignUp("Returning");
     }
+
+    [SkippableFact]
+    public async Task A_new_best_made_while_the_database_is_down_waits_in_the_outbox_and_reaches_the_board_when_it_is_back()
+    {
+        Skip.If(_cluster.Unavailable is not null, _cluster.Unavailable);
+        using var host = new ServerHost(new ServerOptions { DataDir = _folder.Path, Postgres = _cluster.NewDatabase(), Workers = 1, SubmitWait = TimeSpan.FromMinutes(5) });
+        using var data = new TempFolder("splonk-client-");
+        var clock = new FakeTimeProvider(DateTimeOffset.Parse("2026-06-01T12:00:00Z"));
+        using var game = GameDriver.Start(map: 0, prefsPath: data.Prefs, wallClock: clock, beforeLoad: r => BuildConfig.Of(r).LeaderboardUrl = host.Client.BaseAddress!.ToString());
+        var online = OnlineScores.Of(game.Runtime)!;
+        string? problem = "not answered";
+        online.SignUp("Stubborn", p => problem = p);
+        await game.Settle();
+        Assert.Null(problem);
+
+        _cluster.Stop();
+        game.Step(3);
+        game.LaunchAfter(60);
+        var body = PlayerControlManager.Instance!.playerMovement!;
+        Assert.True(game.StepUntil(() => !body.checking, 60 * 60));
+        var best = RecordMananger.Instance!.last!;
+        await game.Settle();
+        Assert.Equal(1, online.Outbox.Count);
+        Assert.True(game.Runtime.Log.Contains("online: the score server answered 503; trying again in 5 s"));
+
+        _cluster.Start();
+        clock.Advance(OnlineScores.FirstRetry);
+        await game.Settle();
+        Assert.Equal(0, online.Outbox.Count);
+        Assert.Equal([(1L, "Stubborn", (long)best.Total)], Api.Rows(await host.Get("/api/v1/boards/map-0/top")));
+    }
+
 
     private static IEnumerable<HttpRequestMessage> Requests(Api.Player player)
     {

@@ -37,7 +37,7 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
     {
         var data = new TheoryData<Backend, string>();
         foreach (var backend in new[] { Backend.Sqlite, Backend.Postgres })
-            foreach (var name in new[] { "edited score lines", "another map's world", "another version of the map", "cut before it came to rest" })
+            foreach (var name in new[] { "edited score lines", "another map's world", "another version of the map", "cut before it came to rest", "free charge", "edited frames" })
                 data.Add(backend, name);
         return data;
     }
@@ -58,9 +58,29 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
             case "cut before it came to rest":
                 r.Frames.RemoveRange(r.LaunchFrame + 60, r.Frames.Count - r.LaunchFrame - 60);
                 break;
+            case "free charge":
+                r.Ratio = 0.93f;
+                ClaimWhatItComesTo(r);
+                break;
+            case "edited frames":
+                // Slow motion the clock never gave, for a longer flight.
+                foreach (var f in r.Frames.Skip(r.LaunchFrame)) f.ScaledDelta *= 0.5f;
+                ClaimWhatItComesTo(r);
+                break;
         }
         // Written by the game's own writer: its check line is right, as a cheater would recompute it.
         return ReplayFile.Write(r);
+    }
+
+    private int GenuineLaunchFrame => GameReplays.Recording(replays.Play(map: 0, hold: 60)).LaunchFrame;
+
+    /// <summary>The score lines the edited attempt re-simulates to, as a cheater would put them in.</summary>
+    private static void ClaimWhatItComesTo(AttemptRecording r)
+    {
+        var verdict = ReplayVerifier.Verify(r);
+        r.ScoreLines.Clear();
+        r.ScoreLines.AddRange(verdict.ScoreLines);
+        r.Total = verdict.Total;
     }
 
     [SkippableTheory, MemberData(nameof(Forgeries))]
@@ -68,12 +88,26 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
     {
         using var host = new ServerHost(databases.Fresh(backend));
         var player = await host.SignUp("Forger");
-        var outcome = await host.SubmitOk(player, Forge(forgery));
-        Assert.Equal("refused", outcome.GetProperty("status").GetString());
-        var reason = outcome.GetProperty("reason").GetString();
+        using var response = await host.Submit(player.Token, Forge(forgery));
+        var outcome = await Api.Body(response);
+        // Refused by the re-simulation (200 "refused"), or already as the file is read (400): either way with its reason.
+        string? reason;
+        if (response.StatusCode == HttpStatusCode.OK)
+        {
+            Assert.Equal("refused", outcome.GetProperty("status").GetString());
+            reason = outcome.GetProperty("reason").GetString();
+        }
+        else
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+            reason = outcome.GetProperty("detail").GetString();
+            Assert.Null(await host.Store.SubmissionAsync(1));
+        }
         Assert.False(string.IsNullOrWhiteSpace(reason));
         if (forgery == "another version of the map") Assert.Equal("the replay was played on another version of map CANYON", reason);
         if (forgery == "cut before it came to rest") Assert.Equal("the replay never came to rest within its frames", reason);
+        if (forgery == "edited frames") Assert.StartsWith($"the replay runs frame {GenuineLaunchFrame} at 0.008333334 s", reason);
+        if (forgery == "free charge") Assert.StartsWith("the replay launches with a charge of 0.93, but the charge bar gives", reason);
         Assert.False(outcome.TryGetProperty("total", out _));
         Assert.Empty((await host.Get("/api/v1/boards/map-0/top")).EnumerateArray());
         Assert.Empty((await host.Get("/api/v1/boards/map-1/top")).EnumerateArray());

@@ -24,16 +24,6 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         BuildConfig.Of(r).LeaderboardUrl = server.Client.BaseAddress!.ToString();
     });
 
-    /// <summary>Frames until every request of the client is answered and taken in; it waits on them, never on a timer.</summary>
-    private static async Task Settle(GameDriver game)
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            game.Step();
-            await OnlineScores.Of(game.Runtime)!.Idle;
-        }
-        game.Step();
-    }
 
     private static void Type(GameDriver game, string text)
     {
@@ -58,7 +48,7 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         Type(game, "ab\n");
         Assert.Equal("at least 3 characters", dialog.txtProblem.Text);
         Type(game, "\b\btaken\n");
-        await Settle(game);
+        await game.Settle();
         Assert.Equal("the name 'taken' is taken", dialog.txtProblem.Text);
         Assert.True(dialog.IsOpen);
 
@@ -68,7 +58,7 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         Assert.Equal("Racer_", dialog.txtName.Text);
         Assert.False(exit.ActiveSelf);
         Type(game, "\n");
-        await Settle(game);
+        await game.Settle();
         Assert.False(dialog.IsOpen);
         Assert.Equal("Racer", OnlineAccount.Load(_data.Path)!.Name);
         Assert.False(signIn.ActiveSelf);
@@ -85,7 +75,7 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         using var game = Menu(server);
         game.Step(30);
         game.Click("btnLeaderboard");
-        await Settle(game);
+        await game.Settle();
         var board = game.Find<WorldBoard>()!;
         Assert.True(board.panel.ActiveSelf);
         Assert.Equal($"1.  Ace   {GameReplays.Recording(best).Total}", board.rowTexts[0].Text);
@@ -93,12 +83,12 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         Assert.False(board.btnWatch[1].ActiveSelf);
 
         game.Click("btnRace0");
-        await Settle(game);
+        await game.Settle();
         Assert.Equal(MenuWorldBoard.RaceKept, board.txtStatus.Text);
         Assert.Equal(best, File.ReadAllText(_data.At(ReplayLibrary.FolderName, "race-0.replay")));
 
         game.Click("btnWatch0");
-        await Settle(game);
+        await game.Settle();
         game.Step(2);
         var viewer = ReplayViewer.Instance!;
         Assert.True(viewer.IsOpen);
@@ -128,7 +118,7 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         using var game = Menu(server);
         game.Step(30);
         game.Click("btnLeaderboard");
-        await Settle(game);
+        await game.Settle();
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, GameReplays.Recording(low).Total), game.Find<WorldBoard>()!.txtYou.Text);
     }
 }

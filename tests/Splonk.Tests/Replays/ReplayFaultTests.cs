@@ -137,6 +137,22 @@ public sealed class ReplayFaultTests(RecordedAttempt attempt) : IClassFixture<Re
         Assert.Contains("flies for", Assert.Throws<ReplayFileException>(() => ReplayFile.Read(flying)).Message);
     }
 
+    /// <summary>The game never writes a replay it would refuse: an attempt posed past the limit is not kept.</summary>
+    [Fact]
+    public void An_attempt_posed_longer_than_a_replay_may_wait_is_played_but_not_recorded()
+    {
+        using var kit = new ReplayKit(0);
+        kit.D.Step(3);
+        // Stalled window frames, a third of a second each: ten minutes in few frames.
+        for (var i = 0; i < ReplayFile.MaxPosingSeconds * 3 + 3; i++) kit.D.Runtime.Frame(1f / 3f);
+        kit.D.LaunchFullCharge();
+        var body = ReplayKit.Body();
+        Assert.True(kit.D.StepUntil(() => !body.checking, 60 * 40), "the attempt ends");
+        Assert.Null(Splonk.Services.RecordMananger.Instance!.last);
+        Assert.Contains(kit.D.Runtime.Log.Entries, e => e.Text == "replay: this attempt has gone on too long to be kept as a replay");
+        Assert.True(Splonk.Scoring.ScoreManager.Instance!.totalScore > 0, "and it still scores");
+    }
+
     private static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;
