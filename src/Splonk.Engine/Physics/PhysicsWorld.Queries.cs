@@ -83,4 +83,49 @@ public sealed partial class PhysicsWorld
         _overlapFound = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_overlapFixture!.Shape, 0, other.Shape, 0, ref a, ref b);
         return !_overlapFound;
     }
+
+    private QueryReportFixtureDelegate? _pointCallback;
+    private AV2 _point;
+    private int _pointMask;
+    private bool _pointFound;
+
+    /// <summary>True when the point lies inside a solid collider of a static body on one of the mask's layers: the map's standing ground.</summary>
+    public bool IsInsideStatic(Vector2 point, int layerMask)
+    {
+        _pointCallback ??= OnPointCandidate;
+        _point = Rigidbody2D.ToAether(point);
+        _pointMask = layerMask;
+        _pointFound = false;
+        var box = new nkast.Aether.Physics2D.Collision.AABB(_point, _point);
+        _world.QueryAABB(_pointCallback, ref box);
+        return _pointFound;
+    }
+
+    private bool OnPointCandidate(Fixture f)
+    {
+        if (f.IsSensor || f.Body.BodyType != BodyType.Static || f.Tag is not Collider2D c || c.IsDestroyed) return true;
+        if ((_pointMask & (1 << c.GameObject.Layer)) == 0) return true;
+        _pointFound = f.TestPoint(ref _point);
+        return !_pointFound;
+    }
+
+    /// <summary>The box around every solid collider of a static body on the mask's layers; false when there is none.</summary>
+    public bool StaticBounds(int layerMask, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        foreach (var body in _world.BodyList)
+        {
+            if (body.BodyType != BodyType.Static) continue;
+            body.GetTransform(out var transform);
+            foreach (var f in body.FixtureList)
+            {
+                if (f.IsSensor || f.Tag is not Collider2D c || c.IsDestroyed || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+                f.Shape.ComputeAABB(out var box, ref transform, 0);
+                min = Vector2.Min(min, Rigidbody2D.ToNum(box.LowerBound));
+                max = Vector2.Max(max, Rigidbody2D.ToNum(box.UpperBound));
+            }
+        }
+        return min.X <= max.X;
+    }
 }

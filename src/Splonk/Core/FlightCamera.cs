@@ -9,8 +9,9 @@ namespace Splonk.Core;
 /// Frames the followed body: ahead of it while it is posed, then leading along its motion, and in a
 /// fall towards where its path meets the ground, so the landing is on screen before the impact. The
 /// view pulls out with speed and to fit that landing, within a bound that keeps the body readable.
-/// It only moves the camera, never anything the game reads, and leaves it alone while following is off
-/// (the countdown, the map preview).
+/// Ground stays in view all the way: a flight high above it moves the view down within the body's
+/// safe area first, and pulls out only as far as it takes. It only moves the camera, never anything
+/// the game reads, and leaves it alone while following is off (the countdown, the map preview).
 /// </summary>
 public sealed class FlightCamera : Component
 {
@@ -47,17 +48,33 @@ public sealed class FlightCamera : Component
     public float aspect;
     /// <summary>
     /// Shares of the screen kept clear around the body, whatever the easing is doing: the top bar and
-    /// room for the pop-ups above it, the buttons below and at the sides. The body's reach from its pelvis, in metres.
+    /// room for the pop-ups above it, the buttons below and at the sides. In flight the mission box is
+    /// gone from under the top bar, so less is kept clear at the top. The body's reach from its pelvis, in metres.
     /// </summary>
-    public float safeTop, safeBottom, safeSide;
+    public float safeTop, safeTopInFlight, safeBottom, safeSide;
     public float bodyReach;
     public int groundMask;
+    /// <summary>
+    /// Share of the view kept showing ground, the least an eased view may show before it is set right
+    /// at once, the widest the view pulls out for it, and the factor it pulls out by a step.
+    /// </summary>
+    public float groundShare, groundShareFloor, groundSizeMax, groundSizeStep;
+    /// <summary>Metres a side of the cells the ground is looked up in, and the columns of them read across a view.</summary>
+    public float groundCell;
+    public int groundColumns;
+    /// <summary>Columns of the ground looked up each frame the body stands posed, ahead of the flight.</summary>
+    public int groundSurveyColumns;
 
     private Transform? _target;
     private Rigidbody2D? _body;
     private Vector2 _offset;
     private Vector2 _velocity;
     private bool _placed;
+    private GroundCells? _ground;
+    private float _groundSize;
+
+    /// <summary>The share of the screen kept clear at the top, as the body is posed or flies.</summary>
+    public float SafeTop => _body is { IsKinematic: false } ? safeTopInFlight : safeTop;
 
     /// <summary>Where the traced path meets the ground, while one is found; for tools and tests.</summary>
     public Vector2? Landing { get; private set; }
@@ -76,6 +93,7 @@ public sealed class FlightCamera : Component
         {
             _target = target;
             _body = target?.GameObject.GetComponent<Rigidbody2D>();
+            _groundSize = 0;
         }
         if (!_body.IsAlive()) return;
 
@@ -104,6 +122,16 @@ public sealed class FlightCamera : Component
         var wanted = Vector2.Lerp(restOffset, lead, moving);
         var limit = new Vector2(size * aspect, size) * offsetShareMax;
         wanted = Vector2.Clamp(wanted, -limit, limit);
+        _ground ??= GroundCells.Of(Physics, groundMask, groundCell);
+        if (_body.IsKinematic) _ground?.Survey(groundSurveyColumns);
+        if (moving > 0 && _ground is not null)
+        {
+            // From a little under the last frame's size: a flight's need for room changes slowly.
+            var from = MathF.Max(size, MathF.Min(_groundSize / (groundSizeStep * groundSizeStep), groundSizeMax));
+            var framed = WithGround(p, p + wanted, from, groundShare);
+            wanted = framed.Center - p;
+            size = _groundSize = framed.Size;
+        }
 
         var dt = Time.DeltaTime;
         var kLead = _placed ? 1f - MathF.Exp(-dt / leadSmoothness) : 1f;
@@ -116,6 +144,59 @@ public sealed class FlightCamera : Component
         camera.OrthographicSize += (size - camera.OrthographicSize) * kZoom;
         _placed = true;
         KeepInSafeArea(p);
+        if (moving > 0 && _ground is not null) KeepGroundInView(p); // a posed body stands on the tower: ground enough
+
+    }
+
+    /// <summary>Sets an eased view that has lost the ground right at once, by the least move that finds it again.</summary>
+    private void KeepGroundInView(Vector2 body)
+    {
+        var c = Transform.Position2D;
+        var h = camera.OrthographicSize;
+        if (_ground!.ShareOf(c, new Vector2(h * aspect, h), groundColumns) >= groundShareFloor) return;
+        var (center, size) = WithGround(body, c, h, groundShareFloor);
+        camera.OrthographicSize = size;
+        Transform.Position = new Vector3(center, Transform.Position.Z);
+    }
+
+    /// <summary>
+    /// The view nearest the wanted one that keeps the body in its safe area and shows at least
+    /// <paramref name="share"/> ground: at the wanted size moved within the body's room first, then
+    /// pulled out step by step. Past the widest size, the view with the most ground seen.
+    /// </summary>
+    private (Vector2 Center, float Size) WithGround(Vector2 body, Vector2 wanted, float size, float share)
+    {
+        var best = (Center: wanted, Size: size, Share: -1f);
+        Span<Vector2> tries = stackalloc Vector2[9];
+        for (var h = size; ; h = MathF.Min(h * groundSizeStep, groundSizeMax))
+        {
+            var half = new Vector2(h * aspect, h);
+            var lo = new Vector2(body.X - (half.X * (1 - 2 * safeSide) - bodyReach), body.Y - (h * (1 - 2 * SafeTop) - bodyReach));
+            var hi = new Vector2(body.X + (half.X * (1 - 2 * safeSide) - bodyReach), body.Y + (h * (1 - 2 * safeBottom) - bodyReach));
+            lo = Vector2.Min(lo, body);
+            hi = Vector2.Max(hi, body);
+            var from = Vector2.Clamp(wanted, lo, hi);
+            NearestFirst(tries, from, lo, hi);
+            foreach (var c in tries)
+            {
+                var seen = _ground!.ShareOf(c, half, groundColumns);
+                if (seen >= share) return (c, h);
+                if (seen > best.Share) best = (c, h, seen);
+            }
+            if (h >= groundSizeMax) return (best.Center, best.Size);
+        }
+    }
+
+    /// <summary>The wanted centre, then the corners and edge middles of the body's room, nearest first.</summary>
+    private static void NearestFirst(Span<Vector2> tries, Vector2 from, Vector2 lo, Vector2 hi)
+    {
+        var n = 0;
+        foreach (var x in stackalloc[] { from.X, lo.X, hi.X })
+            foreach (var y in stackalloc[] { from.Y, lo.Y, hi.Y })
+                tries[n++] = new Vector2(x, y);
+        for (var i = 1; i < n; i++)
+            for (var j = i; j > 0 && Vector2.DistanceSquared(tries[j], from) < Vector2.DistanceSquared(tries[j - 1], from); j--)
+                (tries[j], tries[j - 1]) = (tries[j - 1], tries[j]);
     }
 
     /// <summary>Moves the view just enough that the whole body lies inside the safe part of the screen.</summary>
@@ -126,7 +207,7 @@ public sealed class FlightCamera : Component
         var c = Transform.Position2D;
         var minX = body.X + bodyReach - w + 2 * w * safeSide;
         var maxX = body.X - bodyReach + w - 2 * w * safeSide;
-        var minY = body.Y + bodyReach - h + 2 * h * safeTop;
+        var minY = body.Y + bodyReach - h + 2 * h * SafeTop;
         var maxY = body.Y - bodyReach + h - 2 * h * safeBottom;
         var x = minX <= maxX ? Math.Clamp(c.X, minX, maxX) : body.X;
         var y = minY <= maxY ? Math.Clamp(c.Y, minY, maxY) : body.Y;

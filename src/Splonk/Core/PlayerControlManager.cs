@@ -69,6 +69,7 @@ public sealed class PlayerControlManager : Component
         if (fake) pose = posFake;
         curPlayerPref = pose.playerPref;
         curDirection = pose.directionAddForce;
+        ShowArrow(true);
         pressing = false;
         progressBar.FillAmount = 0;
 
@@ -86,6 +87,7 @@ public sealed class PlayerControlManager : Component
 
     private void createWithVehicles(float duration)
     {
+        ShowArrow(false); // a pose's aim: a vehicle drives where it faces
         pressing = false;
         progressBar.FillAmount = 0;
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
@@ -99,6 +101,12 @@ public sealed class PlayerControlManager : Component
     {
         for (var i = 0; i < maxIndexPose; i++)
             POSE[i].directionAddForce.GameObject.SetActive(i == currentIndexPose);
+    }
+
+    /// <summary>The current pose's aim arrow: it shows where the launch will go, so it goes with the launch.</summary>
+    private void ShowArrow(bool shown)
+    {
+        if (curDirection.IsAlive() && curDirection.GetComponent<SpriteRenderer>() is { } arrow) arrow.Enabled = shown;
     }
 
     // ---- poses ----
@@ -212,6 +220,7 @@ public sealed class PlayerControlManager : Component
             vehiclesMovement!._MoveVehicles(ratio);
             return;
         }
+        ShowArrow(false);
         playerMovement!.ratio = ratio;
         playerMovement._AddForceAtPosition();
     }

@@ -41,6 +41,8 @@ public sealed class ReplayViewer : Component
     public string preparingText = "", failedText = "", divergedText = "";
     /// <summary>Scene data: the reference pixels the top bar, the controls and the timeline take from the world's view.</summary>
     public float topHeight, controlsHeight, detailsHeight;
+    /// <summary>Scene data: the shares of the recorded view's width and height the body stays within (the flight camera's safe area).</summary>
+    public Vector2 bodyBand = Vector2.One;
 
     public AttemptRecording? Recording { get; private set; }
     public ReplayTape? Tape { get; private set; }
@@ -171,8 +173,19 @@ public sealed class ReplayViewer : Component
         var (frame, alpha) = tape.FrameAt(time);
         var a = tape.Camera[frame];
         var b = tape.Camera[Math.Min(frame + 1, tape.FrameCount - 1)];
-        var share = (Canvas.ReferenceResolution.Y - topHeight - BottomInset) / Canvas.ReferenceResolution.Y;
-        return (Vector2.Lerp(a.Position, b.Position, alpha), (a.Size + (b.Size - a.Size) * alpha) * share, a.Roll + (b.Roll - a.Roll) * alpha);
+        var size = (a.Size + (b.Size - a.Size) * alpha) * FollowShare();
+        return (Vector2.Lerp(a.Position, b.Position, alpha), size, a.Roll + (b.Roll - a.Roll) * alpha);
+    }
+
+    /// <summary>
+    /// The recorded view's half-height over the free part's: the body keeps within a band of the
+    /// recorded view, and that band, as high and as wide as it is, fits the free part.
+    /// </summary>
+    private float FollowShare()
+    {
+        var reference = Canvas.ReferenceResolution;
+        var free = new Vector2(reference.X, MathF.Max(1, reference.Y - topHeight - BottomInset));
+        return MathF.Max(bodyBand.Y, bodyBand.X * (reference.X / reference.Y) * free.Y / free.X);
     }
 
     private float BottomInset => controlsHeight + (details.ActiveSelf ? detailsHeight : 0);

@@ -2,6 +2,12 @@ using Splonk.Engine.Drawing;
 
 namespace Splonk.Replays;
 
+/// <summary>How a mark of the timeline is drawn, for its legend.</summary>
+public enum TimelineMark { Bar, Dot, Diamond, Band, Shade }
+
+/// <summary>One entry of the timeline's legend: a mark as the chart draws it, and what it means.</summary>
+public sealed record LegendEntry(TimelineMark Mark, Color Color, string Text);
+
 /// <summary>A lane of the timeline for a group of limbs: its label and the limb names it takes (by prefix).</summary>
 public sealed record LimbLane(string Label, params string[] Prefixes)
 {
@@ -22,7 +28,11 @@ public sealed record TimelineLook(
     /// <summary>Reference pixels: the label column, a row's height.</summary>
     public float LabelWidth { get; init; } = 230;
     public float RowHeight { get; init; } = 22;
-    public float FontSize { get; init; } = 15;
+    public float FontSize { get; init; } = 18;
+    /// <summary>Reference pixels: the time axis's labels, and the legend's line under it with its text.</summary>
+    public float TickFontSize { get; init; } = 16;
+    public float LegendHeight { get; init; } = 28;
+    public float LegendFontSize { get; init; } = 16;
     /// <summary>A bar reaches the row's top at this many times the limb's maxForce; the maxForce line sits below.</summary>
     public float ForceCeiling { get; init; } = 1.5f;
     /// <summary>Reference pixels: above the rows, right of the time axis, an impact bar's width, a broken bone's dot.</summary>

@@ -21,6 +21,8 @@ public sealed class TimelineView : Component, IUiPainter
     public LimbLane[] lanes = Array.Empty<LimbLane>();
     public string vehicleLane = "";
     public (ScoreMoment Moment, string Label)[] scoreRows = Array.Empty<(ScoreMoment, string)>();
+    /// <summary>Scene data: the line under the chart that says what its bars, dots, diamonds and bands are.</summary>
+    public LegendEntry[] legend = Array.Empty<LegendEntry>();
 
     public int RowCount(AttemptTimeline t) => lanes.Length + (t.OnVehicle ? 1 : 0) + scoreRows.Length;
 
@@ -92,10 +94,34 @@ public sealed class TimelineView : Component, IUiPainter
         {
             var x = layout.X(s);
             b.Line(new Vector2(x, bottom), new Vector2(x, bottom + 5 * scale), MathF.Max(1, scale), look.Axis);
-            b.Text(Tick(s), new Vector2(x + 2 * scale, bottom + 3 * scale), look.FontSize * 0.85f * scale, look.Axis, false);
+            b.Text(Tick(s), new Vector2(x + 2 * scale, bottom + 3 * scale), look.TickFontSize * scale, look.Axis, false);
         }
         var px = layout.X(viewer.time);
         b.Line(new Vector2(px, layout.Top), new Vector2(px, bottom), 2.5f * scale, look.Playhead);
+        Legend(b, rect, scale);
+    }
+
+    /// <summary>The legend along the bottom: each mark drawn as the chart draws it, then its words.</summary>
+    private void Legend(IRenderBackend b, Rect rect, float scale)
+    {
+        var size = look.LegendFontSize * scale;
+        var mid = rect.Y + rect.Height - look.LegendHeight * scale / 2;
+        var x = rect.X + 12 * scale;
+        var r = 6 * scale;
+        foreach (var entry in legend)
+        {
+            var c = new Vector2(x + r, mid);
+            switch (entry.Mark)
+            {
+                case TimelineMark.Bar: Box(b, c.X - look.BarWidth / 2 * scale, mid - r, look.BarWidth * scale, 2 * r, entry.Color); break;
+                case TimelineMark.Dot: b.FillCircle(c, r * 0.8f, entry.Color); break;
+                case TimelineMark.Diamond: Diamond(b, c, r, entry.Color); break;
+                case TimelineMark.Band: Box(b, c.X - r, mid - r * 0.4f, 2 * r, r * 0.8f, entry.Color); break;
+                default: Box(b, c.X - r, mid - r, 2 * r, 2 * r, entry.Color); break;
+            }
+            b.Text(entry.Text, new Vector2(x + 2 * r + 6 * scale, mid - size / 2), size, look.Text, false);
+            x += 2 * r + 6 * scale + b.MeasureText(entry.Text, size, false).X + 22 * scale;
+        }
     }
 
     private readonly List<string> _ticks = new();
@@ -113,9 +139,10 @@ public sealed class TimelineView : Component, IUiPainter
     }
 
     private static void Mark(IRenderBackend b, float x, TimelineLayout layout, int row, float scale, Color color)
+        => Diamond(b, new Vector2(x, layout.RowTop(row) + layout.RowHeight / 2), layout.RowHeight * 0.32f, color);
+
+    private static void Diamond(IRenderBackend b, Vector2 c, float r, Color color)
     {
-        var c = new Vector2(x, layout.RowTop(row) + layout.RowHeight / 2);
-        var r = layout.RowHeight * 0.32f;
         Span<Vector2> diamond = stackalloc Vector2[] { c + new Vector2(0, -r), c + new Vector2(r, 0), c + new Vector2(0, r), c + new Vector2(-r, 0) };
         b.FillPolygon(diamond, color);
     }

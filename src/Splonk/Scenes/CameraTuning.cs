@@ -32,9 +32,17 @@ public static class CameraTuning
         f.zoomSmoothness = 0.5f;
         f.aspect = 16f / 9f;
         f.safeTop = 0.22f;
+        f.safeTopInFlight = 0.16f;
         f.safeBottom = 0.17f;
         f.safeSide = 0.1f;
-        f.bodyReach = 1f;
+        f.bodyReach = 1.3f;
+        f.groundShare = 0.15f;
+        f.groundShareFloor = 0.14f;
+        f.groundSizeMax = 20f;
+        f.groundSizeStep = 1.08f;
+        f.groundCell = 0.5f;
+        f.groundColumns = 24;
+        f.groundSurveyColumns = 4;
     }
 
     public static void Apply(CameraShake s)

@@ -13,8 +13,6 @@ public static class MenuPanels
 {
     public static readonly Vector2 CardSize = new(260, 370);
     public const float CardGap = 30f, ListMargin = 70f;
-    /// <summary>The price of a map that costs nothing.</summary>
-    public const string FreeLabel = "FREE";
     /// <summary>The badge and the card text of a map the player made.</summary>
     public const string OwnMapLabel = "YOUR MAP", OwnMapBlurb = "Made by you";
 
@@ -58,10 +56,13 @@ public static class MenuPanels
         var right = UiBuilder.Button(root, "btnScrollRight", ">", At.Right, new Vector2(-14, 40), new Vector2(64, 110), ButtonStyle.Icon, fontSize: 44);
         left.AddClick(pager.Prev);
         right.AddClick(pager.Next);
+        pager.prevButton = left.GameObject;
+        pager.nextButton = right.GameObject;
 
         var manager = dim.GameObject.AddComponent<SelectMapManager>();
         manager.btnMaps = content.Transform;
         manager.nameMaps = maps.Select(m => m.Name).ToArray();
+        manager.titleMaps = maps.Select(m => m.Title).ToArray();
         manager.prices = maps.Select(m => m.Price).ToArray();
         manager.imgMaps = pictures.ToArray();
         list.Manager = manager;
@@ -88,7 +89,6 @@ public static class MenuPanels
         cardImage.CornerRadius = 24;
         var choose = card.GameObject.AddComponent<ButtonChooseMap>();
         choose.playScene = PlayScene.Name;
-        choose.freeLabel = FreeLabel;
         choose.own = map.IsPlayerMap;
         card.AddClick(choose.clickChooseMap);
 

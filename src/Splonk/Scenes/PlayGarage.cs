@@ -57,6 +57,7 @@ public static class PlayGarage
     private static void Card(Transform content, ITEM_VEHICLE entry, Vector2 at)
     {
         var label = string.IsNullOrEmpty(entry.name) ? ItemVehicleScript.NoVehicleLabel : entry.name;
+        var shown = entry.label.Length > 0 ? entry.label : label;
         var card = UiBuilder.Node(content, "itemVehicle " + label, At.TopLeft, at, CardSize);
         var back = card.AddComponent<UIImage>();
         back.Color = Style.Neutral.Darken(0.35f);
@@ -66,7 +67,7 @@ public static class PlayGarage
         back.OutlineWidth = 3;
 
         var avatar = UiBuilder.Picture(card.Transform, "imgAvatar", entry.sprite, At.Top, new Vector2(0, 8), new Vector2(230, 58));
-        var name = UiBuilder.Label(card.Transform, "txtName", label, At.Top, new Vector2(0, 68), new Vector2(250, 30), 22);
+        var name = UiBuilder.Label(card.Transform, "txtName", shown, At.Top, new Vector2(0, 68), new Vector2(250, 30), 22);
 
         var select = UiBuilder.Button(card.Transform, "btnSelect " + label, "RIDE", At.Bottom, new Vector2(0, -9), new Vector2(170, 42), ButtonStyle.Go, fontSize: 24);
         // The buy button sits over the ride button: a locked vehicle never offers both.
@@ -80,5 +81,10 @@ public static class PlayGarage
         item.txtPrice = price;
         item.btnUnlock = unlock;
         item.btnSelect = select;
+        item.buyFace = unlock.GetComponent<UIImage>()!;
+        item.canBuy = (Style.Accent, Style.AccentBottom);
+        item.cannotBuy = (Style.Neutral.Darken(0.2f), Style.NeutralBottom.Darken(0.3f));
+        item.priceCanBuy = Color.White;
+        item.priceCannotBuy = Style.Danger.Lighten(0.3f);
     }
 }

@@ -20,7 +20,7 @@ namespace Splonk.Scenes;
 public static class PlayReplay
 {
     public const int CanvasOrder = 10;
-    public const float ControlsHeight = 112, DetailsHeight = 256, TopHeight = 64;
+    public const float ControlsHeight = 112, DetailsHeight = 280, TopHeight = 64;
 
     public static void Build(Scene scene, PlayScreen hud, Transform resultDim, Transform pauseDim)
     {
@@ -85,6 +85,7 @@ public static class PlayReplay
         timeline.lanes = ReplayLook.Lanes;
         timeline.vehicleLane = ReplayLook.VehicleLane;
         timeline.scoreRows = ReplayLook.ScoreRows;
+        timeline.legend = ReplayLook.Legend;
 
         var controls = UiBuilder.Strip(panel.Transform, "replayControls", At.Bottom, Vector2.Zero, ControlsHeight);
         controls.AddComponent<UIImage>().Color = ReplayLook.Bar;
@@ -140,6 +141,7 @@ public static class PlayReplay
         viewer.topHeight = TopHeight;
         viewer.controlsHeight = ControlsHeight;
         viewer.detailsHeight = DetailsHeight;
+        viewer.bodyBand = ReplayLook.BodyBand;
 
         close.AddClick(viewer.Close);
         play.AddClick(viewer.TogglePlay);

@@ -90,6 +90,13 @@ public static class PlayScene
         gui.btnPrev = hud.BtnPrev.GameObject;
         gui.bgGO = hud.TopBar;
         gui.mission = mission.Transform.Parent!.GameObject;
+        gui.resetNote = hud.ResetNote;
+        var launchLook = hud.BtnPlay.GameObject.AddComponent<LaunchLook>();
+        launchLook.control = control;
+        launchLook.label = hud.BtnPlay.GameObject.GetComponentInChildren<Splonk.Engine.UI.UIText>()!;
+        launchLook.chargeBar = hud.ChargeBar;
+        launchLook.launchText = PlayScreen.LaunchText;
+        launchLook.driveText = PlayScreen.DriveText;
         PlayVehicles.Build(scene, hud, control, gui);
         PlayRewards.Build(hud, gui);
         PlayFeel.Build(scene, hud, control, gui, result);

@@ -34,6 +34,10 @@ public sealed class PlayScreen
     public UIText TxtScore = null!;
     public UIText TxtBestScore = null!;
     public UIText PoseName = null!;
+    public ResetNote ResetNote = null!;
+
+    public const string LaunchText = "HOLD TO LAUNCH", DriveText = "HOLD TO DRIVE";
+    public const string NoDamageText = "NO DAMAGE - TRY AGAIN"; // the game's font has no long dash
 
     public static PlayScreen Build(Scene scene)
     {
@@ -97,11 +101,18 @@ public sealed class PlayScreen
         s.ProgressBar = fill;
         UiBuilder.Label(barBack.Transform, "chargeLabel", "POWER", At.Left, new Vector2(-96, 0), new Vector2(90, 30), 22, TextAlign.Right);
 
-        s.BtnPlay = UiBuilder.Button(root, "btnPlay", "HOLD TO LAUNCH", At.Bottom, new Vector2(0, -24), new Vector2(340, 92), ButtonStyle.Go, fontSize: 30);
+        s.BtnPlay = UiBuilder.Button(root, "btnPlay", LaunchText, At.Bottom, new Vector2(0, -24), new Vector2(340, 92), ButtonStyle.Go, fontSize: 30);
         s.BtnReset = UiBuilder.Button(root, "btnReset", "RESET", At.BottomLeft, new Vector2(20, -24), new Vector2(180, 80), ButtonStyle.Neutral, fontSize: 30);
         s.BtnEject = UiBuilder.Button(root, "goBtnEject", "EJECT!", At.BottomRight, new Vector2(-24, -24), new Vector2(200, 92), ButtonStyle.Danger, fontSize: 34);
 
         s.TxtCountdown = UiBuilder.Label(root, "txtCountdown", "3", At.Center, new Vector2(0, -60), new Vector2(200, 160), 120, color: Style.Coin);
+
+        // Over the tower, where the next body stands: the reason for the reset is read where the eye is.
+        var note = UiBuilder.Panel(root, "resetNote", At.Center, new Vector2(0, -150), new Vector2(700, 96), 28);
+        note.RaycastTarget = false;
+        UiBuilder.FillLabel(note.Transform, "label", NoDamageText, 44, color: Style.Coin);
+        s.ResetNote = note.GameObject.AddComponent<ResetNote>();
+        s.ResetNote.box = note.GameObject.GetComponent<UIElement>()!;
         return s;
     }
 }

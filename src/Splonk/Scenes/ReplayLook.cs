@@ -44,6 +44,25 @@ public static class ReplayLook
 
     public const string VehicleLane = "VEHICLE";
 
+    /// <summary>What the timeline's marks are, in one line under it.</summary>
+    public static readonly LegendEntry[] Legend =
+    {
+        new(TimelineMark.Bar, Timeline.Force, "IMPACT"),
+        new(TimelineMark.Bar, Timeline.ForceOver, "OVER ITS STRENGTH"),
+        new(TimelineMark.Dot, Timeline.Bone, "BROKEN BONE"),
+        new(TimelineMark.Dot, Timeline.Force, "POINTS"),
+        new(TimelineMark.Band, Timeline.Air, "IN THE AIR"),
+        new(TimelineMark.Diamond, Timeline.Flip, "FLIP"),
+        new(TimelineMark.Diamond, Timeline.Break, "VEHICLE PART"),
+        new(TimelineMark.Shade, Timeline.Slow, "SLOW MOTION"),
+    };
+
+    /// <summary>
+    /// The shares of a recorded view's width and height the body stays within (the flight camera's
+    /// safe area, with room for the limbs): the replay's follow camera fits this band to the free screen.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 BodyBand = new(0.85f, 0.75f);
+
     /// <summary>The score rows, by the result panel's labels.</summary>
     public static readonly (ScoreMoment Moment, string Label)[] ScoreRows =
     {

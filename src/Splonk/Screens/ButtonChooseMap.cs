@@ -9,17 +9,19 @@ using Splonk.Services;
 
 namespace Splonk.Screens;
 
-/// <summary>One map of the list: locked (price and unlock control shown) or unlocked (tap to play it).</summary>
+/// <summary>
+/// One map of the list: locked (price and unlock control shown) or unlocked (tap to play it). A map
+/// that costs nothing is open from the start, with nothing stored for it.
+/// </summary>
 public sealed class ButtonChooseMap : Component
 {
     /// <summary>Real seconds between the tap and the play scene, so the fade has begun.</summary>
     public const float LoadDelay = 0.5f;
     /// <summary>Scene data: the play scene's name, which a tap on an unlocked map loads.</summary>
     public string playScene = "";
-    /// <summary>Scene text: what a lock costing nothing says; it still takes a tap on UNLOCK.</summary>
-    public string freeLabel = "";
-
     public string key = "";
+    /// <summary>The name the card shows; the stored keys go by <see cref="key"/>.</summary>
+    public string title = "";
     public int price;
     public GameObject panelBlock = null!;
     public UIText txtPrice = null!;
@@ -38,11 +40,10 @@ public sealed class ButtonChooseMap : Component
 
     public void _Start()
     {
-        var v = own ? 1 : PlayerPrefs.GetInt(StoredKeys.Unlocked(key));
-        unlocked = v != 0;
-        panelBlock.SetActive(v == 0);
-        txtName.Text = key;
-        txtPrice.Text = price == 0 ? freeLabel : NumberText.Int(price);
+        unlocked = own || price == 0 || PlayerPrefs.GetInt(StoredKeys.Unlocked(key)) != 0;
+        panelBlock.SetActive(!unlocked);
+        txtName.Text = title.Length > 0 ? title : key;
+        txtPrice.Text = NumberText.Int(price);
     }
 
     public void SetImageMap(Sprite sprite) => imgMap.Sprite = sprite;
@@ -61,7 +62,7 @@ public sealed class ButtonChooseMap : Component
         SelectMapManager.Instance?.SetTextCoin();
         unlocked = true;
         panelBlock.SetActive(false);
-        Toast.Instance?.Unlocked(key);
+        Toast.Instance?.Unlocked(txtName.Text);
     }
 
     public void clickChooseMap()

@@ -47,6 +47,8 @@ public sealed class GUIManager : Component
     public GameObject mission = null!;
     public bool fake;
     public FireworkScript? fireWork;
+    /// <summary>Says why an attempt that scored nothing was reset.</summary>
+    public ResetNote? resetNote;
 
     protected override void Awake()
     {
@@ -110,6 +112,7 @@ public sealed class GUIManager : Component
         if (!end.Scored)
         {
             _reset();
+            resetNote?.Show();
             return;
         }
         OnEndGame();

@@ -5,7 +5,8 @@ namespace Splonk.Screens;
 
 /// <summary>
 /// Scrolls the map list a page at a time, from its arrow buttons or the arrow keys, gliding on real
-/// time (the menu stands at time scale 0 while the list is open). The list's clamp keeps it in bounds.
+/// time (the menu stands at time scale 0 while the list is open). The list's clamp keeps it in bounds;
+/// an arrow shows only while there is more of the list its way.
 /// </summary>
 public sealed class ScrollPager : Component
 {
@@ -13,6 +14,7 @@ public sealed class ScrollPager : Component
     public float step = 300f;
     /// <summary>How quickly the content closes on its target, per real second.</summary>
     public float glide = 12f;
+    public GameObject prevButton = null!, nextButton = null!;
 
     private float _target;
 
@@ -33,5 +35,7 @@ public sealed class ScrollPager : Component
         var x = p.X + (_target - p.X) * k;
         if (MathF.Abs(_target - x) < 0.5f) x = _target;
         content.Position = p with { X = x };
+        prevButton.SetActive(x < scroll.maxX - 1);
+        nextButton.SetActive(x > scroll.minX + 1);
     }
 }

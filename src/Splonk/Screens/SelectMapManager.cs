@@ -18,6 +18,8 @@ public sealed class SelectMapManager : Component
     public UIText txtCoin = null!;
     public Sprite[] imgMaps = Array.Empty<Sprite>();
     public string[] nameMaps = Array.Empty<string>();
+    /// <summary>What each card shows as its map's name.</summary>
+    public string[] titleMaps = Array.Empty<string>();
     public int[] prices = Array.Empty<int>();
     public GameObject status = null!;
     public UIText textStatus = null!;
@@ -34,6 +36,7 @@ public sealed class SelectMapManager : Component
             btnsChooseMap[i] = button;
             button.SetImageMap(imgMaps[i]);
             button.key = nameMaps[i];
+            button.title = i < titleMaps.Length ? titleMaps[i] : "";
             button.price = prices[i];
             button.indexMap = i;
             button._Start();

@@ -26,6 +26,7 @@ public sealed class StartManager : Component
     public GameObject? panelWatchVideo;
     public GameObject? btnWatchVideo;
     public bool dontHideCoin;
+    private bool _coinShownBeforeOffer;
 
     /// <summary>Store pages, set in the scene: another game of ours, and the store's app-details address.</summary>
     public string moreGamesUrl = "";
@@ -97,14 +98,19 @@ public sealed class StartManager : Component
         if (!panelWatchVideo.IsAlive()) return; // no offer to show: pausing would leave nothing to close
         Time.Pause(PauseReason.VideoOffer);
         panelWatchVideo?.SetActive(true);
+        _coinShownBeforeOffer = coinHUD.ActiveSelf;
         coinHUD.SetActive(true);
     }
 
-    /// <summary>Lets go of the menu: the intro's speed holds again unless another panel still holds it.</summary>
+    /// <summary>
+    /// Lets go of the menu: the intro's speed holds again unless another panel still holds it. The coin
+    /// box goes back to how the offer found it: left up, it covers the sound switches beneath it.
+    /// </summary>
     public void hidePanelWatchVideo()
     {
         Time.Resume(PauseReason.VideoOffer);
         panelWatchVideo?.SetActive(false);
+        coinHUD.SetActive(_coinShownBeforeOffer);
     }
 
     // ---- the coin counter box ----

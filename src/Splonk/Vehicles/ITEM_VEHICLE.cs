@@ -7,5 +7,7 @@ public sealed class ITEM_VEHICLE
 {
     public Sprite sprite = null!;
     public string name = "";
+    /// <summary>What the card shows; the stored key goes by <see cref="name"/>. Empty: the name itself.</summary>
+    public string label = "";
     public int price;
 }

@@ -9,13 +9,15 @@ namespace Splonk.Vehicles;
 
 /// <summary>
 /// One garage entry: picture, name, and either a price with a buy button (locked) or a choose button
-/// (owned). The entry without a name is the way back to posing without a vehicle.
+/// (owned). The entry without a name is the way back to posing without a vehicle. A locked card shows
+/// whether the coins reach its price, and follows the wallet while the garage is open.
 /// </summary>
 public sealed class ItemVehicleScript : Component
 {
     public const string NoVehicleLabel = "NONE";
 
     public string keyName = "";
+    public string label = "";
     public Sprite? spAvatar;
     public UIImage imgAvatar = null!;
     public int price;
@@ -25,11 +27,28 @@ public sealed class ItemVehicleScript : Component
     public UIButton btnSelect = null!;
     public bool unlocked;
     public bool notVehicle;
+    /// <summary>Scene data: the buy button's face and the price's colour when the coins reach the price, and when they fall short.</summary>
+    public UIImage buyFace = null!;
+    public (Color Top, Color Bottom) canBuy, cannotBuy;
+    public Color priceCanBuy = Color.White, priceCannotBuy = Color.White;
+
+    protected override void Start() => CoinManager.Wallet.Changed += ShowAffordable;
+
+    protected override void OnDestroy() => CoinManager.Wallet.Changed -= ShowAffordable;
+
+    private void ShowAffordable(int coins)
+    {
+        if (unlocked) return;
+        var enough = coins >= price;
+        (buyFace.Color, buyFace.ColorBottom) = enough ? canBuy : cannotBuy;
+        txtPrice.Color = enough ? priceCanBuy : priceCannotBuy;
+    }
 
     public void SetInfo(ITEM_VEHICLE TEMP)
     {
         spAvatar = TEMP.sprite;
         keyName = TEMP.name;
+        label = TEMP.label;
         price = TEMP.price;
         _Start();
     }
@@ -39,7 +58,7 @@ public sealed class ItemVehicleScript : Component
         if (!string.IsNullOrEmpty(keyName))
         {
             unlocked = PlayerPrefs.GetInt(StoredKeys.Unlocked(keyName)) != 0;
-            txtName.Text = keyName;
+            txtName.Text = label.Length > 0 ? label : keyName;
             notVehicle = false;
         }
         else
@@ -59,6 +78,7 @@ public sealed class ItemVehicleScript : Component
         else
         {
             txtPrice.Text = NumberText.Int(price);
+            ShowAffordable(CoinManager.coin);
             btnUnlock.GameObject.SetActive(true);
             btnUnlock.RemoveAllClicks();
             btnUnlock.AddClick(ClickUnlock);
@@ -82,7 +102,7 @@ public sealed class ItemVehicleScript : Component
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         btnUnlock.GameObject.SetActive(false);
         btnSelect.GameObject.SetActive(true);
-        Toast.Instance?.Unlocked(keyName);
+        Toast.Instance?.Unlocked(txtName.Text);
     }
 
     public void SelectVehicle()

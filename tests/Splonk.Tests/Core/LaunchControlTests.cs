@@ -72,6 +72,24 @@ public class LaunchControlTests
     }
 
     [Fact]
+    public void The_aim_arrow_shows_while_posing_and_charging_goes_with_the_launch_and_is_back_after_a_reset()
+    {
+        using var d = GameDriver.Start();
+        d.Step(2);
+        var arrow = PlayerControlManager.Instance!.curDirection.GetComponent<Splonk.Engine.Drawing.SpriteRenderer>()!;
+        Assert.True(arrow.Enabled);
+        d.Press("btnPlay");
+        d.Step(20);
+        Assert.True(arrow.Enabled);
+        d.Release("btnPlay");
+        d.Step(30);
+        Assert.False(arrow.Enabled);
+        d.Key(Splonk.Engine.Input.Key.R);
+        d.Step();
+        Assert.True(arrow.Enabled);
+    }
+
+    [Fact]
     public void A_reset_keeps_the_pose_and_places_a_fresh_kinematic_body()
     {
         using var d = GameDriver.Start();

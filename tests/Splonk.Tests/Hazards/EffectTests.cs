@@ -144,6 +144,30 @@ public class EffectTests
     }
 
     [Fact]
+    public void A_background_that_keeps_its_aspect_and_follows_the_zoom_stays_round_on_a_square_screen_and_covers_a_pulled_out_view()
+    {
+        BackgroundAutoScale? bg = null;
+        Camera? camera = null;
+        using var d = GameDriver.StartBuilt(scene =>
+        {
+            camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+            camera.OrthographicSize = 5;
+            var go = scene.CreateObject("bg");
+            go.AddComponent<SpriteRenderer>().Sprite = Sprite.Box("bg", new Vector2(10, 5), Color.White);
+            bg = go.AddComponent<BackgroundAutoScale>();
+            bg.delay = 0.05f;
+            bg.keepAspect = true;
+            bg.followZoom = true;
+        });
+        d.Runtime.ScreenSize = (800, 600);
+        d.Step(5);
+        Assert.Equal(new Vector2(2, 2), bg!.Transform.LocalScale);
+        camera!.OrthographicSize = 15;
+        d.Step();
+        Assert.Equal(new Vector2(6, 6), bg.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_background_without_a_sprite_is_left_unscaled()
     {
         BackgroundAutoScale? bg = null;

@@ -78,6 +78,14 @@ public sealed class LaunchLabTests : IDisposable
         Assert.True(scored.Count == 0, "soft falls that scored: " + string.Join("; ", scored.Select(r => $"map {r.Map} {r.Rider}: {r.Total}")));
     }
 
+    [Fact]
+    public void Every_vehicle_scores_on_every_map_at_full_charge()
+    {
+        var grid = new LabGrid { Maps = Enumerable.Range(0, MapCatalog.All.Length).ToList(), Riders = LabGrid.AllRiders().Where(r => r.IsVehicle).ToList(), Powers = new[] { 1f } };
+        var silent = LaunchLab.Run(grid, seed: 1).Where(r => !r.Ended || r.Total <= 0).ToList();
+        Assert.True(silent.Count == 0, "rides that ended without a result: " + string.Join("; ", silent.Select(r => $"map {r.Map} {r.Rider}")));
+    }
+
     /// <summary>A weak standing launch on STAIRWAY tumbles: most come to rest on the seventh step or lower.</summary>
     [Fact]
     public void A_weak_standing_launch_tumbles_down_the_stairway()

@@ -39,25 +39,29 @@ public sealed class MapSelectionTests
             var b = list.btnsChooseMap[i];
             Assert.Same(list.btnMaps.GetChild(i).GameObject, b.GameObject);
             Assert.Equal((i, MapCatalog.All[i].Name, MapCatalog.All[i].Price), (b.indexMap, b.key, b.price));
-            Assert.Equal(MapCatalog.All[i].Name, b.txtName.Text);
-            Assert.Equal(MapCatalog.All[i].Price == 0 ? "FREE" : MapCatalog.All[i].Price.ToString(), b.txtPrice.Text);
+            Assert.Equal(MapCatalog.All[i].Title, b.txtName.Text);
+            Assert.Equal(MapCatalog.All[i].Price.ToString(), b.txtPrice.Text);
             Assert.Same(list.imgMaps[i], b.imgMap.Sprite);
-            Assert.Equal(i == 2, b.unlocked);
-            Assert.Equal(i != 2, b.panelBlock.ActiveSelf);
+            var open = i == 2 || MapCatalog.All[i].Price == 0;
+            Assert.Equal(open, b.unlocked);
+            Assert.Equal(!open, b.panelBlock.ActiveSelf);
         }
     }
 
     [Fact]
-    public void The_free_first_map_reads_FREE_and_still_unlocks_with_a_tap()
+    public void The_free_first_map_is_open_from_the_start_under_its_name_and_one_tap_plays_it()
     {
         Assert.Equal(0, MapCatalog.All[0].Price);
         using var d = OpenList(5);
-        Assert.Equal("FREE", Button(0).txtPrice.Text);
-        Assert.False(Button(0).unlocked);
-        d.Click("btnUnlock 0");
-        d.Step();
+        Assert.Equal("FIRST FLIGHT", Button(0).txtName.Text);
+        Assert.Equal("TEST", Button(0).key); // its stored keys are as they were
         Assert.True(Button(0).unlocked);
+        Assert.False(Button(0).panelBlock.ActiveSelf);
+        d.Click("map 0");
+        Assert.True(d.StepUntil(() => d.Scene.Name == PlayScene.Name, 60));
+        Assert.Equal(0, BadLogic.nameMap);
         Assert.Equal(5, CoinManager.coin);
+        Assert.Equal(0, d.Runtime.Prefs.GetInt(MapCatalog.All[0].Name + "unlocked")); // nothing stored for it
     }
 
     [Fact]

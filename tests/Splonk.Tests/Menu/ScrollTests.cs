@@ -57,14 +57,19 @@ public sealed class ScrollTests
         d.Click("btnPlay");
         d.Step(2);
         var scroll = d.Scene.FindObjectOfType<ScrollViewMap>()!;
-        for (var i = 0; i < 10; i++) { d.Click("btnScrollRight"); d.Step(5); }
+        Assert.Null(d.Find("btnScrollLeft")); // nothing more that way
+        Assert.NotNull(d.Find("btnScrollRight"));
+        for (var i = 0; i < 10 && d.Find("btnScrollRight") is not null; i++) { d.Click("btnScrollRight"); d.Step(5); }
         d.Step(60);
         Assert.Equal(scroll.minX, scroll.rectContent.Position.X);
+        Assert.Null(d.Find("btnScrollRight"));
+        Assert.NotNull(d.Find("btnScrollLeft"));
         d.Click("btnScrollLeft");
         d.Step(90);
         Assert.True(scroll.rectContent.Position.X > scroll.minX);
-        for (var i = 0; i < 10; i++) { d.Click("btnScrollLeft"); d.Step(5); }
+        for (var i = 0; i < 10 && d.Find("btnScrollLeft") is not null; i++) { d.Click("btnScrollLeft"); d.Step(5); }
         d.Step(60);
         Assert.Equal(scroll.maxX, scroll.rectContent.Position.X);
+        Assert.Null(d.Find("btnScrollLeft"));
     }
 }

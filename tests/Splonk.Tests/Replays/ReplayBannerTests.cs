@@ -21,8 +21,6 @@ public class ReplayBannerTests
         d.Step(30);
         d.Click("btnPlay");
         d.Step(30);
-        d.Click("btnUnlock 0");
-        d.Step();
         d.Click("map 0");
         Assert.True(d.StepUntil(() => d.Scene.Name == PlayScene.Name, 60));
         d.Step(60);

@@ -47,8 +47,6 @@ public sealed class RewardFlowTests : IDisposable
 
             d.Click("btnPlay");
             d.Step(30);
-            d.Click("btnUnlock 0");
-            d.Step();
             d.Click("map 0");
             Assert.True(d.StepUntil(() => d.Scene.Name == PlayScene.Name, 60));
             Assert.Same(ads, d.Find<MyAdsManager>());

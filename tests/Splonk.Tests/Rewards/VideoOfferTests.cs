@@ -141,6 +141,31 @@ public sealed class VideoOfferTests
         Assert.Equal(40 + int.Parse(offer.s), d.Runtime.Prefs.GetInt("COIN"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_menu_offer_puts_the_coin_box_away_and_the_sound_switches_take_taps_again(bool afterTheDraw)
+    {
+        var (d, offer) = MenuOffer();
+        using (d)
+        {
+            var coinBox = StartManager.Instance!.coinHUD;
+            Assert.True(coinBox.ActiveSelf); // the offer shows the coins it may pay
+            if (afterTheDraw) Settle(d, offer);
+            d.Click("btnCollect");
+            d.Step();
+            Assert.False(coinBox.ActiveSelf);
+            foreach (var (button, key) in new[] { ("btnMusic", StoredKeys.Music), ("btnSound", StoredKeys.Sound) })
+            {
+                var (w, h) = d.Runtime.ScreenSize;
+                var r = d.Runtime.Ui.VisibleRectOf(d.Scene, d.Find(button)!, w, h)!.Value;
+                var before = d.Runtime.Prefs.GetInt(key);
+                d.Tap(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+                Assert.NotEqual(before, d.Runtime.Prefs.GetInt(key));
+            }
+        }
+    }
+
     [Fact]
     public void On_the_play_screen_the_offer_opens_without_pausing()
     {

@@ -18,8 +18,6 @@ public class AdCapFlowTests
         d.Step(30);
         d.Click("btnPlay");
         d.Step(30);
-        d.Click("btnUnlock 0");
-        d.Step();
         d.Click("map 0");
         Assert.True(d.StepUntil(() => d.Scene.Name == PlayScene.Name, 60));
 

@@ -77,6 +77,39 @@ public sealed class GarageTests : IDisposable
     }
 
     [Fact]
+    public void The_bulldozer_shows_a_plain_name_while_its_key_stays()
+    {
+        using var d = StartWithCoins(0);
+        var bulldozer = Entry(d, "Bulldozers");
+        Assert.Equal("BULLDOZER", bulldozer.txtName.Text);
+        Assert.Equal("Bulldozers", bulldozer.keyName);
+    }
+
+    [Fact]
+    public void Locked_cards_show_whether_the_coins_reach_their_price_and_follow_a_purchase()
+    {
+        using var d = StartWithCoins(500);
+        d.Click("btnVehicle");
+        d.Step(30);
+        var items = d.Find<VehicleSelectManager>()!.itemVehicles.Where(i => !i.notVehicle).ToArray();
+        void AssertShows(int coins)
+        {
+            foreach (var i in items.Where(i => !i.unlocked))
+            {
+                var enough = i.price <= coins;
+                Assert.Equal(enough ? i.canBuy.Top : i.cannotBuy.Top, i.buyFace.Color);
+                Assert.Equal(enough ? i.priceCanBuy : i.priceCannotBuy, i.txtPrice.Color);
+            }
+        }
+        AssertShows(500);
+        Assert.Contains(items, i => i.price <= 500 && i.price > 500 - items[0].price); // one that the purchase below puts out of reach
+        d.Click("btnUnlock " + items[0].keyName);
+        d.Step();
+        Assert.Equal(500 - items[0].price, CoinManager.coin);
+        AssertShows(CoinManager.coin);
+    }
+
+    [Fact]
     public void Buying_with_exactly_the_price_leaves_nothing_and_stays_bought_but_the_choice_does_not()
     {
         var price = VehicleCatalog.All[6].Price;

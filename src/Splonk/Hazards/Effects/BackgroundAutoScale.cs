@@ -6,7 +6,10 @@ using Splonk.Engine.Timing;
 
 namespace Splonk.Hazards.Effects;
 
-/// <summary>Stretches a background sprite to the camera's view, shortly after the scene starts.</summary>
+/// <summary>
+/// Stretches a background sprite to the camera's view, shortly after the scene starts, and again as
+/// the view zooms or the window changes when told to follow them.
+/// </summary>
 public sealed class BackgroundAutoScale : Component
 {
     public bool noneX;
@@ -16,8 +19,22 @@ public sealed class BackgroundAutoScale : Component
 
     /// <summary>Scene data: real seconds to wait, so the screen and camera have their sizes.</summary>
     public float delay;
+    /// <summary>Scene data: the width takes the height's factor, so the sun stays round on any screen (copies beside it cover the width).</summary>
+    public bool keepAspect;
+    /// <summary>Scene data: stretch again whenever the view's size changes, so a view pulled out never uncovers the edges.</summary>
+    public bool followZoom;
+
+    private (float Size, int Width, int Height) _stretchedFor;
+    private bool _stretched;
 
     protected override void Start() => StartCoroutine(Later());
+
+    protected override void LateUpdate()
+    {
+        if (!followZoom || !_stretched || Camera.Main(Scene) is not { } camera) return;
+        var (width, height) = Runtime.ScreenSize;
+        if (_stretchedFor != (camera.OrthographicSize, width, height)) Stretch();
+    }
 
     private IEnumerator Later()
     {
@@ -37,7 +54,7 @@ public sealed class BackgroundAutoScale : Component
         var scale = Vector2.One;
         if (!noneX)
         {
-            scale.X = 2 * s / height * width / size.X;
+            scale.X = keepAspect ? 2 * s / size.Y : 2 * s / height * width / size.X;
             xWidth = new Vector3(scale.X, 1, 1);
         }
         if (!noneY)
@@ -46,5 +63,7 @@ public sealed class BackgroundAutoScale : Component
             yHeight = new Vector3(1, scale.Y, 1);
         }
         Transform.LocalScale = scale;
+        _stretchedFor = (s, width, height);
+        _stretched = true;
     }
 }

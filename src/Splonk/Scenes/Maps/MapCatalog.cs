@@ -12,6 +12,9 @@ public sealed record MapInfo(string Name, int Price, Template Template, string B
     /// <summary>A map from the player's own folder (or a file named on the command line): free, and marked as theirs.</summary>
     public bool IsPlayerMap => File is not null;
 
+    /// <summary>The name the player reads: a built-in map's stored name may be only a key.</summary>
+    public string Title => IsPlayerMap ? Name : MapTitles.Of(Name);
+
     public static MapInfo Of(MapData data, int price, string? file = null) => new(data.Name, price, MapTemplate.Of(data), data.Blurb, data, MapWriter.Hash(data), file);
 }
 

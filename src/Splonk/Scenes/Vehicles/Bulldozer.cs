@@ -13,6 +13,8 @@ namespace Splonk.Scenes.Vehicles;
 public static class Bulldozer
 {
     public const string Name = "Bulldozers";
+    /// <summary>On its garage card: its name is its stored key's, plural and mixed case.</summary>
+    public const string Title = "BULLDOZER";
     public const float Mass = 60f, TopSpeed = 9f;
     public const float RideHeight = 0.6f, Rear = -1.35f;
 

@@ -10,7 +10,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class Scooter
 {
     public const string Name = "SCOOTER";
-    public const float Mass = 1.9f, TopSpeed = 10f;
+    public const float Mass = 1.9f, TopSpeed = 12f;
     public const float RideHeight = 0.12f, Rear = -0.55f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.1f, 0.12f, Sag: 0.012f, Damping: 0.35f, BreakForce: 520f, Friction: 1.0f);

@@ -14,7 +14,7 @@ namespace Splonk.Scenes.Vehicles;
 public static class ShopCart
 {
     public const string Name = "SHOP CART";
-    public const float Mass = 2.6f, TopSpeed = 9f;
+    public const float Mass = 2.6f, TopSpeed = 11f;
     public const float RideHeight = 0.37f, Rear = -1.15f;
 
     private static readonly VehicleBuilder.WheelSpec WheelSpec = new(0.08f, 0.12f, Sag: 0.006f, Damping: 0.04f, BreakForce: 420f, Friction: 0.9f, Bounciness: 0.3f);

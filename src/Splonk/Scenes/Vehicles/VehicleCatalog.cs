@@ -11,7 +11,11 @@ namespace Splonk.Scenes.Vehicles;
 /// </summary>
 public static class VehicleCatalog
 {
-    public sealed record Vehicle(string Name, Template Template, Sprite Picture, int Price, float RideHeight, float Rear);
+    public sealed record Vehicle(string Name, Template Template, Sprite Picture, int Price, float RideHeight, float Rear)
+    {
+        /// <summary>What the garage shows: the name, unless that is only a key.</summary>
+        public string Title { get; init; } = Name;
+    }
 
     public static readonly Vehicle[] All =
     {
@@ -25,14 +29,14 @@ public static class VehicleCatalog
         new(SportBike.Name, SportBike.Template, SportBike.Picture, Economy.SportBikePrice, SportBike.RideHeight, SportBike.Rear),
         new(Truck.Name, Truck.Template, Truck.Picture, Economy.TruckPrice, Truck.RideHeight, Truck.Rear),
         new(SportCar.Name, SportCar.Template, SportCar.Picture, Economy.SportCarPrice, SportCar.RideHeight, SportCar.Rear),
-        new(Bulldozer.Name, Bulldozer.Template, Bulldozer.Picture, Economy.BulldozerPrice, Bulldozer.RideHeight, Bulldozer.Rear),
+        new(Bulldozer.Name, Bulldozer.Template, Bulldozer.Picture, Economy.BulldozerPrice, Bulldozer.RideHeight, Bulldozer.Rear) { Title = Bulldozer.Title },
     };
 
     /// <summary>The garage list: "NONE" (no name) first.</summary>
     public static ITEM_VEHICLE[] Garage()
     {
         var items = new List<ITEM_VEHICLE> { new() { name = "", price = 0, sprite = NoVehicle } };
-        foreach (var v in All) items.Add(new ITEM_VEHICLE { name = v.Name, price = v.Price, sprite = v.Picture });
+        foreach (var v in All) items.Add(new ITEM_VEHICLE { name = v.Name, label = v.Title, price = v.Price, sprite = v.Picture });
         return items.ToArray();
     }
 
