@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Splonk.Core;
 using Splonk.Replays;
-using Splonk.Services;
 using Splonk.Testing;
 
 /// <summary>

@@ -66,7 +66,8 @@ public static class SessionBenchmark
             _bytes0 = GC.GetTotalAllocatedBytes(precise: true);
             _gc0 = GC.CollectionCount(0);
             _pause0 = GC.GetTotalPauseDuration();
-            _d = GameDriver.Start(MenuScene.Name, seed: 21, prefsPath: prefs, beforeLoad: r =>
+            // Files written as the game's own process writes them: by its writer, off the frame.
+            _d = GameDriver.Start(MenuScene.Name, seed: 21, prefsPath: prefs, backgroundFiles: true, beforeLoad: r =>
             {
                 GameDriver.Returning(coins: 5000)(r);
                 GameDriver.EveryVehicleOwned(r);

@@ -32,6 +32,11 @@ public sealed class RuntimeOptions
     public bool RethrowComponentErrors { get; init; }
     /// <summary>What waits on the wall clock (request timeouts) reads; tests give a fake one.</summary>
     public TimeProvider? WallClock { get; init; }
+    /// <summary>
+    /// Files are written on a thread of their own, in order (the game's own process); off, each write
+    /// happens where it is asked for (tests, tools, the lab).
+    /// </summary>
+    public bool BackgroundFiles { get; init; }
 }
 
 /// <summary>
@@ -52,9 +57,12 @@ public sealed class Runtime
         Log.AttachWriter(options.LogWriter, options.LogWriterFailed);
         if (options.FirstLogLine is { } first) Log.Info(first);
         Prefs = options.PrefsPath is null ? new KeyValueStore() : new KeyValueStore(options.PrefsPath, Log);
+        Files = new FileWriter(options.BackgroundFiles);
+        Prefs.Writer = Files;
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
         Settings = options.SettingsPath is null ? new KeyValueStore() : new KeyValueStore(options.SettingsPath, Log);
+        Settings.Writer = Files;
         Settings.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Settings.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
@@ -116,6 +124,9 @@ public sealed class Runtime
     public IAudioBackend Audio { get; set; } = new NullAudioBackend();
     /// <summary>Results from other threads and services, handed to the game at one point of the frame.</summary>
     public Completions Completions { get; } = new();
+
+    /// <summary>The one queue every file the game writes in play goes through.</summary>
+    public FileWriter Files { get; }
     public WebClient Web { get; }
     /// <summary>The wall clock for whatever waits in real time outside the frame: request timeouts.</summary>
     public TimeProvider WallClock { get; }
@@ -177,6 +188,7 @@ public sealed class Runtime
         Ui.ProcessFocus(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
         Completions.Run(_onCompletionError);
+        Files.RunReports();
         Ads.Tick(Time.UnscaledDeltaTime, _onCompletionError);
 
         scene.StartPending();
@@ -378,6 +390,9 @@ public sealed class Runtime
         Web.Dispose();
         Leaderboards.Dispose();
         SaveNow();
+        // Nothing queued is lost at exit, and what the writes came to still reaches the log.
+        Files.Dispose();
+        Files.RunReports();
     }
 }
 

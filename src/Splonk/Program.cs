@@ -11,6 +11,8 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Services;
 
+// The lab runs on every core: in a process of its own with the collector made for that (ServerGcRelaunch).
+if (ServerGcRelaunch.Wanted(args) && ServerGcRelaunch.Run(args) is { } labExit) return labExit;
 return Game.Run(args);
 
 namespace Splonk
@@ -121,6 +123,7 @@ namespace Splonk
                 LogWriterFailed = logFailed,
                 FirstLogLine = $"{BuildInfo.Describe()}, data in {options.DataDir}",
                 Script = script,
+                BackgroundFiles = true,
             });
             ReplayLibrary.RemoveUnfinished(runtime);
             BadLogic.nameMap = options.Map;

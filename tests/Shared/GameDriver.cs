@@ -28,9 +28,19 @@ public sealed class GameDriver : IDisposable
 
     /// <summary>A fresh game, as a new process would start it, in the named scene.</summary>
     public static GameDriver Start(string scene = PlayScene.Name, int map = 0, int seed = 1, string? prefsPath = null,
-        Action<Runtime>? beforeLoad = null, bool rethrow = true, InputScript? script = null, TimeProvider? wallClock = null, string? settingsPath = null)
+        Action<Runtime>? beforeLoad = null, bool rethrow = true, InputScript? script = null, TimeProvider? wallClock = null,
+        bool backgroundFiles = false, string? settingsPath = null)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, PrefsPath = prefsPath, SettingsPath = settingsPath, RethrowComponentErrors = rethrow, Script = script, WallClock = wallClock });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = seed,
+            PrefsPath = prefsPath,
+            SettingsPath = settingsPath,
+            RethrowComponentErrors = rethrow,
+            Script = script,
+            WallClock = wallClock,
+            BackgroundFiles = backgroundFiles,
+        });
         BadLogic.nameMap = map;
         GameScenes.Register(runtime);
         beforeLoad?.Invoke(runtime);

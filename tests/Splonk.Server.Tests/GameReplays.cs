@@ -3,7 +3,6 @@ using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
-using Splonk.Services;
 using Splonk.Testing;
 
 namespace Splonk.Server.Tests;

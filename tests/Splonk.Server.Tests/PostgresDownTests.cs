@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Microsoft.Extensions.Time.Testing;
 using Splonk.Core;
+using Splonk.Replays;
 using Splonk.Services;
 using Splonk.Testing;
 using Xunit;

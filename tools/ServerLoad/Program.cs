@@ -11,7 +11,6 @@ using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Server;
 using Splonk.Server.Boards;
-using Splonk.Services;
 using Splonk.Testing;
 
 // The score service's figures on loopback, bounded in count and time: verified submissions per second

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Splonk.Engine.Logging;
@@ -84,24 +85,16 @@ public abstract class Component
 /// <summary>Which lifecycle methods a component type overrides, so the frame loop skips the rest.</summary>
 internal sealed class LifecycleFlags
 {
-    private static readonly Dictionary<Type, LifecycleFlags> Cache = new();
+    // Read by every runtime building a scene, the launch lab's on every core at once: no lock to queue on.
+    private static readonly ConcurrentDictionary<Type, LifecycleFlags> Cache = new();
     public bool Update, FixedUpdate, LateUpdate;
 
-    public static LifecycleFlags For(Type type)
+    public static LifecycleFlags For(Type type) => Cache.GetOrAdd(type, static t => new LifecycleFlags
     {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(type, out var flags)) return flags;
-            flags = new LifecycleFlags
-            {
-                Update = Overrides(type, nameof(Component.Update)),
-                FixedUpdate = Overrides(type, nameof(Component.FixedUpdate)),
-                LateUpdate = Overrides(type, nameof(Component.LateUpdate)),
-            };
-            Cache[type] = flags;
-            return flags;
-        }
-    }
+        Update = Overrides(t, nameof(Component.Update)),
+        FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
+        LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+    });
 
     private static bool Overrides(Type type, string method)
         => type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Component);

@@ -11,7 +11,8 @@ namespace Splonk.Engine.Store;
 /// one. Nothing a player earned is thrown away: a file that cannot be read at all is set aside and the
 /// backup loaded; a file with a few odd entries keeps every entry that reads, with the original kept
 /// aside as well. A save that cannot be made is reported once (<see cref="SaveFailed"/>) and retried at
-/// the next flush.
+/// the next flush. With a <see cref="Writer"/> in the background, a flush takes a copy of the values and
+/// the writer puts it on disk in order; what it came to is taken in on the main thread.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -33,6 +34,9 @@ public sealed class KeyValueStore
         _log = log;
         Load();
     }
+
+    /// <summary>Where flushes are written: at once, unless the runtime gives it a writer of its own.</summary>
+    public FileWriter? Writer { get; set; }
 
     public string? FilePath => _path;
     public string? BackupPath => _path is null ? null : _path + ".bak";
@@ -69,46 +73,79 @@ public sealed class KeyValueStore
     public void Flush()
     {
         if (!_dirty || _path is null) return;
+        _dirty = false;
+        var bytes = Serialize();
+        if (Writer is not { } writer)
+        {
+            var (failure, warning) = Write(bytes);
+            Written(failure, warning);
+            return;
+        }
+        writer.Enqueue(() =>
+        {
+            var (failure, warning) = Write(bytes);
+            writer.Report(() => Written(failure, warning));
+        });
+    }
+
+    /// <summary>
+    /// The write itself, on the writer's thread when there is one, so it touches nothing the game reads:
+    /// what stopped it, if anything, and what the backup had to say.
+    /// </summary>
+    private (Exception? Failure, string? BackupWarning) Write(byte[] bytes)
+    {
+        string? warning = null;
         try
         {
-            AtomicFile.Write(_path, Serialize(), KeepBackup);
-            _dirty = false;
-            Saves++;
-            if (SaveProblem is not null)
-            {
-                SaveProblem = null;
-                _log?.Info($"Settings saved to {_path} again.");
-                SaveRecovered?.Invoke();
-            }
+            AtomicFile.Write(_path!, bytes, () => warning = KeepBackup());
+            return (null, warning);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (SaveProblem is not null) return; // reported once; the next flush tries again
-            SaveProblem = $"Progress is not being saved to {_path}: {PlainReason(e)}. Trying again at the next save.";
-            _log?.Error(SaveProblem);
-            SaveFailed?.Invoke(SaveProblem);
+            return (e, warning);
         }
+    }
+
+    /// <summary>What a write came to, on the main thread: counted, or reported once and retried at the next flush.</summary>
+    private void Written(Exception? failure, string? backupWarning)
+    {
+        if (backupWarning is not null) _log?.Warning(backupWarning);
+        if (failure is null)
+        {
+            Saves++;
+            if (SaveProblem is null) return;
+            SaveProblem = null;
+            _log?.Info($"Settings saved to {_path} again.");
+            SaveRecovered?.Invoke();
+            return;
+        }
+        _dirty = true; // what did not reach the disk goes with the next flush
+        if (SaveProblem is not null) return; // reported once; the next flush tries again
+        SaveProblem = $"Progress is not being saved to {_path}: {PlainReason(failure)}. Trying again at the next save.";
+        _log?.Error(SaveProblem);
+        SaveFailed?.Invoke(SaveProblem);
     }
 
     /// <summary>
     /// The file about to be replaced becomes the backup, if it reads cleanly. The backup is written
     /// afresh rather than copied, so it never inherits a read-only mode; a backup that cannot be written
-    /// is logged and never stops the save itself.
+    /// is reported (the warning returned, once) and never stops the save itself.
     /// </summary>
-    private void KeepBackup()
+    private string? KeepBackup()
     {
         var current = FileProbe.ReadSmallFile(_path!, MaxFileBytes, out _);
-        if (current is null || Parse(current) is not { Damage: null, BadEntries.Count: 0 }) return;
+        if (current is null || Parse(current) is not { Damage: null, BadEntries.Count: 0 }) return null;
         try
         {
             AtomicFile.WriteFresh(BackupPath!, current);
             _backupFailing = false;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_backupFailing) return;
+            if (_backupFailing) return null;
             _backupFailing = true;
-            _log?.Warning($"Could not keep a backup at {BackupPath}: {PlainReason(e)}; the settings are still saved.");
+            return $"Could not keep a backup at {BackupPath}: {PlainReason(e)}; the settings are still saved.";
         }
     }
 

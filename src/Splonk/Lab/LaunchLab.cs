@@ -42,7 +42,7 @@ public static class LaunchLab
         }
         try
         {
-            stderr.WriteLine($"launch lab: {grid.Maps.Count} maps x {grid.Riders.Count} riders x {grid.Powers.Count} powers = {grid.Count} attempts on {Environment.ProcessorCount} cores");
+            stderr.WriteLine($"launch lab: {grid.Maps.Count} maps x {grid.Riders.Count} riders x {grid.Powers.Count} powers = {grid.Count} attempts on {Environment.ProcessorCount} cores{(System.Runtime.GCSettings.IsServerGC ? ", server collector" : "")}");
             var results = Run(grid, seed, stderr);
             foreach (var r in results) file.WriteLine(r.ToCsv());
             file.Flush();

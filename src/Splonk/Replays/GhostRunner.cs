@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
-using Splonk.Services;
 
 namespace Splonk.Replays;
 

@@ -1,5 +1,4 @@
 using Splonk.Engine.Objects;
-using Splonk.Services;
 
 namespace Splonk.Replays;
 

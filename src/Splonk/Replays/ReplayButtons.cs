@@ -1,6 +1,5 @@
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Services;
 
 namespace Splonk.Replays;
 

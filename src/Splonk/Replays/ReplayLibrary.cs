@@ -89,18 +89,27 @@ public sealed class ReplayLibrary
         }
     }
 
+    /// <summary>
+    /// The new best of its map: at once in memory, and written as its file by the runtime's file writer
+    /// (off the frame that ends the attempt; a finished recording is never changed again).
+    /// </summary>
     public void KeepBest(Runtime runtime, AttemptRecording r)
     {
         _best[r.Map] = r;
         if (FolderOf(runtime) is not { } folder) return;
-        try
+        var files = runtime.Files;
+        files.Enqueue(() =>
         {
-            WriteAtomically(folder, BestPath(folder, r.Map), ReplayFile.Write(r));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Warning($"replay: cannot keep the best attempt of map {r.Map}: {e.Message}");
-        }
+            try
+            {
+                WriteAtomically(folder, BestPath(folder, r.Map), ReplayFile.Write(r));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                var why = e.Message;
+                files.Report(() => runtime.Log.Warning($"replay: cannot keep the best attempt of map {r.Map}: {why}"));
+            }
+        });
     }
 
     /// <summary>Writes a replay named by its map, the date and its score; the path, or null when it could not be written.</summary>

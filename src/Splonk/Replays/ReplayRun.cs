@@ -9,7 +9,6 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Scoring;
 using Splonk.Screens;
-using Splonk.Services;
 
 namespace Splonk.Replays;
 

@@ -1,11 +1,11 @@
 using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
+using Splonk.Replays;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Scenes.Ui;
 using Splonk.Screens;
-using Splonk.Services;
 
 namespace Splonk.Scenes;
 

@@ -1,4 +1,5 @@
 using Splonk.Core;
+using Splonk.Replays;
 using Splonk.Rewards;
 using Splonk.Scenes.Vehicles;
 using Splonk.Testing;
@@ -47,7 +48,7 @@ public sealed class AttemptOwnerTests
         Assert.Equal(Splonk.Scoring.ScoreManager.Instance!.curScore, attempt.Damage); // the owner's count is the tally's
         Assert.Equal(attempt.End.Bones, PlayerControlManager.Instance!.playerMovement!.countTimeBone);
         Assert.True(BadLogic.pause);
-        Assert.NotNull(Splonk.Services.RecordMananger.Instance!.last); // the recorder kept it
+        Assert.NotNull(RecordMananger.Instance!.last); // the recorder kept it
 
         d.Click("btnAgain");
         d.Step();
@@ -75,7 +76,7 @@ public sealed class AttemptOwnerTests
         Assert.True(body.IsDestroyed);                       // gone at the end of that frame, its own update long over
         Assert.True(BadLogic.playing);                        // a silent reset leaves it set
         Assert.False(BadLogic.pause);
-        Assert.Null(Splonk.Services.RecordMananger.Instance!.last);
+        Assert.Null(RecordMananger.Instance!.last);
         Assert.Equal(new[] { Posed }, owner.Current!.States);
         Assert.NotSame(body, PlayerControlManager.Instance.playerMovement);
 

@@ -70,6 +70,22 @@ public sealed class LaunchLabTests : IDisposable
     }
 
     /// <summary>A launch at zero charge is a soft fall: from any pose, on any map, it scores nothing.</summary>
+    [Theory]
+    [InlineData(null, true)]  // started as a player starts it: the lab runs again with the server collector
+    [InlineData("0", false)]  // a collector asked for by name is left as it is
+    public async Task The_lab_s_own_process_runs_with_the_server_collector_unless_one_is_asked_for(string? asked, bool server)
+    {
+        var csv = _dir.At("process.csv");
+        using var p = GameProcess.Start(new[] { "--lab", csv, "--maps", "0", "--riders", "standing", "--powers", "0" },
+            environment: new Dictionary<string, string?> { ["DOTNET_gcServer"] = asked });
+        var stderr = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the lab did not finish");
+        Assert.Equal(0, p.ExitCode);
+        Assert.Equal(server, (await stderr).Contains("cores, server collector"));
+        Assert.Equal(2, File.ReadAllLines(csv).Length);
+    }
+
     [Fact]
     public void A_zero_charge_drop_scores_nothing_from_any_pose_on_any_map()
     {

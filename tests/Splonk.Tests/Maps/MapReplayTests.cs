@@ -3,7 +3,6 @@ using Splonk.Replays;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Scoring;
-using Splonk.Services;
 using Splonk.Testing;
 using Xunit;
 

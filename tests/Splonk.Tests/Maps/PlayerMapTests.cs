@@ -1,5 +1,6 @@
 using Splonk.Engine.Input;
 using Splonk.Lab;
+using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
@@ -111,7 +112,7 @@ public sealed class PlayerMapTests : IDisposable
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
         Assert.Single(second.GetComponentsInChildren<Splonk.Hazards.TNTScript>());
-        Assert.Equal(MapWriter.Hash(withCrate), Splonk.Services.RecordMananger.Instance!.mapHashes[MapCatalog.All.Length]);
+        Assert.Equal(MapWriter.Hash(withCrate), RecordMananger.Instance!.mapHashes[MapCatalog.All.Length]);
 
         File.WriteAllText(file, MapWriter.Write(withCrate).Replace("\"kind\": \"crate\", ", ""));
         d.Key(Key.R);

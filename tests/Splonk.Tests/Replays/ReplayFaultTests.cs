@@ -148,7 +148,7 @@ public sealed class ReplayFaultTests(RecordedAttempt attempt) : IClassFixture<Re
         kit.D.LaunchFullCharge();
         var body = ReplayKit.Body();
         Assert.True(kit.D.StepUntil(() => !body.checking, 60 * 40), "the attempt ends");
-        Assert.Null(Splonk.Services.RecordMananger.Instance!.last);
+        Assert.Null(RecordMananger.Instance!.last);
         Assert.Contains(kit.D.Runtime.Log.Entries, e => e.Text == "replay: this attempt has gone on too long to be kept as a replay");
         Assert.True(Splonk.Scoring.ScoreManager.Instance!.totalScore > 0, "and it still scores");
     }

@@ -3,7 +3,6 @@ using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Replays;
-using Splonk.Services;
 using Splonk.Testing;
 
 namespace Splonk.Tests.Replays;

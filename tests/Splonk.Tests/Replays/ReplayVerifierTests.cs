@@ -78,7 +78,7 @@ public sealed class ReplayVerifierTests(RecordedAttempt attempt) : IClassFixture
             var body = ReplayKit.Body();
             kit.D.Runtime.Frame(snap.Next(0.0167f));
             for (var n = 0; n < 60 * 40 && body.checking; n++) kit.D.Runtime.Frame(snap.Next(measured[i++ % measured.Length]));
-            return Splonk.Services.RecordMananger.Instance!.last!;
+            return RecordMananger.Instance!.last!;
         },
     };
 

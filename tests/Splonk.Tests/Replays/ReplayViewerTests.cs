@@ -4,7 +4,6 @@ using Splonk.Engine.UI;
 using Splonk.Replays;
 using Splonk.Rewards;
 using Splonk.Scoring;
-using Splonk.Services;
 using Xunit;
 
 namespace Splonk.Tests.Replays;

@@ -1,6 +1,5 @@
 using Splonk.Core;
 using Splonk.Engine.Input;
-using Splonk.Services;
 using Splonk.Testing;
 using Xunit;
 

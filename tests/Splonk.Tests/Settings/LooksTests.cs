@@ -3,7 +3,6 @@ using Splonk.Engine.Audio;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Screens;
-using Splonk.Services;
 using Splonk.Testing;
 using Splonk.Tests.Replays;
 using Xunit;

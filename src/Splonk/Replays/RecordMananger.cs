@@ -5,10 +5,9 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
-using Splonk.Replays;
 using Splonk.Scoring;
 
-namespace Splonk.Services;
+namespace Splonk.Replays;
 
 /// <summary>
 /// The gameplay-recording hook the launch control calls, and the recorder behind it. Every placing of
