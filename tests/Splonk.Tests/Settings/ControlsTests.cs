@@ -1,5 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine.Input;
+using Splonk.Replays;
 using Splonk.Testing;
 using Xunit;
 
