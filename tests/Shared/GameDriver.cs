@@ -5,7 +5,6 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Lab;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 

@@ -1,5 +1,4 @@
 using Splonk.Engine;
-using Splonk.Rewards;
 
 namespace Splonk.Core;
 

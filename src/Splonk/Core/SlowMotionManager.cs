@@ -11,7 +11,7 @@ namespace Splonk.Core;
 /// clock the scene's speed every frame, and the step follows it, so the physics keeps 50 steps per real
 /// second at any speed.
 /// </summary>
-public sealed class SlowMotionManager : Component, Replays.IEndsWithItsAttempt
+public sealed class SlowMotionManager : Component, IEndsWithItsAttempt
 {
     public static SlowMotionManager? Instance { get => Runtime.Current.Slots.Get<SlowMotionManager>(); set => Runtime.Current.Slots.Set(value); }
 

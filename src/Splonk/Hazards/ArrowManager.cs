@@ -3,7 +3,6 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
-using Splonk.Replays;
 
 namespace Splonk.Hazards;
 

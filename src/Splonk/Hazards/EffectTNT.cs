@@ -1,10 +1,10 @@
 using System.Collections;
+using Splonk.Core;
 using Splonk.Engine.Audio;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Replays;
 using Splonk.Screens;
 
 namespace Splonk.Hazards;

@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
-using Splonk.Replays;
 
 namespace Splonk.Hazards;
 

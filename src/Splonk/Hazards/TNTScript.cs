@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
-using Splonk.Replays;
 
 namespace Splonk.Hazards;
 

@@ -3,7 +3,6 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Vehicles;

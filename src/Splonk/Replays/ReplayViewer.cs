@@ -4,6 +4,7 @@ using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
+using Splonk.Screens;
 
 namespace Splonk.Replays;
 
@@ -70,7 +71,7 @@ public sealed class ReplayViewer : Component
     {
         Instance = this;
         panel.SetActive(false);
-        Services.BannerCover.Of(Runtime).Add(panel);
+        BannerCover.Of(Runtime).Add(panel);
     }
 
     protected override void Start()

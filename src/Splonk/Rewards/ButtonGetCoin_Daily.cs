@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;

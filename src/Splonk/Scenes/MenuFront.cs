@@ -1,9 +1,9 @@
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Ui;
-using Splonk.Screens;
 
 namespace Splonk.Scenes;
 

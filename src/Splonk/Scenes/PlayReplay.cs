@@ -3,7 +3,6 @@ using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Replays;
-using Splonk.Rewards;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Scenes.Ui;

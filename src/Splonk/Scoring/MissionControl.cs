@@ -3,7 +3,6 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
-using Splonk.Rewards;
 using Splonk.Screens;
 
 namespace Splonk.Scoring;

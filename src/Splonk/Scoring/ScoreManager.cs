@@ -2,7 +2,6 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Rewards;
 using Splonk.Screens;
 
 namespace Splonk.Scoring;

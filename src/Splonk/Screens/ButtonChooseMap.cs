@@ -4,7 +4,6 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
-using Splonk.Rewards;
 using Splonk.Services;
 
 namespace Splonk.Screens;

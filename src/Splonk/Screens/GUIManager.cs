@@ -6,7 +6,6 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
 using Splonk.Hazards.Effects;
-using Splonk.Rewards;
 using Splonk.Scoring;
 using Splonk.Services;
 using Splonk.Vehicles;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;

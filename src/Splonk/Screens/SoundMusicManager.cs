@@ -1,7 +1,7 @@
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Audio;
 using Splonk.Engine.Objects;
-using Splonk.Rewards;
 
 namespace Splonk.Screens;
 

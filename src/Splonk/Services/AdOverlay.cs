@@ -4,6 +4,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Services;
 using Splonk.Engine.UI;
+using Splonk.Screens;
 
 namespace Splonk.Services;
 

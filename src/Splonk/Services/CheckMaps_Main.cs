@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Json;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
-using Splonk.Rewards;
 
 namespace Splonk.Services;
 

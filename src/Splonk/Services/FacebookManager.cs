@@ -1,6 +1,6 @@
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
-using Splonk.Rewards;
 using Splonk.Scoring;
 
 namespace Splonk.Services;

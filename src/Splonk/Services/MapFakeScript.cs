@@ -1,6 +1,5 @@
 using Splonk.Core;
 using Splonk.Engine.Objects;
-using Splonk.Rewards;
 
 namespace Splonk.Services;
 

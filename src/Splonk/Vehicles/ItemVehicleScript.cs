@@ -2,7 +2,6 @@ using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Rewards;
 using Splonk.Screens;
 
 namespace Splonk.Vehicles;

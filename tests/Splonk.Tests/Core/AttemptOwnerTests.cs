@@ -1,6 +1,5 @@
 using Splonk.Core;
 using Splonk.Replays;
-using Splonk.Rewards;
 using Splonk.Scenes.Vehicles;
 using Splonk.Testing;
 using Xunit;

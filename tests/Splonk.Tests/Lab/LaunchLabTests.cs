@@ -1,7 +1,7 @@
 using System.Globalization;
+using Splonk.Core;
 using Splonk.Engine.Store;
 using Splonk.Lab;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Testing;

@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
-using Splonk.Rewards;
 using Splonk.Scenes.Maps;
 using Splonk.Scoring;
 using Splonk.Screens;

@@ -1,5 +1,4 @@
 using Splonk.Core;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Screens;

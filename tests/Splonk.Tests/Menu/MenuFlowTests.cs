@@ -1,6 +1,5 @@
 using Splonk.Core;
 using Splonk.Engine.Input;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scoring;

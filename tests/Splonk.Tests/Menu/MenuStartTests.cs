@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Store;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Screens;
 using Splonk.Testing;

@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Replays;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Testing;
 using Xunit;

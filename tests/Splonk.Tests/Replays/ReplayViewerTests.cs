@@ -2,7 +2,6 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.UI;
 using Splonk.Replays;
-using Splonk.Rewards;
 using Splonk.Scoring;
 using Xunit;
 

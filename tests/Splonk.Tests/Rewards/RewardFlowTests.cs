@@ -1,6 +1,6 @@
+using Splonk.Core;
 using Splonk.Engine.Services;
 using Splonk.Engine.Store;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Services;
 using Splonk.Testing;

@@ -1,6 +1,5 @@
 using Splonk.Core;
 using Splonk.Engine.Store;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Screens;

@@ -1,3 +1,4 @@
+using Splonk.Core;
 using Splonk.Engine.Store;
 using Splonk.Rewards;
 using Splonk.Scenes;

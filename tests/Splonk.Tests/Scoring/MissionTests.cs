@@ -1,4 +1,4 @@
-using Splonk.Rewards;
+using Splonk.Core;
 using Splonk.Scoring;
 using Splonk.Testing;
 using Xunit;

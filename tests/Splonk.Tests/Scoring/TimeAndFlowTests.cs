@@ -1,5 +1,4 @@
 using Splonk.Core;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Screens;

@@ -3,7 +3,6 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Vehicles;

@@ -1,4 +1,4 @@
-using Splonk.Rewards;
+using Splonk.Core;
 using Splonk.Screens;
 using Splonk.Services;
 using Splonk.Testing;

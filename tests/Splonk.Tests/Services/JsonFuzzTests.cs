@@ -1,7 +1,6 @@
 using System.Text;
 using Splonk.Core;
 using Splonk.Engine.Json;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Services;
 using Splonk.Testing;

@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Services;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Services;
 using Splonk.Testing;

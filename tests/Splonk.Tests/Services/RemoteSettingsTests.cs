@@ -1,5 +1,4 @@
 using Splonk.Core;
-using Splonk.Rewards;
 using Splonk.Services;
 using Splonk.Testing;
 using Xunit;

@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine.Logging;
 using Splonk.Engine.Services;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Services;
 using Splonk.Testing;

@@ -1,5 +1,5 @@
+using Splonk.Core;
 using Splonk.Engine.Audio;
-using Splonk.Rewards;
 using Splonk.Scenes;
 using Splonk.Scenes.Sound;
 using Splonk.Screens;

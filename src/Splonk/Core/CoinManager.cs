@@ -1,6 +1,4 @@
-using Splonk.Core;
-
-namespace Splonk.Rewards;
+namespace Splonk.Core;
 
 /// <summary>
 /// The wallet by the names the game reads it by; each forwards to the current session's

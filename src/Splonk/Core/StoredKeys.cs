@@ -1,4 +1,4 @@
-namespace Splonk.Rewards;
+namespace Splonk.Core;
 
 /// <summary>Every key the game keeps in the key-value store, in one place. Keys are case-sensitive.</summary>
 public static class StoredKeys

@@ -1,6 +1,6 @@
 using Splonk.Engine.Objects;
 
-namespace Splonk.Services;
+namespace Splonk.Screens;
 
 /// <summary>
 /// Screens no banner may be drawn over while they are open (the replay viewer and its timeline): their

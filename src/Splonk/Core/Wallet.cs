@@ -1,6 +1,6 @@
 using Splonk.Engine.Store;
 
-namespace Splonk.Rewards;
+namespace Splonk.Core;
 
 /// <summary>
 /// The coins: the one writer of the stored "COIN" key, which follows every change at once (the store

@@ -1,4 +1,4 @@
-namespace Splonk.Replays;
+namespace Splonk.Core;
 
 /// <summary>
 /// Something an attempt sets going that must not reach into the next one (a blast still growing when

@@ -1,4 +1,4 @@
-namespace Splonk.Replays;
+namespace Splonk.Core;
 
 /// <summary>
 /// A scene component whose state at a placing a fresh copy of the map would not have by itself (a crate

@@ -1,7 +1,7 @@
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 
-namespace Splonk.Screens;
+namespace Splonk.Core;
 
 /// <summary>A panel shown and hidden by the animator triggers "show" and "hide".</summary>
 public sealed class PanelAnimator : Component
