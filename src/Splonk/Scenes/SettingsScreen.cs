@@ -4,7 +4,6 @@ using Splonk.Engine.Hosting;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Replays;
-using Splonk.Rewards;
 using Splonk.Scenes.Ui;
 using Splonk.Screens;
 
