@@ -19,7 +19,8 @@ public sealed class LocalSocialNetwork
         _completions = completions;
     }
 
-    public string ProfileName { get; set; } = LocalProfile.Name;
+    /// <summary>How the dialogs name the player: the computer's account name is nothing a share should show.</summary>
+    public string ProfileName { get; set; } = "you";
     public bool IsInitialized { get; private set; }
     public bool IsLoggedIn { get; private set; }
 

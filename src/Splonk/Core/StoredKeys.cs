@@ -23,8 +23,11 @@ public static class StoredKeys
     /// <summary>A map's or a vehicle's unlock flag; maps and vehicles share this key space.</summary>
     public static string Unlocked(string name) => name + "unlocked";
 
-    /// <summary>The best total on a map, "0BESTSCORE" for map 0.</summary>
-    public static string BestScore(int mapIndex) => mapIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE";
+    /// <summary>The best total on a built-in map, "0BESTSCORE" for map 0.</summary>
+    public static string BestScore(int mapIndex) => BestScore(mapIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The best total on a map by its key: a built-in's index, a player's map's file ("maps/ramp.splonkmapBESTSCORE").</summary>
+    public static string BestScore(string mapKey) => mapKey + "BESTSCORE";
 
     /// <summary>A daily-calendar slot's claimed flag: the slot's own name.</summary>
     public static string DailySlot(string dayName) => dayName;

@@ -67,7 +67,7 @@ public sealed class LabGrid
                 if (library is null) throw new UsageException($"--maps: '{item}' is a map file, which this grid cannot take");
                 try
                 {
-                    library.Add(MapInfo.Of(MapLibrary.Read(item), 0, Path.GetFullPath(item)));
+                    library.Add(MapInfo.Of(MapLibrary.Read(item), 0, Path.GetFullPath(item), Path.GetFullPath(item)));
                 }
                 catch (MapFileException e)
                 {

@@ -9,14 +9,15 @@ namespace Splonk.Replays;
 /// <summary>
 /// Where a game keeps its replays: the last recorded attempt is the recorder's; this keeps the best
 /// attempt of each map (in memory, and as "best-N.replay" in the data folder's "replays" folder, so the
-/// ghost outlives the run) and writes the replays the player saves. Without a data folder (tests, a
+/// ghost outlives the run; a player's map's as "best-NAME-HASH.replay", by its file, not its place) and writes the replays the player saves. Without a data folder (tests, a
 /// replay's own copy of the map) nothing goes to disk.
 /// </summary>
 public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
 
-    private readonly Dictionary<int, AttemptRecording?> _best = new();
+    /// <summary>By the map's key, as its best score is kept.</summary>
+    private readonly Dictionary<string, AttemptRecording?> _best = new(StringComparer.Ordinal);
 
     public static ReplayLibrary Of(Runtime runtime) => runtime.Slots.GetOrCreate<ReplayLibrary>();
 
@@ -26,26 +27,28 @@ public sealed class ReplayLibrary
     /// <summary>The best recorded attempt on a map, or null; a damaged file is reported once and left alone.</summary>
     public AttemptRecording? BestFor(Runtime runtime, int map)
     {
-        if (_best.TryGetValue(map, out var known)) return known;
+        var maps = MapLibrary.Of(runtime).All;
+        if (map < 0 || map >= maps.Count) return null;
+        var key = maps[map].Key;
+        if (key is not null && _best.TryGetValue(key, out var known)) return known;
         AttemptRecording? best = null;
-        if (FolderOf(runtime) is { } folder && File.Exists(BestPath(folder, map)))
+        if (key is not null && FolderOf(runtime) is { } folder && File.Exists(BestPath(folder, key)))
         {
             try
             {
-                best = ReplayFile.Load(BestPath(folder, map));
+                best = ReplayFile.Load(BestPath(folder, key));
             }
             catch (ReplayFileException e)
             {
                 runtime.Log.Warning($"replay: the best attempt of map {map} {e.Message}; no ghost until a new best");
             }
         }
-        var maps = MapLibrary.Of(runtime).All;
-        if (best is not null && map < maps.Count && maps[map].Hash != best.MapHash)
+        if (best is not null && maps[map].Hash != best.MapHash)
         {
             runtime.Log.Warning($"replay: the best attempt of map {map} was played on another version of map {maps[map].Name}; no ghost until a new best");
             best = null;
         }
-        _best[map] = best;
+        if (key is not null) _best[key] = best;
         return best;
     }
 
@@ -55,12 +58,13 @@ public sealed class ReplayLibrary
     /// </summary>
     public static AttemptRecording? RaceFor(Runtime runtime, int map)
     {
-        if (FolderOf(runtime) is not { } folder || !File.Exists(RacePath(folder, map))) return null;
+        var maps = MapLibrary.Of(runtime).All;
+        if (map < 0 || map >= maps.Count || maps[map].Key is not { } key) return null;
+        if (FolderOf(runtime) is not { } folder || !File.Exists(RacePath(folder, key))) return null;
         try
         {
-            var race = ReplayFile.Load(RacePath(folder, map));
-            var maps = MapLibrary.Of(runtime).All;
-            return map < maps.Count && maps[map].Hash == race.MapHash ? race : null;
+            var race = ReplayFile.Load(RacePath(folder, key));
+            return maps[map].Hash == race.MapHash ? race : null;
         }
         catch (ReplayFileException e)
         {
@@ -69,17 +73,16 @@ public sealed class ReplayLibrary
         }
     }
 
-    /// <summary>Keeps a replay to race on its map from now on; false when it is no replay of a map this game has.</summary>
+    /// <summary>Keeps a replay to race on its map from now on; false when it is no replay of a map this game keeps.</summary>
     public static bool KeepRace(Runtime runtime, string text)
     {
         if (FolderOf(runtime) is not { } folder) return false;
         try
         {
             var r = ReplayFile.Read(text);
-            var maps = MapLibrary.Of(runtime).All;
-            var map = Enumerable.Range(0, maps.Count).FirstOrDefault(i => maps[i].Hash == r.MapHash, -1);
-            if (map < 0) return false;
-            WriteAtomically(folder, RacePath(folder, map), text);
+            var key = MapLibrary.Of(runtime).All.FirstOrDefault(m => m.Hash == r.MapHash && m.Key is not null)?.Key;
+            if (key is null) return false;
+            WriteAtomically(folder, RacePath(folder, key), text);
             return true;
         }
         catch (Exception e) when (e is ReplayFileException or IOException or UnauthorizedAccessException)
@@ -90,19 +93,22 @@ public sealed class ReplayLibrary
     }
 
     /// <summary>
-    /// The new best of its map: at once in memory, and written as its file by the runtime's file writer
-    /// (off the frame that ends the attempt; a finished recording is never changed again).
+    /// The new best of its map (by its place on this game's list): at once in memory, and written as its
+    /// file by the runtime's file writer (off the frame that ends the attempt; a finished recording is
+    /// never changed again). A map that keeps nothing keeps no ghost.
     /// </summary>
     public void KeepBest(Runtime runtime, AttemptRecording r)
     {
-        _best[r.Map] = r;
+        var maps = MapLibrary.Of(runtime).All;
+        if (r.Map < 0 || r.Map >= maps.Count || maps[r.Map].Key is not { } key) return;
+        _best[key] = r;
         if (FolderOf(runtime) is not { } folder) return;
         var files = runtime.Files;
         files.Enqueue(() =>
         {
             try
             {
-                WriteAtomically(folder, BestPath(folder, r.Map), ReplayFile.Write(r));
+                WriteAtomically(folder, BestPath(folder, key), ReplayFile.Write(r));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -137,9 +143,21 @@ public sealed class ReplayLibrary
         }
     }
 
-    private static string RacePath(string folder, int map) => Path.Combine(folder, $"race-{map.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
+    private static string RacePath(string folder, string key) => Path.Combine(folder, $"race-{FileStem(key)}{ReplayFile.Extension}");
 
-    private static string BestPath(string folder, int map) => Path.Combine(folder, $"best-{map.ToString(CultureInfo.InvariantCulture)}{ReplayFile.Extension}");
+    private static string BestPath(string folder, string key) => Path.Combine(folder, $"best-{FileStem(key)}{ReplayFile.Extension}");
+
+    /// <summary>
+    /// A built-in's key as it is ("best-3.replay"); a player's map's by its file's name made safe, and a
+    /// hash of the whole key, so two names that clean alike still keep two ghosts.
+    /// </summary>
+    public static string FileStem(string key)
+    {
+        if (key.All(char.IsAsciiDigit)) return key;
+        var name = Clean(Path.GetFileNameWithoutExtension(key));
+        var hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(key)).AsSpan(0, 4));
+        return $"{(name.Length > 40 ? name[..40] : name)}-{hash}";
+    }
 
     /// <summary>Only letters, digits and dashes reach a file name.</summary>
     private static string Clean(string name)

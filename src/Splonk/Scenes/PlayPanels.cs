@@ -47,6 +47,9 @@ public static class PlayPanels
     /// The result panel. Its reveal runs on real time while the game is paused: the panel pops in,
     /// then the lines slide in one by one, and the last frame calls endShow.
     /// </summary>
+    /// <summary>What the result panel says once a video has doubled its coins, before the coins paid.</summary>
+    public const string DoubledText = "COINS DOUBLED! +";
+
     public static Result BuildResult(Transform canvas)
     {
         // The top bar stays clear: the total, the best score and the coins read above the panel.
@@ -73,10 +76,13 @@ public static class PlayPanels
         }
 
         var goPanelVe = UiBuilder.Node(panel.Transform, "goPanelVe", At.Bottom, new Vector2(0, -88), new Vector2(560, 62));
-        var btnGetCoin = UiBuilder.Node(goPanelVe.Transform, "btnGetCoin", At.Center, Vector2.Zero, new Vector2(300, 62));
-        var x2 = UiBuilder.Button(btnGetCoin.Transform, "btnX2", "", At.Center, Vector2.Zero, new Vector2(300, 60), ButtonStyle.Accent);
-        var caption = UiBuilder.FillLabel(x2.Transform, "txtCoinbtnX2", "+0", 28);
-        UiBuilder.Label(x2.Transform, "x2Tag", "x2 VIDEO", At.Left, new Vector2(12, 0), new Vector2(110, 40), 18, TextAlign.Left);
+        var btnGetCoin = UiBuilder.Node(goPanelVe.Transform, "btnGetCoin", At.Center, Vector2.Zero, new Vector2(380, 62));
+        var x2 = UiBuilder.Button(btnGetCoin.Transform, "btnX2", "", At.Center, Vector2.Zero, new Vector2(380, 60), ButtonStyle.Accent);
+        UiBuilder.Label(x2.Transform, "x2Tag", "x2 VIDEO", At.Left, new Vector2(18, 0), new Vector2(170, 44), 26, TextAlign.Left);
+        var caption = UiBuilder.Label(x2.Transform, "txtCoinbtnX2", "+0", At.Right, new Vector2(-18, 0), new Vector2(170, 44), 30, TextAlign.Right);
+        // Where the button was, once the video has paid: the panel says what it did instead of a hole.
+        var doubled = UiBuilder.Label(btnGetCoin.Transform, "txtDoubled", "", At.Center, Vector2.Zero, new Vector2(520, 60), 32, color: Style.Coin);
+        doubled.GameObject.SetActive(false);
 
         var again = UiBuilder.Button(panel.Transform, "btnAgain", "PLAY AGAIN", At.BottomRight, new Vector2(-30, -18), new Vector2(260, 66), ButtonStyle.Go);
         var menu = UiBuilder.Button(panel.Transform, "btnMenu", "MENU", At.BottomLeft, new Vector2(30, -18), new Vector2(200, 66), ButtonStyle.Neutral);
@@ -111,6 +117,8 @@ public static class PlayPanels
         score.goPanelVe = goPanelVe;
         score.btnX2 = x2.GameObject;
         score.txtCoinbtnX2 = caption.GameObject;
+        score.txtDoubled = doubled;
+        score.doubledText = DoubledText;
         x2.AddClick(score.btnX2Click);
         return new Result { Panel = score, Again = again, Menu = menu, X2 = x2 };
     }

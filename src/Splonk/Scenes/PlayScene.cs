@@ -2,6 +2,7 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
+using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 using Splonk.Scoring;
 using Splonk.Screens;
@@ -44,6 +45,7 @@ public static class PlayScene
         score._scoreUI = result.Panel;
         score.txtScore = hud.TxtScore;
         score.txtBestScore = hud.TxtBestScore;
+        score.bestScoreKey = MapLibrary.Of(scene.Runtime).All[BadLogic.nameMap].Key is { } key ? StoredKeys.BestScore(key) : null;
         score.CoinEarned.index = 0;
         score.DamageScore.index = 1;
         score.AirTimeScore = new SCORE { index = 2, value = Economy.AirTimePoints };

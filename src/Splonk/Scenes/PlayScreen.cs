@@ -61,8 +61,9 @@ public sealed class PlayScreen
         s.BtnCoinPacks = UiBuilder.Button(root, "btnCoinPacks", "+", At.TopRight, new Vector2(-240, 22), new Vector2(64, 64), ButtonStyle.Go, fontSize: 44);
         s.TxtCoin.GameObject.AddComponent<CoinCounter>().text = s.TxtCoin;
 
-        s.BtnVehicle = UiBuilder.Button(root, "btnVehicle", "GARAGE", At.TopRight, new Vector2(-20, 102), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
-        s.StatusVehicle = UiBuilder.Node(s.BtnVehicle.Transform, "statusVehicle", At.TopRight, new Vector2(12, -12), new Vector2(36, 36));
+        s.BtnVehicle = UiBuilder.Button(root, "btnVehicle", "GARAGE", At.TopRight, new Vector2(-20, PlayPanels.TopBarHeight + 4), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
+        // Beside the label and not above the button: the result panel dims all below the top bar, the badge with it.
+        s.StatusVehicle = UiBuilder.Node(s.BtnVehicle.Transform, "statusVehicle", At.TopRight, new Vector2(12, 2), new Vector2(36, 36));
         var badge = s.StatusVehicle.AddComponent<UIImage>();
         badge.Color = Style.Danger;
         badge.CornerRadius = 18;
@@ -71,7 +72,7 @@ public sealed class PlayScreen
         badge.RaycastTarget = false;
         s.TextStatus = UiBuilder.FillLabel(s.StatusVehicle.Transform, "textStatus", "0", 20);
         s.StatusVehicle.SetActive(false); // until the first count finds an affordable vehicle
-        s.BtnWatchVideo = UiBuilder.Button(root, "btnWatchVideo", "FREE COINS", At.TopRight, new Vector2(-20, 174), new Vector2(160, 54), ButtonStyle.Go, fontSize: 20);
+        s.BtnWatchVideo = UiBuilder.Button(root, "btnWatchVideo", "FREE COINS", At.TopRight, new Vector2(-20, PlayPanels.TopBarHeight + 76), new Vector2(160, 54), ButtonStyle.Go, fontSize: 20);
         s.BtnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 
         // The posing panel: choose a pose, preview the map.

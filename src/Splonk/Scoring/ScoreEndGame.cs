@@ -22,6 +22,9 @@ public sealed class ScoreEndGame : Component
     public GameObject goPanelVe = null!;
     public GameObject btnX2 = null!;
     public GameObject txtCoinbtnX2 = null!;
+    /// <summary>Shown in the button's place once the video has paid, with the coins it paid after <see cref="doubledText"/>.</summary>
+    public UIText? txtDoubled;
+    public string doubledText = "";
 
     /// <summary>The coins the shown result paid, kept by the tally beside line 0's text.</summary>
     public int coinsEarned;
@@ -36,6 +39,7 @@ public sealed class ScoreEndGame : Component
     protected override void OnEnable()
     {
         btnX2.SetActive(true);
+        txtDoubled?.GameObject.SetActive(false);
         txtCoinbtnX2.GetComponent<UIText>()!.Text = "+" + TEXTS[0].Text;
     }
 
@@ -69,6 +73,11 @@ public sealed class ScoreEndGame : Component
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         btnX2.SetActive(false);
+        if (txtDoubled is not null)
+        {
+            txtDoubled.Text = doubledText + NumberText.Int(n);
+            txtDoubled.GameObject.SetActive(true);
+        }
         if (EffectAddCoin.Instance.IsAlive()) EffectAddCoin.Instance.showCoin(n);
         Debug.Info("11111");
     }

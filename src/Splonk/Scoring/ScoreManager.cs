@@ -30,13 +30,14 @@ public sealed class ScoreManager : Component
     public int coinEarned;
     public int totalScore;
 
-    private string BestScoreKey => StoredKeys.BestScore(BadLogic.nameMap);
+    /// <summary>Scene data: where the map's best is kept; null for a map that keeps none (a trial in the editor).</summary>
+    public string? bestScoreKey;
 
     protected override void Start()
     {
         Instance = this;
         SCORES = new SCORE[6];
-        bestScore = PlayerPrefs.GetInt(BestScoreKey);
+        bestScore = bestScoreKey is null ? 0 : PlayerPrefs.GetInt(bestScoreKey);
         txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
         texts = new string[6];
         if (AttemptOwner.Instance.IsAlive())
@@ -126,7 +127,7 @@ public sealed class ScoreManager : Component
     private void SaveNewBestScore()
     {
         txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
-        PlayerPrefs.SetInt(BestScoreKey, bestScore);
+        if (bestScoreKey is not null) PlayerPrefs.SetInt(bestScoreKey, bestScore);
     }
 
     public void MergeScores()

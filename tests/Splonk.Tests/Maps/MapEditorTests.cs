@@ -115,6 +115,78 @@ public sealed class MapEditorTests : IDisposable
     }
 
     [Fact]
+    public void A_block_turns_with_the_handle_resizes_along_its_sides_and_saves_its_angle()
+    {
+        using var d = Editor();
+        d.Step(2);
+        var doc = Tool(d).Document;
+        d.Click("btnPiece block");
+        d.Step();
+        d.Tap(Screen(20, 4)); // from (18, 3) to (22, 4)
+        Drag(d, Screen(20, 4 + 32f / 30), Screen(16, 3.5f)); // the turning handle, a quarter turn counter-clockwise
+        var turned = Placed(d);
+        Assert.Equal(new BlockPiece(new Vector2(18, 3), new Vector2(22, 4), Angle: 90), turned);
+        Assert.Equal((new Vector2(19.5f, 1.5f), new Vector2(20.5f, 5.5f)), turned.Bounds, new NearBox());
+
+        // Up the screen is along the turned block: it grows a metre longer, its first corner (now bottom right) where it was.
+        Drag(d, Screen(20.5f, 5.5f), Screen(20.5f, 6.5f));
+        Assert.Equal((new Vector2(19.5f, 1.5f), new Vector2(20.5f, 6.5f)), Placed(d).Bounds, new NearBox());
+        Assert.Equal(new Vector2(5, 1), Placed(d).To - Placed(d).From, new Near());
+
+        // Built turned, with its walkable strip over its turned top: to the left of it.
+        var block = Placed(d);
+        var mid = (block.From + block.To) / 2;
+        var zone = d.Scene.FindObjectsOfType<Splonk.Engine.Physics.BoxCollider2D>()
+            .Single(b => b.IsTrigger && b.GameObject.Transform.LocalRotation == 90 && b.GameObject.Tag == Tags.Platform);
+        Assert.Equal(new Vector2(mid.X - 0.5f - MapBuilder.ZoneHeight / 2, mid.Y), zone.GameObject.Transform.Position2D, new Near());
+
+        d.Click("btnEditorSave");
+        d.Step();
+        Assert.Contains("\"angle\": 90", File.ReadAllText(doc.File!));
+        Assert.Equal(doc.Map, MapReader.ReadFile(doc.File!));
+    }
+
+    [Fact]
+    public void OPEN_pages_through_every_map_the_player_s_first_and_lists_a_map_saved_meanwhile()
+    {
+        Directory.CreateDirectory(_dir.At("maps"));
+        for (var i = 0; i < 30; i++) File.WriteAllText(_dir.At("maps", $"m{i:00}.splonkmap"), MapWriter.Write(EditorPalette.NewMap($"MAP {i:00}")));
+        using var d = Editor();
+        d.Step(2);
+        var builtIns = MapCatalog.All.Length;
+        string Page() => d.Find("txtOpenPage")!.GetComponent<Splonk.Engine.UI.UIText>()!.Text;
+        int[] Shown() => MapLibrary.Of(d.Runtime).Listed.Select((_, i) => i).Where(i => d.Find($"btnOpenMap {i}") is not null).ToArray();
+
+        d.Click("btnEditorOpen");
+        d.Step();
+        Assert.Equal("PAGE 1 OF 2", Page());
+        Assert.Equal(Enumerable.Range(builtIns, 24), Shown()); // the player's own first
+        d.Key(Key.Right);
+        d.Step();
+        Assert.Equal("PAGE 2 OF 2", Page());
+        Assert.Equal(Enumerable.Range(0, builtIns).Concat(Enumerable.Range(builtIns + 24, 6)), Shown());
+        d.Click("btnOpenNext"); // no page beyond the last
+        d.Step();
+        Assert.Equal("PAGE 2 OF 2", Page());
+
+        d.Click($"btnOpenMap {builtIns + 29}");
+        d.Step();
+        Assert.Equal((_dir.At("maps", "m29.splonkmap"), "MAP 29"), (Tool(d).Document.File, Tool(d).Document.Map.Name));
+        Assert.Null(d.Find("panelEditorOpen"));
+
+        d.Click("btnEditorNew");
+        d.Step();
+        d.Click("btnEditorSave");
+        d.Step();
+        d.Click("btnEditorOpen");
+        d.Step();
+        Assert.Contains(builtIns + 30, Shown());
+        d.Click("btnOpenPrev");
+        d.Step();
+        Assert.Equal("PAGE 1 OF 2", Page());
+    }
+
+    [Fact]
     public void A_hundred_and_more_steps_come_back_with_undo_and_a_change_the_file_would_refuse_is_not_made()
     {
         var first = EditorPalette.NewMap("UNDO");
@@ -184,6 +256,12 @@ public sealed class MapEditorTests : IDisposable
         d.Step();
         d.Runtime.Input.PointerUp(to);
         d.Step();
+    }
+
+    private sealed class NearBox : IEqualityComparer<(Vector2, Vector2)>
+    {
+        public bool Equals((Vector2, Vector2) a, (Vector2, Vector2) b) => new Near().Equals(a.Item1, b.Item1) && new Near().Equals(a.Item2, b.Item2);
+        public int GetHashCode((Vector2, Vector2) v) => 0;
     }
 
     private sealed class Near : IEqualityComparer<Vector2>

@@ -27,6 +27,7 @@ public sealed class MapFileReadingTests
         { "extra field", Map("""{"kind": "flag", "at": [1, 2], "colour": "red"}"""), "piece 1 (flag): \"colour\": is no field of this" },
         { "unknown material", Map("""{"kind": "block", "from": [0, 0], "to": [1, 1], "material": "cheese"}"""), "piece 1 (block): \"material\": is \"cheese\", no material" },
         { "a block inside out", Map("""{"kind": "block", "from": [5, 5], "to": [1, 1]}"""), "piece 1 (block): \"to\": must lie" },
+        { "a block turned past a whole turn", Map("""{"kind": "block", "from": [0, 0], "to": [1, 1], "angle": 400}"""), "piece 1 (block): \"angle\": is 400, outside -360 to 360" },
         { "far out of the world", Map("""{"kind": "flag", "at": [99999, 0]}"""), "piece 1 (flag): \"at\": is 99999, outside" },
         { "a huge stair count", Map("""{"kind": "stairs", "at": [0, 0], "width": 1, "rise": 1, "count": 100000, "bottom": -10}"""), "piece 1 (stairs): \"count\": is 100000, outside 1 to 200" },
         { "a count that is no whole number", Map("""{"kind": "stairs", "at": [0, 0], "width": 1, "rise": 1, "count": 2.5, "bottom": -10}"""), "\"count\": is not a whole number" },

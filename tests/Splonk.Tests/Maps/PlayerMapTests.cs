@@ -1,4 +1,5 @@
 using Splonk.Engine.Input;
+using Splonk.Engine.Objects;
 using Splonk.Lab;
 using Splonk.Replays;
 using Splonk.Scenes;
@@ -47,15 +48,50 @@ public sealed class PlayerMapTests : IDisposable
             var (code, output, error) = Cli(["--headless", "--frames", "900", "--seed", "7", "--script", script, "--log", "-", "--data-dir", _dir.At(dataDir), .. map]);
             Assert.True(code == 0, error);
             // Past the lines naming the data folder and the map's index, the two runs must say the same,
-            // and keep the same coins and best score (stored under the map's index).
+            // and keep the same coins and best score (stored under the map's index, or its file's path).
             var log = string.Join('\n', output.Split('\n').Where(l => !l.Contains("data in ") && !l.StartsWith("[info] Scene ", StringComparison.Ordinal)));
             var store = File.ReadAllText(_dir.At(dataDir, "prefs.json"));
-            return (log, System.Text.RegularExpressions.Regex.Replace(store, "\"\\d+BESTSCORE\"", "\"BESTSCORE\""));
+            return (log, System.Text.RegularExpressions.Regex.Replace(store, "\"[^\"]*BESTSCORE\"", "\"BESTSCORE\""));
         }
         var played = Attempt("a", "--scene", "TEST", "--map", "3");
         Assert.Contains("BESTSCORE", played.Store);
         Assert.Contains("ratio = ", played.Log);
         Assert.Equal(played, Attempt("b", "--map-file", file));
+    }
+
+    [Fact]
+    public void A_player_s_maps_keep_their_bests_and_ghosts_by_file_when_a_file_that_sorts_first_is_added()
+    {
+        PlayerMap("b-ramp.splonkmap", Ramp("B RAMP"));
+        PlayerMap("c-ramp.splonkmap", Ramp("C RAMP"));
+        var first = MapCatalog.All.Length;
+        int Best(int map, Action<GameDriver> launch)
+        {
+            using var d = GameDriver.Start(map: map, prefsPath: _dir.Prefs);
+            d.Step(3);
+            launch(d);
+            Assert.True(d.StepUntil(() => Splonk.Scoring.ScoreEndGame.instance.IsAlive() && Splonk.Scoring.ScoreEndGame.instance!.GameObject.ActiveSelf, 60 * 30));
+            d.Step();
+            return Splonk.Scoring.ScoreManager.Instance!.bestScore;
+        }
+        var bBest = Best(first, d => d.LaunchFullCharge());
+        var cBest = Best(first + 1, d => d.LaunchAfter(25));
+        Assert.NotEqual(bBest, cBest);
+
+        // A friend's map whose file sorts before both: B and C move down the list, their bests and ghosts with them.
+        PlayerMap("a-ramp.splonkmap", Ramp("A RAMP"));
+        using var later = GameDriver.Start(map: first + 1, prefsPath: _dir.Prefs);
+        later.Step(3);
+        var maps = MapLibrary.Of(later.Runtime).All;
+        Assert.Equal(new[] { "A RAMP", "B RAMP", "C RAMP" }, maps.Skip(first).Select(m => m.Name));
+        Assert.Equal("BEST: " + bBest, later.Find("txtBestScore")!.GetComponent<Splonk.Engine.UI.UIText>()!.Text);
+        var replays = Splonk.Replays.ReplayLibrary.Of(later.Runtime);
+        Assert.Null(replays.BestFor(later.Runtime, first));
+        Assert.Equal((maps[first + 1].Hash, bBest), replays.BestFor(later.Runtime, first + 1) is { } b ? (b.MapHash, b.Total) : default);
+        Assert.Equal((maps[first + 2].Hash, cBest), replays.BestFor(later.Runtime, first + 2) is { } c ? (c.MapHash, c.Total) : default);
+        var store = later.Runtime.Prefs;
+        Assert.Equal((0, bBest, cBest), (store.GetInt("maps/a-ramp.splonkmapBESTSCORE"), store.GetInt("maps/b-ramp.splonkmapBESTSCORE"), store.GetInt("maps/c-ramp.splonkmapBESTSCORE")));
+        Assert.False(store.HasKey(Splonk.Core.StoredKeys.BestScore(first)));
     }
 
     [Theory]

@@ -180,6 +180,8 @@ public class AttemptLoopTests
         Assert.Equal(174, d.Runtime.Prefs.GetInt(StoredKeys.Coin));
         Assert.Equal("174", GUIManager.Instance.txtCoinmain.Text);
         Assert.False(panel.btnX2.ActiveSelf);
+        Assert.True(panel.txtDoubled!.GameObject.ActiveSelf); // in the button's place, no hole in the panel
+        Assert.Equal(Splonk.Scenes.PlayPanels.DoubledText + "37", panel.txtDoubled.Text);
         Assert.Equal("+ 37", EffectAddCoin.Instance!.textCoin.Text);
         Assert.True(d.Runtime.Log.Contains("11111"));
 
@@ -187,6 +189,7 @@ public class AttemptLoopTests
         panel.GameObject.SetActive(false);
         panel.SHOW();
         Assert.True(panel.btnX2.ActiveSelf);
+        Assert.False(panel.txtDoubled!.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 
 namespace Splonk.Scenes.Editor;
@@ -17,6 +16,7 @@ public static class EditorScene
     public const string Name = "EDITOR";
     public const string NewMapName = "MY MAP", CopySuffix = " COPY";
     public const string HintText = "Pick a piece, click to place it. Drag to move (Shift: off the grid), the square to resize, the circle to turn. Right drag pans, the wheel zooms.";
+    public const string OpenPageText = "PAGE {0} OF {1}";
     public const string SavedText = "Saved as ", WarningText = " - warning: ", NoFolderText = "There is no data folder to save into.";
     private static readonly Color FrameColor = Color.Hex("#ffd23fd0"), SelectionColor = Color.Hex("#ff4d4d"), HandleColor = Color.White;
     private static readonly Vector2 ToolSize = new(100, 54), PaletteSize = new(112, 44);
@@ -87,33 +87,30 @@ public static class EditorScene
         var status = UiBuilder.Panel(canvas, "editorStatus", At.Bottom, Vector2.Zero, new Vector2(Canvas.ReferenceResolution.X, StatusHeight), 0);
         editor.txtStatus = UiBuilder.Label(status.Transform, "txtEditorStatus", "", At.Left, new Vector2(Gap * 2, 0), new Vector2(Canvas.ReferenceResolution.X - Gap * 4, 36), 20, TextAlign.Left, Style.Text, outline: false);
 
-        var open = BuildOpen(canvas, scene, editor);
+        var (open, list) = BuildOpen(canvas, editor);
         editor.panelOpen = open.GameObject;
+        editor.openList = list;
         editor.overlays = new[] { bar.GetComponent<UIElement>()!, palette.GetComponent<UIElement>()!, status.GetComponent<UIElement>()!, open };
     }
 
-    /// <summary>The maps to open: the player's own to edit, the game's as copies.</summary>
-    private static UIElement BuildOpen(Transform canvas, Scene scene, MapEditor editor)
+    /// <summary>The maps to open: the player's own to edit, the game's as copies, a page at a time.</summary>
+    private static (UIElement Panel, OpenMapList List) BuildOpen(Transform canvas, MapEditor editor)
     {
         var dim = UiBuilder.Dim(canvas, "panelEditorOpen");
         var box = UiBuilder.Panel(dim.Transform, "openBox", At.Center, Vector2.Zero, new Vector2(1040, 600), 24);
         UiBuilder.Label(box.Transform, "openTitle", "OPEN A MAP", At.Top, new Vector2(0, 18), new Vector2(600, 56), 40, color: Style.Coin);
-        var maps = MapLibrary.Of(scene.Runtime).Listed;
-        const int columns = 4, shown = 28;
-        var size = new Vector2(240, 54);
-        // The player's own first: they are what a maker comes back to.
-        var order = Enumerable.Range(0, maps.Count).OrderBy(i => maps[i].IsPlayerMap ? 0 : 1).Take(shown).ToArray();
-        for (var slot = 0; slot < order.Length; slot++)
-        {
-            var index = order[slot];
-            var at = new Vector2(20 + slot % columns * (size.X + 10), 90 + slot / columns * (size.Y + 10));
-            var own = maps[index].IsPlayerMap;
-            UiBuilder.Button(box.Transform, "btnOpenMap " + index, (own ? "EDIT " : "COPY ") + maps[index].Name, At.TopLeft, at, size,
-                own ? ButtonStyle.Accent : ButtonStyle.Neutral, () => editor.OpenMap(index), fontSize: 18);
-        }
+        var list = dim.GameObject.AddComponent<OpenMapList>();
+        list.editor = editor;
+        list.slotParent = box.Transform;
+        (list.columns, list.rows) = (4, 6);
+        (list.slotSize, list.firstSlot, list.slotStep) = (new Vector2(240, 54), new Vector2(20, 90), new Vector2(250, 64));
+        list.pageText = OpenPageText;
+        list.btnPrev = UiBuilder.Button(box.Transform, "btnOpenPrev", "<", At.BottomLeft, new Vector2(20, -18), new Vector2(90, 58), ButtonStyle.Neutral, list.Previous, fontSize: 30).GameObject;
+        list.txtPage = UiBuilder.Label(box.Transform, "txtOpenPage", "", At.BottomLeft, new Vector2(120, -22), new Vector2(240, 50), 24, color: Style.Text);
+        list.btnNext = UiBuilder.Button(box.Transform, "btnOpenNext", ">", At.BottomRight, new Vector2(-20, -18), new Vector2(90, 58), ButtonStyle.Neutral, list.Next, fontSize: 30).GameObject;
         UiBuilder.Button(box.Transform, "btnOpenClose", "CLOSE", At.Bottom, new Vector2(0, -18), new Vector2(180, 58), ButtonStyle.Danger, () => editor.ShowOpen(false), fontSize: 26);
         dim.GameObject.SetActive(false);
-        return dim.GetComponent<UIElement>()!;
+        return (dim.GetComponent<UIElement>()!, list);
     }
 
     private static SpriteRenderer Renderer(Scene scene, string name, int order)

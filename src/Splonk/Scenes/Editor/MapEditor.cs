@@ -28,6 +28,7 @@ public sealed class MapEditor : Component
     public UIImage[] paletteButtons = Array.Empty<UIImage>();
     public (Color, Color) paletteOn, paletteOff;
     public GameObject panelOpen = null!;
+    public OpenMapList openList = null!;
     public float minSize = 3, maxSize = 80, wheelZoom = 0.85f, rotateStep = 15;
     public string menuScene = "", playScene = "", newName = "", copySuffix = "", savedText = "", noFolderText = "", warningText = "", hintText = "";
 
@@ -78,7 +79,11 @@ public sealed class MapEditor : Component
 
     public void NewMap() => Open(new EditorDocument(EditorPalette.NewMap(newName), null));
 
-    public void ShowOpen(bool show) => panelOpen.SetActive(show);
+    public void ShowOpen(bool show)
+    {
+        panelOpen.SetActive(show);
+        if (show) openList.Show(openList.page);
+    }
 
     /// <summary>A map of the list: the player's own to edit in place, a built-in as a copy to save as one's own.</summary>
     public void OpenMap(int index)
@@ -88,7 +93,7 @@ public sealed class MapEditor : Component
             Open(new EditorDocument(map.Data, file) { Unsaved = false });
         else
         {
-            var name = map.Name + copySuffix;
+            var name = map.Title + copySuffix;
             Open(new EditorDocument(map.Data with { Name = name.Length > MapLimits.MaxNameLength ? name[..MapLimits.MaxNameLength] : name, Price = 0 }, null));
         }
         ShowOpen(false);

@@ -35,18 +35,27 @@ public sealed class MapBuilder
 
     public GameObject Root { get; }
 
-    /// <summary>An axis-aligned block from (x0, y0) to (x1, y1); its top is walkable unless told otherwise.</summary>
-    public GameObject Block(float x0, float y0, float x1, float y1, Material? material = null, bool walkable = true)
+    /// <summary>A block from (x0, y0) to (x1, y1), turned about its middle by <paramref name="angle"/> degrees; its top is walkable unless told otherwise.</summary>
+    public GameObject Block(float x0, float y0, float x1, float y1, Material? material = null, bool walkable = true, float angle = 0)
     {
         material ??= Material.Grass;
         var size = new Vector2(x1 - x0, y1 - y0);
-        var go = Piece(material.Name, new Vector2((x0 + x1) / 2, (y0 + y1) / 2), 0);
+        var center = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        var go = Piece(material.Name, center, angle);
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = size;
         box.Friction = material.Friction;
         box.Bounciness = material.Bounciness;
         Draw(go, BoxSprite(size, material), -10);
-        if (walkable) Zone(Tags.Platform, new Vector2((x0 + x1) / 2, y1 + ZoneHeight / 2), new Vector2(size.X, ZoneHeight), 0);
+        if (!walkable) return go;
+        if (angle == 0) Zone(Tags.Platform, new Vector2((x0 + x1) / 2, y1 + ZoneHeight / 2), new Vector2(size.X, ZoneHeight), 0);
+        else
+        {
+            // Over its top, turned with it; the portable sine, as the zone is part of the simulation.
+            var (s, c) = (PortableMath.Sin(angle * Angles.Deg2Rad), PortableMath.Cos(angle * Angles.Deg2Rad));
+            var up = size.Y / 2 + ZoneHeight / 2;
+            Zone(Tags.Platform, center + new Vector2(-up * s, up * c), new Vector2(size.X, ZoneHeight), angle);
+        }
         return go;
     }
 

@@ -6,8 +6,10 @@ namespace Splonk.Scenes.Maps;
 /// <summary>
 /// One map on the list: its name (also its unlock key's prefix), its price, its template, a line for
 /// its card, the data it was built from and that data's content hash; a player's map also has its file.
+/// <see cref="Key"/> names what the game keeps of it (its best score, its ghost): a built-in's index,
+/// a player's map's file; null for a map that keeps nothing (the editor's map under test, a replay's copy).
 /// </summary>
-public sealed record MapInfo(string Name, int Price, Template Template, string Blurb, MapData Data, string Hash, string? File = null)
+public sealed record MapInfo(string Name, int Price, Template Template, string Blurb, MapData Data, string Hash, string? File = null, string? Key = null)
 {
     /// <summary>A map from the player's own folder (or a file named on the command line): free, and marked as theirs.</summary>
     public bool IsPlayerMap => File is not null;
@@ -15,13 +17,14 @@ public sealed record MapInfo(string Name, int Price, Template Template, string B
     /// <summary>The name the player reads: a built-in map's stored name may be only a key.</summary>
     public string Title => IsPlayerMap ? Name : MapTitles.Of(Name);
 
-    public static MapInfo Of(MapData data, int price, string? file = null) => new(data.Name, price, MapTemplate.Of(data), data.Blurb, data, MapWriter.Hash(data), file);
+    public static MapInfo Of(MapData data, int price, string? file = null, string? key = null)
+        => new(data.Name, price, MapTemplate.Of(data), data.Blurb, data, MapWriter.Hash(data), file, key);
 }
 
 /// <summary>
 /// The built-in maps, read from the map files shipped inside the game: index i means the same map
 /// everywhere — the list's button, name, price and picture, the template the play scene places, and
-/// the best score stored as "iBESTSCORE". Prices are the economy's. Names share the unlock-key space
+/// the best score stored as "iBESTSCORE" (its key is "i"). Prices are the economy's. Names share the unlock-key space
 /// with the vehicles, so none may equal a vehicle's key name.
 /// </summary>
 public static class MapCatalog
@@ -46,7 +49,7 @@ public static class MapCatalog
             stream.ReadExactly(bytes);
             try
             {
-                return MapInfo.Of(MapReader.Read(bytes), Economy.MapPrices[i]);
+                return MapInfo.Of(MapReader.Read(bytes), Economy.MapPrices[i], key: i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             catch (MapFileException e)
             {

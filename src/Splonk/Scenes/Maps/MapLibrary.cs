@@ -16,7 +16,14 @@ public sealed class MapLibrary
 
     private readonly List<MapInfo> _all;
 
-    public MapLibrary(IEnumerable<MapInfo> maps) => _all = new List<MapInfo>(maps);
+    /// <summary>The data folder's "maps", whose files are keyed by their names alone; null without a data folder.</summary>
+    private readonly string? _folder;
+
+    public MapLibrary(IEnumerable<MapInfo> maps, string? folder = null)
+    {
+        _all = new List<MapInfo>(maps);
+        _folder = folder is null ? null : Path.GetFullPath(folder);
+    }
 
     /// <summary>Each player map's file as it stood when read: its time and length.</summary>
     private readonly Dictionary<int, (DateTime, long)> _stamps = new();
@@ -32,8 +39,9 @@ public sealed class MapLibrary
     public static MapLibrary Of(Runtime runtime)
     {
         if (runtime.Slots.Get<MapLibrary>() is { } list) return list;
-        list = new MapLibrary(MapCatalog.All);
-        if (FolderOf(runtime) is { } folder) list.AddFolder(folder);
+        var folder = FolderOf(runtime);
+        list = new MapLibrary(MapCatalog.All, folder);
+        if (folder is not null) list.AddFolder(folder);
         foreach (var line in list.Refused) runtime.Log.Warning($"Map left off: {line}");
         Use(runtime, list);
         return list;
@@ -60,9 +68,23 @@ public sealed class MapLibrary
         var known = _all.FindIndex(m => m.File == full);
         if (known >= 0) return known;
         var stamp = Stamp(full);
-        _all.Add(MapInfo.Of(data ?? Read(full), 0, full));
+        _all.Add(MapInfo.Of(data ?? Read(full), 0, full, KeyOf(full)));
         _stamps[_all.Count - 1] = stamp;
         return _all.Count - 1;
+    }
+
+    /// <summary>
+    /// What a map file's best score and ghost are kept under: a file in the player's "maps" by its name
+    /// there, any other by its whole path, never by its place on the list (a file that sorts earlier
+    /// would move every later map's best onto another map). The name is put in one Unicode form, as
+    /// some systems hand out the same name in another.
+    /// </summary>
+    public string KeyOf(string file)
+    {
+        var full = Path.GetFullPath(file);
+        var name = Path.GetFileName(full);
+        var inFolder = _folder is not null && string.Equals(Path.GetDirectoryName(full), _folder, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+        return (inFolder ? FolderName + "/" + name : full).Normalize(System.Text.NormalizationForm.FormC);
     }
 
     /// <summary>
@@ -79,7 +101,7 @@ public sealed class MapLibrary
         var map = _all[index];
         var data = Read(file);
         if (MapWriter.Write(data) == MapWriter.Write(map.Data)) return null;
-        return _all[index] = MapInfo.Of(data, map.Price, file);
+        return _all[index] = MapInfo.Of(data, map.Price, file, map.Key);
     }
 
     private static (DateTime, long) Stamp(string file)
@@ -96,17 +118,17 @@ public sealed class MapLibrary
         if (index < 0 && _testIndex >= 0)
         {
             // Before the map under test, which stays last and off the list.
-            _all.Insert(_testIndex, MapInfo.Of(data, 0, full));
+            _all.Insert(_testIndex, MapInfo.Of(data, 0, full, KeyOf(full)));
             _stamps[_testIndex] = Stamp(full);
             return _testIndex++;
         }
         if (index < 0) return Add(full, data);
-        _all[index] = MapInfo.Of(data, 0, full);
+        _all[index] = MapInfo.Of(data, 0, full, KeyOf(full));
         _stamps[index] = Stamp(full);
         return index;
     }
 
-    /// <summary>The editor's map under test: one place at the end of the list, taken again by each test.</summary>
+    /// <summary>The editor's map under test: one place at the end of the list, taken again by each test; it keeps no best, being a trial.</summary>
     public int ForTest(MapData data, string? file)
     {
         var info = MapInfo.Of(data, 0, file ?? "") with { Blurb = "" };

@@ -2,17 +2,26 @@ using System.Numerics;
 
 namespace Splonk.Scenes.Maps.Data;
 
-/// <summary>An axis-aligned block from one corner to the other; its top is walkable unless told otherwise.</summary>
-public sealed record BlockPiece(Vector2 From, Vector2 To, string Material = "grass", bool Walkable = true) : PieceData
+/// <summary>A block from one corner to the other, turned about its middle by its angle (degrees); its top is walkable unless told otherwise.</summary>
+public sealed record BlockPiece(Vector2 From, Vector2 To, string Material = "grass", bool Walkable = true, float Angle = 0) : PieceData
 {
     public const string Name = "block";
     public override string Kind => Name;
     public override bool IsGround => Walkable;
-    public override (Vector2 Min, Vector2 Max) Bounds => (From, To);
+
+    public override (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            if (Angle == 0) return (From, To);
+            var mid = (From + To) / 2;
+            return Box(Turn(From, mid, Angle), Turn(To, mid, Angle), Turn(new Vector2(From.X, To.Y), mid, Angle), Turn(new Vector2(To.X, From.Y), mid, Angle));
+        }
+    }
 
     public static BlockPiece Read(MapFields f)
     {
-        var piece = new BlockPiece(f.Point("from"), f.Point("to"), f.Material("material", "grass"), f.Bool("walkable", true));
+        var piece = new BlockPiece(f.Point("from"), f.Point("to"), f.Material("material", "grass"), f.Bool("walkable", true), f.Float("angle", -360, 360, 0));
         var size = piece.To - piece.From;
         if (size.X < MapLimits.MinSize || size.Y < MapLimits.MinSize) throw f.Error("to", $"must lie at least {MapLimits.MinSize} m right of and above \"from\"");
         if (size.X > MapLimits.MaxSize || size.Y > MapLimits.MaxSize) throw f.Error("to", $"makes the block bigger than {MapLimits.MaxSize} m");
@@ -25,15 +34,27 @@ public sealed record BlockPiece(Vector2 From, Vector2 To, string Material = "gra
         w.Point("to", To);
         w.Text("material", Material, "grass");
         w.Bool("walkable", Walkable, true);
+        w.Float("angle", Angle, 0);
     }
 
-    public override void Build(MapBuilder m) => m.Block(From.X, From.Y, To.X, To.Y, Materials.Get(Material), Walkable);
+    public override void Build(MapBuilder m) => m.Block(From.X, From.Y, To.X, To.Y, Materials.Get(Material), Walkable, Angle);
     public override PieceData Moved(Vector2 by) => this with { From = From + by, To = To + by };
 
+    /// <summary>Along its own sides when turned, its first corner staying where it is.</summary>
     public override PieceData Resized(Vector2 by)
     {
-        var to = Vector2.Max(To + by, From + new Vector2(MapLimits.MinSize));
-        return this with { To = to };
+        var to = Vector2.Max(To + Turn(by, Vector2.Zero, -Angle), From + new Vector2(MapLimits.MinSize));
+        // Turned about a middle that moves with the size: shifted back so the first corner holds.
+        var moved = (to - To) / 2;
+        var shift = Turn(moved, Vector2.Zero, Angle) - moved;
+        return this with { From = From + shift, To = to + shift };
+    }
+
+    public override PieceData Rotated(float degrees)
+    {
+        var angle = ((Angle + degrees) % 360 + 360) % 360;
+        if (angle > 180) angle -= 360;
+        return this with { Angle = angle == 0 ? 0 : angle }; // never -0, which a file would keep
     }
 }
 
