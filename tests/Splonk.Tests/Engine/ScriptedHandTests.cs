@@ -34,7 +34,7 @@ public sealed class ScriptedHandTests
     [InlineData("1 pointer down 1 NaN", "expected 'pointer down|up|move X Y'")]
     [InlineData("1 wheel lots", "is not a number of wheel notches")]
     [InlineData("1 hold alt", "cannot hold 'alt'")]
-    [InlineData("1 key Q", "unknown key 'Q'")]
+    [InlineData("1 key Hyper", "unknown key 'Hyper'")]
     public void A_hand_line_that_makes_no_sense_is_refused_with_its_line_number(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("0 key R\n" + line, "s.txt"));
