@@ -106,8 +106,11 @@ public static class WindowHost
         private bool _fullscreen;
         private FrameCap? _cap;
 
-        /// <summary>The length frame times are given in: a frame of the cap, or a 60th at most.</summary>
-        public float DisplayFrame => 1f / Math.Max(60, uncapped ? 60 : DisplayOptions.TargetFps(wanted.FrameCap));
+        /// <summary>
+        /// The length frame times are given in: a sixtieth whatever the cap, since that is the only frame
+        /// a replay's check accepts; a higher cap draws more often, the game still moves in sixtieths.
+        /// </summary>
+        public float DisplayFrame => HeadlessHost.FrameTime;
 
         /// <summary>Brings the window to what is wanted; true when the frame cap changed.</summary>
         public bool Apply()
