@@ -3,6 +3,8 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Vehicles;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// What a frame allocates, all threads told, over the whole grid a player can meet: a full-charge pose
 /// attempt on every map, and a full-charge ride on the first map with each vehicle, from the launch

@@ -2,6 +2,8 @@ using System.Diagnostics.Tracing;
 using Splonk.Core;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// A tuning aid: which types a full-charge ride (or a pose attempt, with no vehicle named, or the
 /// whole session with "session") allocates,

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Splonk.Core;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Full-charge attempts on the first map in the headless host, measured once the code is warm: the
 /// cost of a frame (game logic and physics) against Aether's own steps in the same frames, what each

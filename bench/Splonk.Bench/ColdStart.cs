@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Splonk.Scenes;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// What a player waits for in a fresh process, before any code is compiled: building a scene and its
 /// first frames. Each scene is measured in a process of its own, so neither warms the other.

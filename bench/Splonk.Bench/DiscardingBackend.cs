@@ -2,6 +2,8 @@ using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.UI;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Takes every shape and text a frame draws, keeps none of it, and counts what a real backend would
 /// have had to do: draw calls, glyphs, and the pixels filled on screen (what lies off it costs no

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Where a figure goes out. One that could not be measured is named on standard error and fails the
 /// run, so a missing figure can never pass for a good one.

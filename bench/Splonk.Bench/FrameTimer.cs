@@ -3,6 +3,8 @@ using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>What one headless frame of 1/60 s cost: its wall time and what it allocated on this thread.</summary>
 public readonly record struct FrameCost(double Ms, long Bytes);
 

@@ -6,6 +6,8 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Hazards and effects at their worst: a full-charge attempt on the arrow map with all its hundred
 /// arrows in the air, a meteor shower's whole pool falling on it, and every pooled effect, the wheel

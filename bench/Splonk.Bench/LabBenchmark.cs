@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// The launch lab as a player of it runs it, the game's own process with --lab: the same grid on one
 /// core and on every core of the machine, and how much faster every core makes it.

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Splonk.Scenes;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// The menu once the code is warm: building scene 0 (map pictures are drawn once per process and then
 /// reused), a frame of the intro at each of its stages, and the physics steps those frames take. The

@@ -2,6 +2,8 @@ using Splonk.Core;
 using Splonk.Scoring;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>Tuning aid: runs attempts and prints what the body went through.</summary>
 public static class Probe
 {

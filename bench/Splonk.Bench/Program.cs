@@ -1,3 +1,5 @@
+using Splonk.Bench;
+
 // Benchmarks print "name: value unit" lines; "probe", "wall", "softfall" and "allocs" are tuning aids. A figure
 // asked for and not measured is named on standard error, and the run exits with 1.
 var display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };

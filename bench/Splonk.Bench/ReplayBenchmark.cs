@@ -3,6 +3,8 @@ using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Replays: the cost of re-simulating a full-charge attempt headless (the replay viewer's and the
 /// ghost's wait), against the attempt's own length in real time, and the size of its replay file;

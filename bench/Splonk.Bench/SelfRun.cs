@@ -1,5 +1,7 @@
 using System.Diagnostics;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Runs this benchmark program again, in a process of its own, and returns what it printed; a run that
 /// fails counts as figures not measured.

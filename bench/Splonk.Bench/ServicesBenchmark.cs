@@ -4,6 +4,8 @@ using Splonk.Scenes;
 using Splonk.Services;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// The online services' cost to a frame: menu frames while every address points at a server that never
 /// answers (the frame must not wait), an offline menu start, a leaderboard report into SQLite, and

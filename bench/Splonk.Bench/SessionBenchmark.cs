@@ -7,6 +7,8 @@ using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// A player's session as a script, in a fresh process so the first loads cost what they cost a player:
 /// the menu, three pose attempts on the first map, a ride with an eject, its replay and timeline, back

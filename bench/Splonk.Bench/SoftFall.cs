@@ -2,6 +2,8 @@ using Splonk.Core;
 using Splonk.Scoring;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>Tuning aid: the largest joint force each limb sees in zero-charge drops.</summary>
 public static class SoftFall
 {

@@ -4,6 +4,8 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// From a process's start to its first frame on screen: the game opening on its menu against a bare
 /// window that draws one empty frame, each in fresh processes, taking turns. Both count the runtime's

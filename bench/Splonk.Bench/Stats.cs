@@ -1,3 +1,5 @@
+namespace Splonk.Bench;
+
 /// <summary>Prints a figure's median with its 95th percentile and maximum beside it.</summary>
 public static class Stats
 {

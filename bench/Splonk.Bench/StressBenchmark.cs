@@ -2,6 +2,8 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Ragdolls launched at once from the first map's tower, every pose in turn and the charge a little
 /// different for each, so they spread out: the cost of a frame over their first seconds, for one, twenty

@@ -4,6 +4,8 @@ using Splonk.Scenes.Vehicles;
 using Splonk.Testing;
 using Splonk.Vehicles;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Full-charge attempts with the heaviest vehicle, the bulldozer, in the headless host, once the code
 /// is warm: the cost of a frame after the first second, what a frame allocates, and the largest drift

@@ -1,6 +1,8 @@
 using Splonk.Core;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>Tuning aid: bones broken by full-charge launches of one pose over several start timings.</summary>
 public static class WallProbe
 {

@@ -6,6 +6,8 @@ using Splonk.Engine.Hosting;
 using Splonk.Replays;
 using Splonk.Testing;
 
+namespace Splonk.Bench;
+
 /// <summary>
 /// Drawing in a real window, without the frame cap: each heavy screen of the game (the play scene
 /// during a full-charge crash, the garage, the result panel with its fireworks, the replay viewer and

@@ -384,15 +384,24 @@ public sealed class Runtime
     /// <summary>The game closes: the scene is torn down and the store written to disk.</summary>
     public void Shutdown()
     {
-        // Destroy callbacks reach the runtime through Current, as in a frame: a test that awaited may end on another thread.
+        // Destroy callbacks reach the runtime through Current, as in a frame (a test that awaited may
+        // end on another thread); the thread gets back whatever runtime it had.
+        var previous = _current;
         Current = this;
-        if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
-        Web.Dispose();
-        Leaderboards.Dispose();
-        SaveNow();
-        // Nothing queued is lost at exit, and what the writes came to still reaches the log.
-        Files.Dispose();
-        Files.RunReports();
+        try
+        {
+            if (Scenes.Active is { } scene && !scene.Unloaded) scene.Unload();
+            Web.Dispose();
+            Leaderboards.Dispose();
+            SaveNow();
+            // Nothing queued is lost at exit, and what the writes came to still reaches the log.
+            Files.Dispose();
+            Files.RunReports();
+        }
+        finally
+        {
+            _current = previous;
+        }
     }
 }
 

@@ -31,7 +31,7 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
         return RecordMananger.Instance!.last!;
     }
 
-    private async Task<OnlineScores> SignUp(GameDriver game, string name)
+    private static async Task<OnlineScores> SignUp(GameDriver game, string name)
     {
         var online = OnlineScores.Of(game.Runtime)!;
         string? problem = "not answered";

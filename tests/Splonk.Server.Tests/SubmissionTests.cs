@@ -124,7 +124,7 @@ public sealed class SubmissionTests(Databases databases, GameReplays replays) : 
         { "oversized", 413 },
     };
 
-    private HttpContent Body(string name)
+    private ByteArrayContent Body(string name)
     {
         var genuine = replays.Play(map: 0, hold: 60);
         return name switch

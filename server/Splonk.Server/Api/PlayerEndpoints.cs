@@ -32,7 +32,7 @@ public static class PlayerEndpoints
         var token = Tokens.New();
         var id = await store.CreatePlayerAsync(name!, Tokens.Hash(token));
         if (id is null) return Problems.Conflict($"the name '{name}' is taken");
-        log.LogInformation("players: {Id} signed up as {Name}", id, name);
+        log.SignedUp(id.Value, name!);
         return Results.Created($"/api/v1/players/{id}", new CreatedPlayer(id.Value, token));
     }
 

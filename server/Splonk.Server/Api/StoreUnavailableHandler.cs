@@ -8,11 +8,11 @@ public sealed class StoreUnavailableHandler(ILogger<StoreUnavailableHandler> log
 {
     public const int RetryAfterSeconds = 5;
 
-    public async ValueTask<bool> TryHandleAsync(HttpContext context, Exception exception, CancellationToken cancel)
+    public async ValueTask<bool> TryHandleAsync(HttpContext httpContext, Exception exception, CancellationToken cancellationToken)
     {
         if (exception is not StoreUnavailableException unavailable) return false;
-        log.LogWarning("the score database is unavailable: {Problem}", unavailable.InnerException?.Message);
-        await Problems.Busy(context, "the score database is unavailable; try again later", RetryAfterSeconds).ExecuteAsync(context);
+        log.StoreUnavailable(unavailable.InnerException?.Message);
+        await Problems.Busy(httpContext, "the score database is unavailable; try again later", RetryAfterSeconds).ExecuteAsync(httpContext);
         return true;
     }
 }

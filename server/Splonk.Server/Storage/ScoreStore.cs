@@ -167,7 +167,7 @@ public sealed class ScoreStore : IAsyncDisposable, IDisposable
         return true;
     });
 
-    private async Task RaiseHighScore(DbConnection db, DbTransaction tx, long playerId, long by, long id, long now)
+    private static async Task RaiseHighScore(DbConnection db, DbTransaction tx, long playerId, long by, long id, long now)
     {
         var before = await Scalar(db, tx, "SELECT total FROM entries WHERE board = @board AND player_id = @player", ("board", BoardName.HighScore), ("player", playerId));
         long? old = before is null ? null : Convert.ToInt64(before);

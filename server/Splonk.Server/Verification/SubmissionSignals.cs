@@ -7,7 +7,7 @@ namespace Splonk.Server.Verification;
 /// worker) and a submission was decided (answer the request waiting for it). Processes apart learn the
 /// same from the database by polling.
 /// </summary>
-public sealed class SubmissionSignals
+public sealed class SubmissionSignals : IDisposable
 {
     private readonly SemaphoreSlim _queued = new(0, int.MaxValue);
     private readonly ConcurrentDictionary<long, TaskCompletionSource> _decided = new();
@@ -25,4 +25,6 @@ public sealed class SubmissionSignals
     }
 
     public void Forget(long id) => _decided.TryRemove(id, out _);
+
+    public void Dispose() => _queued.Dispose();
 }

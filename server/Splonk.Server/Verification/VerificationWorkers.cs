@@ -39,7 +39,7 @@ public sealed class VerificationWorkers(ServerOptions options, ScoreStore store,
             }
             catch (StoreUnavailableException e)
             {
-                log.LogWarning("verification: the score database is unavailable ({Problem}); trying again", e.InnerException?.Message);
+                log.VerifierStoreUnavailable(e.InnerException?.Message);
                 await Task.Delay(options.WorkerPoll, time, stopping).ContinueWith(_ => { }, TaskScheduler.Default);
             }
         }
@@ -63,14 +63,15 @@ public sealed class VerificationWorkers(ServerOptions options, ScoreStore store,
             catch (Exception e)
             {
                 // A file that breaks the simulation is the file's fault as far as its sender is concerned.
-                log.LogError(e, "verification: submission {Id} failed to re-simulate", s.Id);
+                log.ResimulationFailed(e, s.Id);
                 refusal = "the replay could not be re-simulated";
             }
         }
         var recorded = refusal is null
             ? await store.AcceptAsync(s.Id, claim, s.PlayerId, BoardName.Of(verdict!), verdict!.Total)
             : await store.RefuseAsync(s.Id, claim, refusal);
-        if (recorded) log.LogInformation("verification: submission {Id} {Outcome}", s.Id, refusal is null ? $"verified, total {verdict!.Total}" : "refused: " + refusal);
+        if (recorded && log.IsEnabled(LogLevel.Information))
+            log.Decided(s.Id, refusal is null ? $"verified, total {verdict!.Total}" : "refused: " + refusal);
         signals.Decided(s.Id);
     }
 }

@@ -11,5 +11,5 @@ public class NullAudioBackend : IAudioBackend
     public virtual void Resume(int voice) { }
     public virtual void SetVolume(int voice, float volume) { }
     public void Update() { }
-    public void Dispose() { }
+    public void Dispose() => GC.SuppressFinalize(this);
 }

@@ -64,7 +64,7 @@ public sealed partial class DisplayCheck : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display); // its result is always 0: there is nothing to learn from it
+        _ = XCloseDisplay(_display); // its result is always 0: there is nothing to learn from it
         _display = IntPtr.Zero;
     }
 }

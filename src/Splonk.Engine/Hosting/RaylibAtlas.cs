@@ -112,7 +112,10 @@ internal sealed class RaylibAtlas : IDisposable
     }
 
     /// <summary>
-    /// Before a frame is drawn: the texts and stills asked for go into the atlas, in one pass.
+    /// Before a frame is drawn: some of the texts and stills asked for go into the atlas, at most
+    /// <see cref="NewPerFrame"/> a frame (a panel that opens asks for dozens at once; each is drawn as it
+    /// was until its turn). Their places are all cleared in one blend mode, then all drawn in another:
+    /// under a software renderer a change of blend mode costs a draw call.
     /// <paramref name="paint"/> draws a still at a place and scale through the backend's own shapes.
     /// </summary>
     public void BeginFrame(Func<float, bool, Font?> font, Action<StillKey, Vector2, int> paint)
@@ -121,99 +124,100 @@ internal sealed class RaylibAtlas : IDisposable
         if (_seen.Count > 4096) _seen.Clear();
         if (_stillsSeen.Count > 4096) _stillsSeen.Clear();
         if ((_wanted.Count == 0 && _stillsWanted.Count == 0) || !Ready) return;
-        BeginWriting();
-        WriteStills(paint);
-        foreach (var key in _wanted)
-        {
-            if (_texts.ContainsKey(key) || font(key.Size, key.Bold) is not { } f) continue;
-            var spacing = RaylibBackend.Spacing(key.Size);
-            var measured = Raylib.MeasureTextEx(f, key.Text, key.Size, spacing);
-            var pad = Pad + (int)MathF.Ceiling(key.Offset);
-            var (w, h) = ((int)MathF.Ceiling(measured.X) + 2 * pad, (int)MathF.Ceiling(measured.Y) + 2 * pad);
-            if (!_shelves.TryPlace(w, h, out var x, out var y))
-            {
-                // Full: start again with what is asked for now; the rest comes back as it is drawn.
-                Raylib.EndBlendMode();
-                Raylib.EndTextureMode();
-                ClearAll();
-                BeginWriting();
-                if (!_shelves.TryPlace(w, h, out x, out y)) continue;
-            }
-            Render(f, key, spacing, new Vector2(x + pad, y + pad), new Rectangle(x, y, w, h));
-            // Drawn into the target with y down; its texture holds the rows the other way up, so the
-            // source runs upwards (a negative height).
-            _texts[key] = (new Rectangle(x, Size - y - h, w, -h), pad);
-        }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        Plan(font);
         _wanted.Clear();
-    }
-
-    private void WriteStills(Action<StillKey, Vector2, int> paint)
-    {
-        if (_stillsWanted.Count == 0) return;
+        _stillsWanted.Clear();
+        if (_planned.Count == 0) return;
+        Raylib.BeginTextureMode(_target);
         // The shapes sample Raylib's own white texel meanwhile: never the texture being drawn into.
         Raylib.SetShapesTexture(DefaultTexture, new Rectangle(0, 0, 1, 1));
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var p in _planned) Raylib.DrawRectangleRec(p.Place, ClearFor(p));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var p in _planned)
+        {
+            var (x, y, w, h) = ((int)p.Place.X, (int)p.Place.Y, (int)p.Place.Width, (int)p.Place.Height);
+            // Drawn into the target with y down; its texture holds the rows the other way up, so the
+            // source runs upwards (a negative height).
+            if (p.Still is { } still)
+            {
+                paint(still, new Vector2(x + 1, y + 1), StillScale);
+                _stills[still] = new Rectangle(x + 1, Size - y - h + 1, w - 2, -(h - 2));
+                continue;
+            }
+            Render(p.Font, p.Text, new Vector2(x + p.Pad, y + p.Pad));
+            _texts[p.Text] = (new Rectangle(x, Size - y - h, w, -h), p.Pad);
+        }
+        Raylib.EndBlendMode();
+        Raylib.SetShapesTexture(_target.Texture, WhiteBlock);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// What a place is cleared to, fully transparent: a text's white, an outlined text's outline colour
+    /// (its soft edge then blends towards its own colour), a still's black (its colours come out
+    /// multiplied by their cover, as it is drawn).
+    /// </summary>
+    private static Color ClearFor(in Planned p)
+        => p.Still is not null ? new Color(0, 0, 0, 0)
+            : p.Text.Outlined ? new Color(p.Text.Outline.R, p.Text.Outline.G, p.Text.Outline.B, (byte)0)
+            : new Color(255, 255, 255, 0);
+
+    /// <summary>At most this many new texts and stills reach the atlas in one frame.</summary>
+    private const int NewPerFrame = 12;
+
+    private readonly record struct Planned(Rectangle Place, TextKey Text, Font Font, int Pad, StillKey? Still);
+
+    private readonly List<Planned> _planned = new();
+
+    /// <summary>Places for this frame's share of what is wanted; a full atlas starts again empty.</summary>
+    private void Plan(Func<float, bool, Font?> font)
+    {
+        _planned.Clear();
         foreach (var key in _stillsWanted)
         {
-            if (_stills.ContainsKey(key)) continue;
-            var (w, h) = (key.Width * StillScale + 2, key.Height * StillScale + 2);
-            if (!_shelves.TryPlace(w, h, out var x, out var y))
-            {
-                // Full: start again, as for texts.
-                Raylib.EndBlendMode();
-                Raylib.EndTextureMode();
-                ClearAll();
-                BeginWriting();
-                Raylib.SetShapesTexture(DefaultTexture, new Rectangle(0, 0, 1, 1));
-                if (!_shelves.TryPlace(w, h, out x, out y)) continue;
-            }
-            // Cleared to transparent black and drawn over: the colours come out multiplied by their cover.
-            Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), new Color(0, 0, 0, 0));
-            BlendTexts();
-            paint(key, new Vector2(x + 1, y + 1), StillScale);
-            _stills[key] = new Rectangle(x + 1, Size - y - h + 1, w - 2, -(h - 2));
+            if (_planned.Count >= NewPerFrame) return;
+            if (_stills.ContainsKey(key) || _planned.Exists(p => p.Still == key)) continue;
+            if (Reserve(key.Width * StillScale + 2, key.Height * StillScale + 2) is { } place) _planned.Add(new Planned(place, default, default, 0, key));
         }
-        _stillsWanted.Clear();
-        Raylib.SetShapesTexture(_target.Texture, WhiteBlock);
+        foreach (var key in _wanted)
+        {
+            if (_planned.Count >= NewPerFrame) return;
+            if (_texts.ContainsKey(key) || _planned.Exists(p => p.Still is null && p.Text == key) || font(key.Size, key.Bold) is not { } f) continue;
+            var measured = Raylib.MeasureTextEx(f, key.Text, key.Size, RaylibBackend.Spacing(key.Size));
+            var pad = Pad + (int)MathF.Ceiling(key.Offset);
+            if (Reserve((int)MathF.Ceiling(measured.X) + 2 * pad, (int)MathF.Ceiling(measured.Y) + 2 * pad) is { } place)
+                _planned.Add(new Planned(place, key, f, pad, null));
+        }
+    }
+
+    /// <summary>A place of w × h, or null; a full atlas starts again empty, and what was planned goes with it.</summary>
+    private Rectangle? Reserve(int w, int h)
+    {
+        if (_shelves.TryPlace(w, h, out var x, out var y)) return new Rectangle(x, y, w, h);
+        ClearAll();
+        _planned.Clear();
+        return _shelves.TryPlace(w, h, out x, out y) ? new Rectangle(x, y, w, h) : null;
     }
 
     private static readonly Rectangle WhiteBlock = new(1, 1, 2, 2);
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    /// <summary>
-    /// One text into its place. An outlined one is laid on a place cleared to its outline's colour, fully
-    /// transparent, so the outline's soft edge blends towards its own colour and not towards white.
-    /// </summary>
-    private static void Render(Font f, in TextKey key, float spacing, Vector2 at, Rectangle place)
+    /// <summary>One text on its cleared place: an outline's four copies first, then the text.</summary>
+    private static void Render(Font f, in TextKey key, Vector2 at)
     {
+        var spacing = RaylibBackend.Spacing(key.Size);
         if (!key.Outlined)
         {
             Raylib.DrawTextEx(f, key.Text, at, key.Size, spacing, Color.White);
             return;
         }
-        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.DrawRectangleRec(place, new Color(key.Outline.R, key.Outline.G, key.Outline.B, (byte)0));
-        BlendTexts();
         foreach (var (dx, dy) in Corners)
             Raylib.DrawTextEx(f, key.Text, at + new Vector2(dx * key.Offset, dy * key.Offset), key.Size, spacing, key.Outline);
         Raylib.DrawTextEx(f, key.Text, at, key.Size, spacing, key.Fill);
-    }
-
-    private static void BlendTexts()
-    {
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    private void BeginWriting()
-    {
-        Raylib.BeginTextureMode(_target);
-        BlendTexts();
     }
 
     /// <summary>An empty atlas: transparent white, the white block and the discs, no texts.</summary>

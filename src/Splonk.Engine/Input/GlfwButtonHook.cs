@@ -53,14 +53,15 @@ internal sealed unsafe class GlfwButtonHook : IDisposable
                 return null;
             }
             var symbols = ElfSymbols.Find(path, new[] { SetCallback, CurrentContext, Anchor });
-            if (!symbols.ContainsKey(SetCallback) || !symbols.ContainsKey(CurrentContext) || !symbols.ContainsKey(Anchor))
+            if (!symbols.TryGetValue(SetCallback, out var setCallbackAt) || !symbols.TryGetValue(CurrentContext, out var currentContextAt)
+                || !symbols.TryGetValue(Anchor, out var anchorAt))
             {
                 problem = "the raylib library carries no symbol table";
                 return null;
             }
-            var start = anchor - (nint)symbols[Anchor];
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(start + (nint)symbols[SetCallback]);
-            var currentContext = (delegate* unmanaged[Cdecl]<IntPtr>)(start + (nint)symbols[CurrentContext]);
+            var start = anchor - (nint)anchorAt;
+            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(start + (nint)setCallbackAt);
+            var currentContext = (delegate* unmanaged[Cdecl]<IntPtr>)(start + (nint)currentContextAt);
             var window = currentContext();
             if (window == IntPtr.Zero)
             {

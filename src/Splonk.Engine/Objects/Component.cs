@@ -70,7 +70,7 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     public Coroutine StartCoroutine(IEnumerator routine) => Scene.Coroutines.Start(this, routine);
-    public void StopCoroutine(Coroutine? routine) => Scene.Coroutines.Stop(routine);
+    public void StopCoroutine(Coroutine? routine) => CoroutineRunner.Stop(routine);
     public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
 
     public GameObject Instantiate(Template template, Vector3 position, float? rotation = null, Transform? parent = null)

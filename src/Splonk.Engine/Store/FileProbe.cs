@@ -130,8 +130,9 @@ public static partial class FileProbe
             var fd = Open(folder, 0x80000); // O_RDONLY | O_CLOEXEC
             if (fd < 0) return false;
             var ok = Fsync(fd) == 0;
-            Close(fd);
-            return ok;
+            // A close that fails may be what reports the write-back error: then nothing was made sure of.
+            var closed = Close(fd) == 0;
+            return ok && closed;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -159,10 +159,12 @@ public sealed class KeyValueStore
         _ => e.Message,
     };
 
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private byte[] Serialize()
     {
         var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-        return JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(sorted, Indented);
     }
 
     // ---- reading ----

@@ -175,12 +175,15 @@ public sealed class WebClient : IDisposable
         return Uri.TryCreate(origin, reference, out var resolved) ? resolved.ToString() : reference;
     }
 
+    private static readonly System.Buffers.SearchValues<char> SchemeCharacters =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-.");
+
     /// <summary>"name:" before any slash, as a URI's scheme is; .NET would take "/pic.png" for a file's path.</summary>
     private static bool HasScheme(string reference)
     {
         var colon = reference.IndexOf(':', StringComparison.Ordinal);
         return colon > 0 && char.IsAsciiLetter(reference[0])
-            && reference.AsSpan(0, colon).IndexOfAnyExcept("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-.") < 0;
+            && reference.AsSpan(0, colon).IndexOfAnyExcept(SchemeCharacters) < 0;
     }
 
     /// <summary>

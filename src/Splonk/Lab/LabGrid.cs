@@ -144,7 +144,7 @@ public sealed class LabGrid
         return v;
     }
 
-    private static IEnumerable<string> Items(string text, string option)
+    private static string[] Items(string text, string option)
     {
         var items = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         if (items.Length == 0) throw new UsageException($"{option} needs at least one value");

@@ -10,6 +10,7 @@ namespace Splonk.Replays;
 /// its sprites beside the live one, on the same real time (a pause holds it too). Only looks: it has
 /// no body in the physics and reads nothing the game decides by.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component's life ends with its scene, not a using: OnDestroy disposes what it owns.")]
 public sealed class GhostRunner : Component
 {
     public RecordMananger recorder = null!;
@@ -58,7 +59,7 @@ public sealed class GhostRunner : Component
         _next = ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap);
     }
 
-    protected override void OnDestroy() => _resimulation.Cancel();
+    protected override void OnDestroy() => _resimulation.Dispose();
 
     /// <summary>For tests and tools: blocks until the ghost's re-simulation is done.</summary>
     public void WaitReady()

@@ -16,10 +16,10 @@ public sealed class ReplayView : Component, IUiPainter
 
     private readonly List<(int Order, int Index, SpritePose? Sprite, ParticleDot Dot)> _items = new();
 
-    public void Paint(IRenderBackend b, Rect rect, float alpha, float scale)
+    public void Paint(IRenderBackend backend, Rect rect, float alpha, float scale)
     {
         if (viewer.Tape is not { } tape || tape.FrameCount == 0) return;
-        b.FillGradient(rect.X, rect.Y, rect.Width, rect.Height, tape.SkyTop, tape.SkyBottom);
+        backend.FillGradient(rect.X, rect.Y, rect.Width, rect.Height, tape.SkyTop, tape.SkyBottom);
         var (center, size, roll) = viewer.CameraNow();
         var view = WorldView.Of(center, size, rect.X, rect.Y, rect.Width, rect.Height, roll);
         var (frame, blend) = tape.FrameAt(viewer.time);
@@ -39,10 +39,10 @@ public sealed class ReplayView : Component, IUiPainter
             // The player's looks hold for replays too: no blood with it off, however it was recorded.
             var shown = looks[sprite?.Group ?? dot.Group];
             if (shown <= 0) continue;
-            if (sprite is { } p) SpritePainter.Paint(b, view, p.Sprite, p.Position, p.Rotation, p.Scale, p.Color.MultiplyAlpha(shown), fadeUntinted: shown < 1);
+            if (sprite is { } p) SpritePainter.Paint(backend, view, p.Sprite, p.Position, p.Rotation, p.Scale, p.Color.MultiplyAlpha(shown), fadeUntinted: shown < 1);
             else if (dot.Color.A == 0) continue;
-            else if (dot.Sprite is null) b.FillCircle(view.ToScreen(dot.Position), MathF.Max(0.5f, dot.Size * view.PixelsPerUnit), dot.Color.MultiplyAlpha(shown));
-            else SpritePainter.Paint(b, view, dot.Sprite, dot.Position, dot.Rotation, new Vector2(dot.Size), dot.Color.MultiplyAlpha(shown));
+            else if (dot.Sprite is null) backend.FillCircle(view.ToScreen(dot.Position), MathF.Max(0.5f, dot.Size * view.PixelsPerUnit), dot.Color.MultiplyAlpha(shown));
+            else SpritePainter.Paint(backend, view, dot.Sprite, dot.Position, dot.Rotation, new Vector2(dot.Size), dot.Color.MultiplyAlpha(shown));
         }
     }
 }

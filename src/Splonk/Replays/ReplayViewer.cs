@@ -14,6 +14,7 @@ namespace Splonk.Replays;
 /// full, half and quarter speed, the follow camera of the attempt or a free one (drag to pan, the wheel
 /// to zoom), and the crash timeline. Closing it leaves what was under it as it was.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component's life ends with its scene, not a using: OnDestroy disposes what it owns.")]
 public sealed class ReplayViewer : Component
 {
     public static ReplayViewer? Instance { get => Runtime.Current.Slots.Get<ReplayViewer>(); set => Runtime.Current.Slots.Set(value); }
@@ -81,7 +82,7 @@ public sealed class ReplayViewer : Component
         Open(pending.Recording, showDetails: false, closeToMenu: true);
     }
 
-    protected override void OnDestroy() => _resimulation.Cancel();
+    protected override void OnDestroy() => _resimulation.Dispose();
 
     /// <summary>Shows a recording: at once when it is the one already re-simulated, else once its re-simulation is done.</summary>
     public void Open(AttemptRecording r, bool showDetails, bool closeToMenu = false)

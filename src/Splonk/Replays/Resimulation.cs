@@ -2,9 +2,10 @@ namespace Splonk.Replays;
 
 /// <summary>
 /// A re-simulation on a worker thread, handed over on the main thread once it has ended. Starting
-/// another cancels the one before, and a cancelled one is never handed over.
+/// another cancels the one before, and a cancelled one is never handed over. Disposing it cancels
+/// the one running.
 /// </summary>
-public sealed class Resimulation<T>
+public sealed class Resimulation<T> : IDisposable
 {
     private Task<T>? _task;
     private CancellationTokenSource? _cancel;
@@ -14,12 +15,20 @@ public sealed class Resimulation<T>
 
     public void Start(Func<CancellationToken, T> work)
     {
-        _cancel?.Cancel();
+        // The worker still reading its cancelled token may: a disposed source only refuses new waits.
+        Dispose();
         var cancel = _cancel = new CancellationTokenSource();
         _task = Task.Run(() => work(cancel.Token), cancel.Token);
     }
 
     public void Cancel() => _cancel?.Cancel();
+
+    public void Dispose()
+    {
+        _cancel?.Cancel();
+        _cancel?.Dispose();
+        _cancel = null;
+    }
 
     /// <summary>For tests and tools: blocks until the pending one has ended.</summary>
     public void Wait()
@@ -36,6 +45,8 @@ public sealed class Resimulation<T>
         var task = _task;
         if (task is null || !task.IsCompleted) return false;
         _task = null;
+        _cancel?.Dispose();
+        _cancel = null;
         if (task.IsCanceled) return false;
         if (task.IsFaulted) failure = task.Exception!.InnerException ?? task.Exception;
         else result = task.Result;

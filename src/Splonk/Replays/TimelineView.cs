@@ -26,7 +26,7 @@ public sealed class TimelineView : Component, IUiPainter
 
     public int RowCount(AttemptTimeline t) => lanes.Length + (t.OnVehicle ? 1 : 0) + scoreRows.Length;
 
-    public void Paint(IRenderBackend b, Rect rect, float alpha, float scale)
+    public void Paint(IRenderBackend backend, Rect rect, float alpha, float scale)
     {
         if (viewer.Tape is not { } tape || viewer.Timeline is not { } t) return;
         var layout = TimelineLayout.Of(rect, scale, look, tape.Duration);
@@ -35,17 +35,17 @@ public sealed class TimelineView : Component, IUiPainter
         float Time(int frame) => tape.Times[Math.Clamp(frame, 0, tape.FrameCount - 1)];
 
         for (var r = 0; r < rows; r++)
-            if (r % 2 == 0) Box(b, rect.X, layout.RowTop(r), rect.Width, layout.RowHeight, look.Lane);
+            if (r % 2 == 0) Box(backend, rect.X, layout.RowTop(r), rect.Width, layout.RowHeight, look.Lane);
         foreach (var (from, to) in t.SlowSpans)
-            Box(b, layout.X(Time(from - 1)), layout.Top, MathF.Max(1, layout.X(Time(to)) - layout.X(Time(from - 1))), bottom - layout.Top, look.Slow);
+            Box(backend, layout.X(Time(from - 1)), layout.Top, MathF.Max(1, layout.X(Time(to)) - layout.X(Time(from - 1))), bottom - layout.Top, look.Slow);
 
         var row = 0;
         foreach (var lane in lanes)
         {
-            Label(b, lane.Label, rect.X, layout, row, scale);
+            Label(backend, lane.Label, rect.X, layout, row, scale);
             var top = layout.RowTop(row);
             var maxY = top + layout.RowHeight * (1 - 1 / look.ForceCeiling);
-            b.Line(new Vector2(layout.Left, maxY), new Vector2(layout.Right, maxY), MathF.Max(1, scale), look.MaxLine);
+            backend.Line(new Vector2(layout.Left, maxY), new Vector2(layout.Right, maxY), MathF.Max(1, scale), look.MaxLine);
             foreach (var i in t.Impacts)
             {
                 if (!lane.Takes(i.Limb)) continue;
@@ -53,38 +53,38 @@ public sealed class TimelineView : Component, IUiPainter
                 var h = MathF.Max(2 * scale, layout.RowHeight * share);
                 var x = layout.X(Time(i.Frame));
                 var color = i.Points <= 0 ? look.Weak : i.Force >= i.MaxForce ? look.ForceOver : look.Force;
-                Box(b, x - look.BarWidth / 2 * scale, top + layout.RowHeight - h, look.BarWidth * scale, h, color);
-                if (i.BrokeBone) b.FillCircle(new Vector2(x, top + look.BoneRadius * scale), look.BoneRadius * scale, look.Bone);
+                Box(backend, x - look.BarWidth / 2 * scale, top + layout.RowHeight - h, look.BarWidth * scale, h, color);
+                if (i.BrokeBone) backend.FillCircle(new Vector2(x, top + look.BoneRadius * scale), look.BoneRadius * scale, look.Bone);
             }
             row++;
         }
         if (t.OnVehicle)
         {
-            Label(b, vehicleLane, rect.X, layout, row, scale);
-            foreach (var (frame, _) in t.VehicleBreaks) Mark(b, layout.X(Time(frame)), layout, row, scale, look.Break);
+            Label(backend, vehicleLane, rect.X, layout, row, scale);
+            foreach (var (frame, _) in t.VehicleBreaks) Mark(backend, layout.X(Time(frame)), layout, row, scale, look.Break);
             row++;
         }
         foreach (var (moment, label) in scoreRows)
         {
-            Label(b, viewer.ScoreLine(label), rect.X, layout, row, scale);
+            Label(backend, viewer.ScoreLine(label), rect.X, layout, row, scale);
             switch (moment)
             {
                 case ScoreMoment.Damage:
                     foreach (var i in t.Impacts)
-                        if (i.Points > 0) b.FillCircle(new Vector2(layout.X(Time(i.Frame)), layout.RowTop(row) + layout.RowHeight / 2), MathF.Min(9, 2 + MathF.Sqrt(i.Points) / 3) * scale, look.Force);
+                        if (i.Points > 0) backend.FillCircle(new Vector2(layout.X(Time(i.Frame)), layout.RowTop(row) + layout.RowHeight / 2), MathF.Min(9, 2 + MathF.Sqrt(i.Points) / 3) * scale, look.Force);
                     break;
                 case ScoreMoment.AirTime:
                     foreach (var (from, to) in t.AirSpans)
-                        Box(b, layout.X(Time(from - 1)), layout.RowTop(row) + layout.RowHeight * 0.3f, MathF.Max(2, layout.X(Time(to)) - layout.X(Time(from - 1))), layout.RowHeight * 0.4f, look.Air);
+                        Box(backend, layout.X(Time(from - 1)), layout.RowTop(row) + layout.RowHeight * 0.3f, MathF.Max(2, layout.X(Time(to)) - layout.X(Time(from - 1))), layout.RowHeight * 0.4f, look.Air);
                     break;
                 case ScoreMoment.Flips:
-                    foreach (var f in t.Flips) Mark(b, layout.X(Time(f)), layout, row, scale, look.Flip);
+                    foreach (var f in t.Flips) Mark(backend, layout.X(Time(f)), layout, row, scale, look.Flip);
                     break;
                 case ScoreMoment.Bones:
-                    foreach (var i in t.Impacts) if (i.BrokeBone) Mark(b, layout.X(Time(i.Frame)), layout, row, scale, look.Bone);
+                    foreach (var i in t.Impacts) if (i.BrokeBone) Mark(backend, layout.X(Time(i.Frame)), layout, row, scale, look.Bone);
                     break;
                 default:
-                    foreach (var (frame, _) in t.VehicleBreaks) Mark(b, layout.X(Time(frame)), layout, row, scale, look.Break);
+                    foreach (var (frame, _) in t.VehicleBreaks) Mark(backend, layout.X(Time(frame)), layout, row, scale, look.Break);
                     break;
             }
             row++;
@@ -93,12 +93,12 @@ public sealed class TimelineView : Component, IUiPainter
         for (var s = 0; s <= (int)tape.Duration; s++)
         {
             var x = layout.X(s);
-            b.Line(new Vector2(x, bottom), new Vector2(x, bottom + 5 * scale), MathF.Max(1, scale), look.Axis);
-            b.Text(Tick(s), new Vector2(x + 2 * scale, bottom + 3 * scale), look.TickFontSize * scale, look.Axis, false);
+            backend.Line(new Vector2(x, bottom), new Vector2(x, bottom + 5 * scale), MathF.Max(1, scale), look.Axis);
+            backend.Text(Tick(s), new Vector2(x + 2 * scale, bottom + 3 * scale), look.TickFontSize * scale, look.Axis, false);
         }
         var px = layout.X(viewer.time);
-        b.Line(new Vector2(px, layout.Top), new Vector2(px, bottom), 2.5f * scale, look.Playhead);
-        Legend(b, rect, scale);
+        backend.Line(new Vector2(px, layout.Top), new Vector2(px, bottom), 2.5f * scale, look.Playhead);
+        Legend(backend, rect, scale);
     }
 
     /// <summary>The legend along the bottom: each mark drawn as the chart draws it, then its words.</summary>

@@ -55,7 +55,7 @@ public sealed class ButtonGetCoin_Daily : Component
     /// <summary>The reward as a number; a slot whose text is no whole number pays nothing rather than failing.</summary>
     public int Amount => int.TryParse(coin, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    private IEnumerator CloseAfterClaim()
+    private static IEnumerator CloseAfterClaim()
     {
         yield return Wait.RealSeconds(CloseDelay);
         if (DailyManager.Instance.IsAlive()) DailyManager.Instance.clickBackDaily();

@@ -15,6 +15,7 @@ namespace Splonk.Services;
 /// taken is never sent again. Answers are taken in at one point of the frame, so no frame waits.
 /// Lives from the first scene to the end of the run.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component's life ends with its scene, not a using: OnDestroy disposes what it owns.")]
 public sealed class OnlineScores : Component
 {
     public static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(5), LongestRetry = TimeSpan.FromMinutes(10);

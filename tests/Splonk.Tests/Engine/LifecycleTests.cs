@@ -37,8 +37,17 @@ public class LifecycleTests
         RuntimeReader reader = null!;
         var w = new TestWorld(scene => reader = scene.CreateObject("reader").AddComponent<RuntimeReader>());
         w.Step();
-        await Task.Run(w.Dispose); // as a test that awaited ends on a thread of the pool
+        Splonk.Engine.Runtime? after = null;
+        var other = new TestWorld(_ => { });
+        await Task.Run(() =>
+        {
+            other.Runtime.Frame(1f / 60f); // this thread's runtime is another one
+            w.Dispose();                   // as a test that awaited ends on a thread of the pool
+            after = Splonk.Engine.Runtime.CurrentOrNull;
+        });
         Assert.Same(w.Runtime, reader.SeenOnDestroy);
+        Assert.Same(other.Runtime, after); // and the thread has its own back
+        other.Dispose();
     }
 
     [Fact]

@@ -9,7 +9,7 @@ using Xunit;
 namespace Splonk.Tests.Sound;
 
 /// <summary>The music and sound switches on the real menu and play scene, and the one-clip-per-group rule.</summary>
-public class SoundSwitchTests : IDisposable
+public sealed class SoundSwitchTests : IDisposable
 {
     private readonly TempFolder _dir = new("splonk-sound");
 

@@ -87,7 +87,7 @@ public sealed class StoreReadingTests : IDisposable
         { "{\"COIN\":4294967296,\"FIRSTTIME\":1}", null, "COIN=0 FIRSTTIME=1", new[] { "COIN" } },
         { "{\"COIN\":\"lots\",\"SOUND\":1,\"fake\":null,\"pass\":true,\"DAYLATE\":[3]}", null, "COIN=0 SOUND=1", new[] { "COIN", "fake", "pass", "DAYLATE" } },
         { "{\"COIN\":-2147483649,\"SOUND\":1}", "{\"COIN\":900,\"SOUND\":0}", "COIN=900 SOUND=1", new[] { "COIN" } },
-        { "\uFEFF{\"COIN\":4000,\"FIRSTTIME\":1}", null, "COIN=4000 FIRSTTIME=1", new string[0] },
+        { "\uFEFF{\"COIN\":4000,\"FIRSTTIME\":1}", null, "COIN=4000 FIRSTTIME=1", Array.Empty<string>() },
         { "\uFEFF{\"COIN\":4000,\"MUSIC\":0.5}", null, "COIN=4000 MUSIC=0", new[] { "MUSIC" } },
     };
 

@@ -54,10 +54,10 @@ public class QuickClickWindowTest
             if (Runtime.Time.FrameCount != 20) return;
             var x = XOpenDisplay(Display);
             var at = Raylib_cs.Raylib.GetWindowPosition() + new Vector2(320, 180);
-            XTestFakeMotionEvent(x, -1, (int)at.X, (int)at.Y, 0);
-            XTestFakeButtonEvent(x, 1, 1, 0);
-            XTestFakeButtonEvent(x, 1, 0, 0);
-            XCloseDisplay(x); // flushes both
+            // A fake event that was refused would leave the click test with nothing to see.
+            if (XTestFakeMotionEvent(x, -1, (int)at.X, (int)at.Y, 0) == 0 || XTestFakeButtonEvent(x, 1, 1, 0) == 0 || XTestFakeButtonEvent(x, 1, 0, 0) == 0)
+                throw new InvalidOperationException("the X server refused a fake pointer event");
+            _ = XCloseDisplay(x); // flushes both; its result is always 0
         }
     }
 
@@ -81,8 +81,8 @@ public class QuickClickWindowTest
         private static void Set(string? value)
         {
             Environment.SetEnvironmentVariable("DISPLAY", value);
-            if (value is null) unsetenv("DISPLAY");
-            else setenv("DISPLAY", value, 1);
+            if ((value is null ? unsetenv("DISPLAY") : setenv("DISPLAY", value, 1)) != 0)
+                throw new InvalidOperationException("DISPLAY could not be set for the window");
         }
 
         [DllImport("libc.so.6")] private static extern int setenv(string name, string value, int overwrite);

@@ -125,7 +125,7 @@ public sealed class XDisplay : IDisposable
     {
         if (_xvfb is null || _xvfb.HasExited) return;
         // Asked to stop, Xvfb removes its lock file and socket; killed outright, it leaves them behind for good.
-        kill(_xvfb.Id, SigTerm);
+        _ = kill(_xvfb.Id, SigTerm); // one that has just ended is what the wait below finds anyway
         if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
     }
 

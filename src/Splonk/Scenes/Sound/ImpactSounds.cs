@@ -35,17 +35,20 @@ public static class ImpactSounds
         return s.Finish("bone break " + variant, 0.85f);
     }
 
+    /// <summary>The overtones of bent metal, and of the small parts rattling after it, as multiples of the ground tone.</summary>
+    private static readonly float[] MetalPartials = { 1f, 2.76f, 5.4f, 8.93f, 13.3f }, PartPartials = { 1f, 2.3f, 3.9f };
+
     /// <summary>A clang of bent metal (inharmonic partials), a crunch, and small parts rattling after.</summary>
     public static AudioClip VehicleBreak(int variant)
     {
         var s = new Synth(0.9f, SoundBank.SampleRate, seed: 30 + variant);
-        s.Partials(0, 0.85f, variant == 0 ? 310 : 235, new[] { 1f, 2.76f, 5.4f, 8.93f, 13.3f }, 0.5f, 0.32f);
+        s.Partials(0, 0.85f, variant == 0 ? 310 : 235, MetalPartials, 0.5f, 0.32f);
         s.Noise(0, 0.26f, 0.75f, new Envelope(0.001f, 0.05f), 400, 7000, 1500);
         s.Tone(0, 0.2f, 120, 55, 0.5f, new Envelope(0.002f, 0.05f));
         var t = 0.08f;
         for (var k = 0; k < 6; k++)
         {
-            s.Partials(t, 0.15f, s.Rand(900, 1900), new[] { 1f, 2.3f, 3.9f }, 0.14f * (1 - k * 0.12f), 0.03f);
+            s.Partials(t, 0.15f, s.Rand(900, 1900), PartPartials, 0.14f * (1 - k * 0.12f), 0.03f);
             t += s.Rand(0.04f, 0.09f);
         }
         return s.Finish("vehicle break " + variant, 0.85f);
