@@ -158,14 +158,14 @@ public sealed class CommandLine
             throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
         if (!GameScenes.Names.Contains(Scene))
             throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
-        if (ExportMap >= MapCatalog.All.Length)
-            throw new UsageException($"--export-map: there is no built-in map {ExportMap} (maps run from 0 to {MapCatalog.All.Length - 1})");
+        if (ExportMap >= MapCatalog.Count)
+            throw new UsageException($"--export-map: there is no built-in map {ExportMap} (maps run from 0 to {MapCatalog.Count - 1})");
         if (ExportPath is not null && Directory.Exists(FullPath("--export-map", ExportPath, "a file name")))
             throw new UsageException($"--export-map: '{ExportPath}' is a folder, not a file");
         if (MapFile is not null && (ReplayPath is not null || LabPath is not null))
             throw new UsageException("--map-file plays a map of its own: it goes with neither --replay nor --lab");
-        if (Map >= MapCatalog.All.Length)
-            throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
+        if (Map >= MapCatalog.Count)
+            throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.Count - 1})");
     }
 
     private static string FullPath(string option, string path, string what)

@@ -28,7 +28,7 @@ namespace Splonk
 
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4, ExitRefused = 5;
 
-        public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+        public static int Run(string[] args) => Run(args, new ConsoleWhenWritten(() => Console.Out), new ConsoleWhenWritten(() => Console.Error));
 
         /// <summary>Runs with its own standard output and error, so tests can run it side by side.</summary>
         public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -114,6 +114,45 @@ namespace Splonk
 
         private static int Play(CommandLine options, InputScript? script, AttemptRecording? replay, MapData? mapFile, TextWriter logWriter, Action<string> logFailed, TextWriter stderr)
         {
+            if (options.Headless)
+            {
+                var (runtime, sceneIndex) = MakeRuntime(options, script, mapFile, logWriter, logFailed);
+                if (replay is not null) return ReplayLaunch.Headless(runtime, replay, stderr);
+                runtime.Scenes.LoadNow(sceneIndex);
+                if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
+                HeadlessHost.Run(runtime, options.Frames);
+                return ExitOk;
+            }
+            MapCatalog.Prepare(); // read on another thread while the window opens
+            string? screenshotProblem = null;
+            var window = new WindowOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFailed = text => screenshotProblem = text,
+                // Asked for before the window exists, so before the game (and its settings) is made.
+                Multisampling = options.MultisamplingGiven ? options.Multisampling : GameSettings.PeekMultisampling(Path.Combine(options.DataDir, SettingsFile)),
+                // About 80 ms of synthesis, none of it needed to show the menu: the music starts once it is made.
+                FirstFrameShown = Scenes.Sound.SoundBank.Prepare,
+            };
+            var started = WindowHost.Run(() =>
+            {
+                var (runtime, sceneIndex) = MakeRuntime(options, script, mapFile, logWriter, logFailed);
+                LoadFirst(runtime, sceneIndex, replay);
+                return runtime;
+            }, window, out var reason);
+            if (!started)
+            {
+                stderr.WriteLine("splonk: " + reason);
+                return ExitNoDisplay;
+            }
+            if (screenshotProblem is not null) stderr.WriteLine("splonk: warning: " + screenshotProblem);
+            return ExitOk;
+        }
+
+        /// <summary>The game as the options set it up, and the scene it starts in; nothing is loaded yet.</summary>
+        private static (Runtime Runtime, int SceneIndex) MakeRuntime(CommandLine options, InputScript? script, MapData? mapFile, TextWriter logWriter, Action<string> logFailed)
+        {
             var runtime = new Runtime(new RuntimeOptions
             {
                 PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
@@ -144,32 +183,13 @@ namespace Splonk
                 GameScenes.TryResolve(runtime, PlayScene.Name, out sceneIndex);
             }
             runtime.Log.Info($"Scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}");
-            if (replay is not null && options.Headless) return ReplayLaunch.Headless(runtime, replay, stderr);
-            Action load = replay is null ? () => runtime.Scenes.LoadNow(sceneIndex) : () => ReplayLaunch.Open(runtime, replay);
-            if (options.Headless)
-            {
-                load();
-                if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
-                HeadlessHost.Run(runtime, options.Frames);
-                return ExitOk;
-            }
-            Scenes.Sound.SoundBank.Prepare(); // about 80 ms of synthesis, done while the window opens
-            string? screenshotProblem = null;
-            var window = new WindowOptions
-            {
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                ScreenshotFailed = text => screenshotProblem = text,
-                Multisampling = options.MultisamplingGiven ? options.Multisampling : runtime.Display.Multisampling,
-                Load = load,
-            };
-            if (!WindowHost.Run(runtime, window, out var reason))
-            {
-                stderr.WriteLine("splonk: " + reason);
-                return ExitNoDisplay;
-            }
-            if (screenshotProblem is not null) stderr.WriteLine("splonk: warning: " + screenshotProblem);
-            return ExitOk;
+            return (runtime, sceneIndex);
+        }
+
+        private static void LoadFirst(Runtime runtime, int sceneIndex, AttemptRecording? replay)
+        {
+            if (replay is null) runtime.Scenes.LoadNow(sceneIndex);
+            else ReplayLaunch.Open(runtime, replay);
         }
 
         /// <summary>The map to play, read and checked before anything starts; a file that will not play is a bad option.</summary>

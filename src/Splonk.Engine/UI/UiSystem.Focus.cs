@@ -160,7 +160,7 @@ public sealed partial class UiSystem
     private static bool Overlaps(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
     /// <summary>This frame's push of the arrows or the d-pad, as a unit step on screen (y down); zero for none.</summary>
-    private Vector2 Direction(InputState input, bool pad)
+    private static Vector2 Direction(InputState input, bool pad)
     {
         var d = Vector2.Zero;
         if (input.GetKeyDown(Key.Left)) d.X -= 1;

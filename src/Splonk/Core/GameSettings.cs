@@ -57,6 +57,27 @@ public sealed class GameSettings
 
     public static GameSettings Current => Of(Runtime.Current);
 
+    /// <summary>
+    /// The multisampling setting, read from the file without touching it (the window is asked for it
+    /// before the game that loads the file exists); anything odd reads as automatic.
+    /// </summary>
+    public static Multisampling PeekMultisampling(string path)
+    {
+        var bytes = FileProbe.ReadSmallFile(path, KeyValueStore.MaxFileBytes, out _);
+        if (bytes is null) return Multisampling.Auto;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(bytes);
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("msaa", out var v) && v.TryGetInt32(out var m) && Enum.IsDefined((Multisampling)m)
+                ? (Multisampling)m : Multisampling.Auto;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+        {
+            return Multisampling.Auto;
+        }
+    }
+
     public void SetMasterVolume(int v) => Set("masterVolume", MasterVolume = Percent(v));
     public void SetMusicVolume(int v) => Set("musicVolume", MusicVolume = Percent(v));
     public void SetEffectsVolume(int v) => Set("effectsVolume", EffectsVolume = Percent(v));

@@ -20,6 +20,10 @@ public static class SettingsScreen
     public const string PadPrompt = "D-PAD: MOVE    A: CHOOSE    B: BACK";
     public const string AtNextStart = "MULTISAMPLING CHANGES AT THE NEXT START";
 
+    private static readonly string[] MultisamplingNames = { "AUTO", "ON", "OFF" };
+    private static readonly string[] FrameCapNames = { "60", "120", "144", "UNLIMITED", "VSYNC" };
+    private static readonly string[] SlowMotionNames = { "OFF", "HALF", "FULL" };
+    private static readonly string[] ChargeNames = { "HOLD AND LET GO", "PRESS TWICE" };
     private static readonly Vector2 BoxSize = new(1120, 596);
     /// <summary>Up from the middle, clear of the banner strip at the bottom.</summary>
     private static readonly Vector2 BoxAt = new(0, -32);
@@ -69,18 +73,18 @@ public static class SettingsScreen
 
         page = new Page(panel, rows, pages[1].Transform);
         page.Switch("Fullscreen", "FULLSCREEN", () => settings().Fullscreen, on => settings().SetFullscreen(on));
-        page.Choice("Multisampling", "MULTISAMPLING", new[] { "AUTO", "ON", "OFF" }, () => (int)settings().Multisampling, i =>
+        page.Choice("Multisampling", "MULTISAMPLING", MultisamplingNames, () => (int)settings().Multisampling, i =>
         {
             settings().SetMultisampling((Multisampling)i);
             panel.Say(AtNextStart);
         });
-        page.Choice("FrameCap", "FRAME CAP", new[] { "60", "120", "144", "UNLIMITED", "VSYNC" }, () => (int)settings().FrameCap, i => settings().SetFrameCap((FrameCap)i));
+        page.Choice("FrameCap", "FRAME CAP", FrameCapNames, () => (int)settings().FrameCap, i => settings().SetFrameCap((FrameCap)i));
         page.Level("UiScale", "UI SCALE", () => settings().UiScale, v => settings().SetUiScale(v), UiScaleStep, GameSettings.MinUiScale, GameSettings.MaxUiScale);
 
         page = new Page(panel, rows, pages[2].Transform);
         page.Switch("Gore", "BLOOD AND BONE X-RAY", () => settings().Gore, on => settings().SetGore(on));
         page.Switch("Ghost", "GHOST", () => GhostOn(canvas), on => SetGhost(canvas, ghost, on));
-        page.Choice("SlowMotion", "SLOW MOTION ON IMPACT", new[] { "OFF", "HALF", "FULL" }, () => (int)settings().SlowMotion, i => settings().SetSlowMotion((SlowMotionStrength)i));
+        page.Choice("SlowMotion", "SLOW MOTION ON IMPACT", SlowMotionNames, () => (int)settings().SlowMotion, i => settings().SetSlowMotion((SlowMotionStrength)i));
 
         page = new Page(panel, rows, pages[4].Transform);
         page.Level("Shake", "CAMERA SHAKE", () => settings().Shake, v => settings().SetShake(v), ShakeStep);
@@ -88,7 +92,7 @@ public static class SettingsScreen
         page.Switch("DamagePattern", "DAMAGE PATTERN (NOT JUST RED)", () => settings().DamagePattern, on => settings().SetDamagePattern(on));
         page.Choice("MinTextSize", "SMALLEST TEXT", GameSettings.TextSizes.Select(s => s == 0 ? "AS DRAWN" : s + " PX").ToArray(),
             () => Array.IndexOf(GameSettings.TextSizes, settings().MinTextSize), i => settings().SetMinTextSize(GameSettings.TextSizes[i]));
-        page.Choice("Charge", "LAUNCH BUTTON", new[] { "HOLD AND LET GO", "PRESS TWICE" }, () => (int)settings().Charge, i => settings().SetCharge((ChargeMode)i));
+        page.Choice("Charge", "LAUNCH BUTTON", ChargeNames, () => (int)settings().Charge, i => settings().SetCharge((ChargeMode)i));
         panel.rows = rows.ToArray();
 
         panel.bindings = BuildControls(panel, pages[3].Transform);

@@ -70,7 +70,7 @@ public class ControlsTests
         d.LaunchAfter(20);
         d.Step(30);
         var flying = PlayerControlManager.Instance!.playerMovement;
-        if (what.Contains("K")) d.Type(Key.K);
+        if (what.Contains('K')) d.Type(Key.K);
         else if (what.Contains("keyboard")) d.Type(Key.R);
         else { d.Key(Key.R); d.Step(2); }
         Assert.Equal(resets, PlayerControlManager.Instance!.playerMovement != flying);
