@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

@@ -281,6 +281,9 @@ public sealed class Runtime
             case ScriptAction.Pad when InputScript.TryParsePad(e.Target, out var apply):
                 apply!(Input.ScriptPad);
                 return true;
+            case ScriptAction.Text:
+                Input.TypeText(e.Target);
+                return true;
             case ScriptAction.Pointer or ScriptAction.Wheel or ScriptAction.Hold or ScriptAction.Free:
                 ApplyScriptHand(e);
                 return true;

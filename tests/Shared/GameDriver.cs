@@ -7,6 +7,7 @@ using Splonk.Engine.Physics;
 using Splonk.Lab;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
+using Splonk.Vehicles;
 
 namespace Splonk.Testing;
 

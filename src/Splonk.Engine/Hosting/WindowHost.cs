@@ -125,6 +125,7 @@ public static class WindowHost
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) runtime.Input.TypeText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) runtime.Input.TypeText("\b");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter)) runtime.Input.TypeText("\n");
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.Input.TypeText("\u001b");
         runtime.Input.HoldFromHost(Held.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         runtime.Input.HoldFromHost(Held.Ctrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
         runtime.Input.HoldFromHost(Held.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right));

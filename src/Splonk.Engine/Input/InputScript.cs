@@ -1,6 +1,6 @@
 namespace Splonk.Engine.Input;
 
-public enum ScriptAction { Press, Release, Click, Key, Pointer, Wheel, Hold, Free, KeyDown, KeyUp, Pad }
+public enum ScriptAction { Press, Release, Click, Key, Pointer, Wheel, Hold, Free, Text, KeyDown, KeyUp, Pad }
 
 public readonly record struct ScriptEvent(long Frame, ScriptAction Action, string Target, int Line);
 
@@ -9,7 +9,8 @@ public readonly record struct ScriptEvent(long Frame, ScriptAction Action, strin
 /// the active object named TARGET, or key with a key name (a tap); keydown and keyup hold a key and let it
 /// go; "pad BUTTON down|up" and "pad AXIS VALUE" work a game pad; "pointer down|up|move X Y" (screen pixels),
 /// "wheel N" (notches) and "hold"/"free" with shift, ctrl or right (the right button) drive the mouse
-/// as a hand would; '#' starts a comment.
+/// as a hand would; "text \"...\"" types into a text field (\n is Enter, \b Backspace, \e Escape,
+/// \" and \\ themselves); '#' outside the quotes starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -57,7 +58,7 @@ public sealed class InputScript
     private static ScriptEvent? ParseLine(string line, string source, int number)
     {
         static string Q(string text) => Logging.Printable.Quote(text);
-        var hash = line.IndexOf('#');
+        var hash = CommentStart(line);
         if (hash >= 0) line = line[..hash];
         line = line.Trim();
         if (line.Length == 0) return null;
@@ -76,10 +77,11 @@ public sealed class InputScript
             "wheel" => ScriptAction.Wheel,
             "hold" => ScriptAction.Hold,
             "free" => ScriptAction.Free,
+            "text" => ScriptAction.Text,
             "keydown" => ScriptAction.KeyDown,
             "keyup" => ScriptAction.KeyUp,
             "pad" => ScriptAction.Pad,
-            _ => throw new FormatException($"{Q(source)}:{number}: unknown action '{Q(parts[1])}' (press, release, click, key, keydown, keyup, pad, pointer, wheel, hold or free)."),
+            _ => throw new FormatException($"{Q(source)}:{number}: unknown action '{Q(parts[1])}' (press, release, click, key, keydown, keyup, pad, pointer, wheel, hold, free or text)."),
         };
         var target = parts[2].Trim();
         if (action is ScriptAction.Key or ScriptAction.KeyDown or ScriptAction.KeyUp && !InputState.TryParseKey(target, out _))
@@ -92,6 +94,11 @@ public sealed class InputScript
             throw new FormatException($"{Q(source)}:{number}: '{Q(target)}' is not a number of wheel notches.");
         if (action is ScriptAction.Hold or ScriptAction.Free && !InputState.TryParseHeld(target, out _))
             throw new FormatException($"{Q(source)}:{number}: cannot hold '{Q(target)}' (shift, ctrl or right).");
+        if (action == ScriptAction.Text)
+        {
+            if (!TryParseText(target, out var typed)) throw new FormatException($"{Q(source)}:{number}: expected 'text \"...\"' (\\n Enter, \\b Backspace, \\e Escape), got '{Q(line)}'.");
+            target = typed;
+        }
         return new ScriptEvent(frame, action, target, number);
     }
 
@@ -115,6 +122,44 @@ public sealed class InputScript
             return true;
         }
         return false;
+    }
+
+    /// <summary>Where a comment starts: the first '#' that is not inside a quoted text.</summary>
+    private static int CommentStart(string line)
+    {
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (quoted && line[i] == '\\') i++;
+            else if (line[i] == '"') quoted = !quoted;
+            else if (line[i] == '#' && !quoted) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>"\"ab\\n\"": the characters a text line types, its escapes turned into the keys they stand for.</summary>
+    public static bool TryParseText(string quoted, out string text)
+    {
+        text = "";
+        if (quoted.Length < 2 || quoted[0] != '"' || quoted[^1] != '"') return false;
+        var typed = new System.Text.StringBuilder();
+        for (var i = 1; i < quoted.Length - 1; i++)
+        {
+            var c = quoted[i];
+            if (c == '"') return false;
+            if (c != '\\') { typed.Append(c); continue; }
+            if (++i == quoted.Length - 1) return false;
+            switch (quoted[i])
+            {
+                case 'n': typed.Append('\n'); break;
+                case 'b': typed.Append('\b'); break;
+                case 'e': typed.Append('\u001b'); break;
+                case '"' or '\\': typed.Append(quoted[i]); break;
+                default: return false;
+            }
+        }
+        text = typed.ToString();
+        return true;
     }
 
     /// <summary>"down 100 200": what the pointer does (-1 up, 0 move, 1 down) and where.</summary>

@@ -155,7 +155,7 @@ public sealed class InputState
 
     private bool _pointerMoved;
 
-    /// <summary>The characters typed this frame, in order; a backspace is '\b' and Enter is '\n'.</summary>
+    /// <summary>The characters typed this frame, in order; a backspace is '\b', Enter is '\n' and Escape is '\u001b'.</summary>
     public string Typed { get; private set; } = "";
 
     /// <summary>A text field has the keyboard: no key goes down for the game (typing "r" resets nothing), only <see cref="Typed"/> fills.</summary>

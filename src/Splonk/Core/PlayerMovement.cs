@@ -4,7 +4,6 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Screens;
 
 namespace Splonk.Core;
 
@@ -72,7 +71,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         setOnSidedown = false;
         jump = false;
         dame = true;
-        intro = !GUIManager.Instance.IsAlive();
+        intro = IPlayScreen.Current is null;
         angleMove = 0;
     }
 
@@ -167,8 +166,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
             dame = true;
             if (!intro)
             {
-                GUIManager.Instance!.disable_txtCountdown();
-                PlayerControlManager.Instance!.StatusCam(true);
+                IPlayScreen.Current!.disable_txtCountdown();
+                ILaunchControl.Current!.StatusCam(true);
                 if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Report(resting: false);
             }
             return;
@@ -180,8 +179,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         {
             if (!intro)
             {
-                GUIManager.Instance!._Countdown(NumberText.Int(NumberText.RoundToEven(timer + 1f)));
-                PlayerControlManager.Instance!.StatusCam(false);
+                IPlayScreen.Current!._Countdown(NumberText.Int(NumberText.RoundToEven(timer + 1f)));
+                ILaunchControl.Current!.StatusCam(false);
             }
             dame = false;
         }

@@ -6,6 +6,7 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
 using Splonk.Scoring;
+using Splonk.Vehicles;
 
 namespace Splonk.Replays;
 

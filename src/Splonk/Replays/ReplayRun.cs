@@ -9,6 +9,7 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Scoring;
 using Splonk.Screens;
+using Splonk.Vehicles;
 
 namespace Splonk.Replays;
 

@@ -6,6 +6,7 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 using Splonk.Scoring;
 using Splonk.Screens;
+using Splonk.Vehicles;
 
 namespace Splonk.Scenes;
 

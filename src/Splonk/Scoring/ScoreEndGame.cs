@@ -2,7 +2,6 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Screens;
 using Splonk.Services;
 
 namespace Splonk.Scoring;
@@ -70,8 +69,6 @@ public sealed class ScoreEndGame : Component
         var n = coinsEarned;
         // The stored amount and the wallet are one, so adding to the wallet is adding to what is stored.
         CoinManager.Wallet.Pay(n);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
-        else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         btnX2.SetActive(false);
         if (txtDoubled is not null)
         {

@@ -18,9 +18,17 @@ namespace Splonk.Screens;
 /// flips the game-wide switches and the time scale. Its presence is also how other parts tell the
 /// play scene from the intro.
 /// </summary>
-public sealed class GUIManager : Component
+public sealed class GUIManager : Component, IPlayScreen
 {
-    public static GUIManager? Instance { get => Runtime.Current.Slots.Get<GUIManager>(); set => Runtime.Current.Slots.Set(value); }
+    public static GUIManager? Instance
+    {
+        get => Runtime.Current.Slots.Get<GUIManager>();
+        set
+        {
+            Runtime.Current.Slots.Set(value);
+            Runtime.Current.Slots.Set<IPlayScreen>(value);
+        }
+    }
 
     public GameObject panelUIGPL = null!;
     public UIText txtCountdown = null!;

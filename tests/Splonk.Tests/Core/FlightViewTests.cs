@@ -3,6 +3,7 @@ using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Scenes.Maps;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 using Xunit.Abstractions;
 

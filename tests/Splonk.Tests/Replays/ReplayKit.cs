@@ -4,6 +4,7 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Replays;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Tests.Replays;
 

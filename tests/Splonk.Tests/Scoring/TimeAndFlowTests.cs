@@ -3,6 +3,7 @@ using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Scoring;

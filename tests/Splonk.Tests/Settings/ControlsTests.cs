@@ -2,6 +2,7 @@ using Splonk.Core;
 using Splonk.Engine.Input;
 using Splonk.Replays;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Settings;

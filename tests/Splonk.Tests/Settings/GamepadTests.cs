@@ -1,7 +1,7 @@
-using Splonk.Core;
 using Splonk.Engine.Input;
 using Splonk.Scenes;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Settings;

@@ -5,6 +5,7 @@ using Splonk.Scenes;
 using Splonk.Screens;
 using Splonk.Testing;
 using Splonk.Tests.Replays;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Settings;

@@ -1,23 +1,29 @@
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Hazards;
-using Splonk.Scoring;
-using Splonk.Screens;
-using Splonk.Vehicles;
 
-namespace Splonk.Core;
+namespace Splonk.Vehicles;
 
 /// <summary>
 /// The play scene's launch controller: places the stickman in a pose or on the chosen vehicle, runs the
 /// press-and-hold charge meter, hands the charge to the body (or the vehicle's motors) on release, and
 /// resets the scene for the next attempt.
 /// </summary>
-public sealed class PlayerControlManager : Component
+public sealed class PlayerControlManager : Component, ILaunchControl
 {
-    public static PlayerControlManager? Instance { get => Runtime.Current.Slots.Get<PlayerControlManager>(); set => Runtime.Current.Slots.Set(value); }
+    public static PlayerControlManager? Instance
+    {
+        get => Runtime.Current.Slots.Get<PlayerControlManager>();
+        set
+        {
+            Runtime.Current.Slots.Set(value);
+            Runtime.Current.Slots.Set<ILaunchControl>(value);
+        }
+    }
 
     public UIImage progressBar = null!;
     public float durationClick = 1f;
@@ -81,7 +87,7 @@ public sealed class PlayerControlManager : Component
         playerMovement.power = curDirection.power;
 
         followCamera.AddCameraTarget(playerMovement.Transform, 1f, 1f, duration, Vector2.Zero);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+        IPlayScreen.Current?._PanelUIGPLStatus(true);
         if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Place(null);
     }
 
@@ -93,7 +99,7 @@ public sealed class PlayerControlManager : Component
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
         vehiclesMovement._Start();
         followCamera.AddCameraTarget(vehiclesMovement.playerMovenent!.Transform, 1f, 1f, duration, Vector2.Zero);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+        IPlayScreen.Current?._PanelUIGPLStatus(true);
         if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Place(vehiclesMovement);
     }
 
@@ -163,7 +169,7 @@ public sealed class PlayerControlManager : Component
 
     public void OnStartPress()
     {
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(false);
+        IPlayScreen.Current?._PanelUIGPLStatus(false);
         if (btnView is not null && btnView.ActiveSelf) btnView.SetActive(false);
         isDown = false;
         timer = 0;
@@ -230,13 +236,16 @@ public sealed class PlayerControlManager : Component
         if (!vehiclesMovement.IsAlive()) return;
         if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Eject();
         vehiclesMovement._Eject();
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
+        IPlayScreen.Current?.hideButtonEject();
     }
 
     // ---- called by other parts ----
 
     /// <summary>Raised as a reset begins, before the next body is placed: the moment a changed map file is built anew.</summary>
     public event Action? Resetting;
+
+    /// <summary>Raised in a reset once the attempt is closed and the hazards are back, before the next body is placed: the tally starts again.</summary>
+    public event Action? Cleared;
 
     public void click_Reset()
     {
@@ -250,8 +259,8 @@ public sealed class PlayerControlManager : Component
             MeteorScript.Instance._Start();
         }
         if (ArrowManager.Instance.IsAlive()) ArrowManager.Instance.RessetArrow();
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.disable_txtCountdown();
-        if (ScoreManager.Instance.IsAlive()) ScoreManager.Instance._resetScore();
+        IPlayScreen.Current?.disable_txtCountdown();
+        Cleared?.Invoke();
         followCamera.RemoveAllCameraTargets(0f);
         // Both, whatever the mode: a switch between vehicle and pose leaves nothing behind.
         if (vehiclesMovement.IsAlive()) vehiclesMovement.RemoveOb();
@@ -260,7 +269,7 @@ public sealed class PlayerControlManager : Component
         else createNewPlayer(POSE[currentIndexPose], 0.5f);
         btnPlay.SetActive(true);
         btnReset.SetActive(false);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
+        IPlayScreen.Current?.hideButtonEject();
     }
 
     /// <summary>The recording hook stops by itself: the recorder listens to the attempt's end.</summary>
