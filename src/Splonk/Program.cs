@@ -132,6 +132,7 @@ namespace Splonk
                 ScreenshotFailed = text => screenshotProblem = text,
                 // Asked for before the window exists, so before the game (and its settings) is made.
                 Multisampling = options.MultisamplingGiven ? options.Multisampling : GameSettings.PeekMultisampling(Path.Combine(options.DataDir, SettingsFile)),
+                FontsBeforeWindow = true,
                 // About 80 ms of synthesis, none of it needed to show the menu: the music starts once it is made.
                 FirstFrameShown = Scenes.Sound.SoundBank.Prepare,
             };
