@@ -128,6 +128,7 @@ namespace Splonk
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFailed = text => screenshotProblem = text,
                 Multisampling = options.Multisampling,
+                FontsBeforeWindow = true,
                 // About 80 ms of synthesis, none of it needed to show the menu: the music starts once it is made.
                 FirstFrameShown = Scenes.Sound.SoundBank.Prepare,
             };

@@ -5,9 +5,10 @@ namespace Splonk.Engine.Hosting;
 /// <summary>
 /// The game's TrueType fonts, regular and bold, each at a small and a large base size. Finding the
 /// files and rasterising the small faces, which every screen shows, is CPU work with no window needed:
-/// it starts on another thread as soon as this is made, before the window opens, and only the texture
-/// upload is left for the main thread, the first time a text needs the face. A large face (big titles)
-/// is rasterised the first time it is needed. With no font found, Raylib's built-in one is used.
+/// made with <c>startNow</c>, it starts on another thread at once (a game's start, before its window
+/// opens), otherwise at the first text. Only the texture upload is left for the main thread, the first
+/// time a text needs the face. A large face (big titles) is rasterised the first time it is needed.
+/// With no font found, Raylib's built-in one is used.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IDisposable
 {
@@ -32,18 +33,21 @@ internal sealed unsafe class RaylibFonts : IDisposable
         public readonly Face?[] Faces = new Face?[4];
     }
 
-    private readonly Task<Prepared> _preparing;
+    private readonly Task<Prepared>? _preparing;
     private readonly Font?[] _fonts = new Font?[4];
     private Prepared? _prepared;
 
-    public RaylibFonts() => _preparing = Task.Run(Prepare);
+    public RaylibFonts(bool startNow)
+    {
+        if (startNow) _preparing = Task.Run(Prepare);
+    }
 
     /// <summary>The font for this size and weight, uploaded on first use; null when there is none (Raylib's own is used).</summary>
     public Font? Pick(float size, bool bold)
     {
         var slot = Slot(bold, large: size > 56);
         if (_fonts[slot] is { } loaded) return loaded.Texture.Id != 0 ? loaded : null;
-        _prepared ??= _preparing.GetAwaiter().GetResult();
+        _prepared ??= _preparing?.GetAwaiter().GetResult() ?? Prepare();
         var face = _prepared.Faces[slot] ?? (_prepared.Files is var (regular, boldFile) ? Rasterise(bold ? boldFile : regular, size > 56) : null);
         var font = face is { } made ? Upload(made) : default;
         _prepared.Faces[slot] = null; // the font owns its glyphs now
@@ -155,7 +159,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
         // Unloading a font frees its glyphs too, so a face that never became a font is freed by hand.
         foreach (var f in _fonts)
             if (f is { } font && font.Glyphs != null) Raylib.UnloadFont(font);
-        foreach (var f in (_prepared ?? _preparing.GetAwaiter().GetResult()).Faces)
+        foreach (var f in (_prepared ?? _preparing?.GetAwaiter().GetResult())?.Faces ?? [])
         {
             if (f is not { } face) continue;
             Raylib.UnloadFontData(face.Glyphs, Codepoints.Length);

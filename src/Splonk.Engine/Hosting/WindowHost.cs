@@ -16,6 +16,8 @@ public sealed class WindowOptions
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
     /// <summary>No frame cap and no vertical sync (benchmarks).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>The fonts are rasterised on another thread while the window opens, rather than at the first text (a game's start).</summary>
+    public bool FontsBeforeWindow { get; init; }
     /// <summary>Called once the first frame is on screen: for work that can wait until the player sees something.</summary>
     public Action? FirstFrameShown { get; init; }
     /// <summary>Told, in plain words, when the screenshot could not be saved.</summary>

@@ -37,7 +37,7 @@ public sealed class WindowSession : IDisposable
         if (display is null) return null;
         displayFound?.Invoke();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var fonts = new RaylibFonts();
+        var fonts = new RaylibFonts(startNow: options.FontsBeforeWindow);
         var msaa = options.Multisampling switch
         {
             Multisampling.On => true,

@@ -1,6 +1,6 @@
+using Splonk.Core;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
-using Splonk.Rewards;
 using Splonk.Vehicles;
 
 namespace Splonk.Screens;
@@ -14,7 +14,7 @@ public sealed class PlayEscape : Component
 {
     public GUIManager gui = null!;
     public VehicleSelectManager garage = null!;
-    public InAppManager coinPacks = null!;
+    public ICoinPacks coinPacks = null!;
     /// <summary>Set when the play scene tests the editor's map: Escape goes back to the editor instead of pausing.</summary>
     public Action? backOut;
 

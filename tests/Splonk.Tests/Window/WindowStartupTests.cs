@@ -62,31 +62,36 @@ public class WindowStartupTests
     }
 
     [SkippableTheory]
-    [InlineData("Splonk! 1,234 COINS", 24f, false)]
-    [InlineData("HOLD TO LAUNCH", 30f, true)]
-    [InlineData("Wg_|", 80f, false)]
-    [InlineData("DAILY REWARD", 90f, true)]
-    public void Texts_measure_as_in_raylib_s_own_font_loader(string text, float size, bool bold)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Texts_measure_as_in_raylib_s_own_font_loader(bool fontsBeforeWindow)
     {
-        var file = FontFile(bold);
-        Skip.If(file is null, "DejaVu Sans, the game's first choice of font, is not installed");
+        Skip.If(FontFile(bold: false) is null || FontFile(bold: true) is null, "DejaVu Sans, the game's first choice of font, is not installed");
         using var display = XDisplay.Acquire();
         Skip.If(display is null, "no display and no Xvfb installed");
         using var displayVariable = new DisplayVariable(display!.Name);
-        using var window = WindowSession.TryOpen(Small, out var reason);
+        using var window = WindowSession.TryOpen(new WindowOptions { Width = 640, Height = 360, FontsBeforeWindow = fontsBeforeWindow }, out var reason);
         Assert.True(window is not null, reason);
-        var measured = Vector2.Zero;
-        window.Frame(b => measured = b.MeasureText(text, size, bold));
+        (string Text, float Size, bool Bold)[] texts = { ("Splonk! 1,234 COINS", 24f, false), ("HOLD TO LAUNCH", 30f, true), ("Wg_|", 80f, false), ("DAILY REWARD", 90f, true) };
+        var measured = new Vector2[texts.Length];
+        window.Frame(b =>
+        {
+            for (var i = 0; i < texts.Length; i++) measured[i] = b.MeasureText(texts[i].Text, texts[i].Size, texts[i].Bold);
+        });
 
         var ascii = Enumerable.Range(32, 95).ToArray();
-        var reference = Raylib.LoadFontEx(file, size > 56 ? 112 : 48, ascii, ascii.Length);
-        try
+        for (var i = 0; i < texts.Length; i++)
         {
-            Assert.Equal(Raylib.MeasureTextEx(reference, text, size, size * 0.02f), measured);
-        }
-        finally
-        {
-            Raylib.UnloadFont(reference);
+            var (text, size, bold) = texts[i];
+            var reference = Raylib.LoadFontEx(FontFile(bold)!, size > 56 ? 112 : 48, ascii, ascii.Length);
+            try
+            {
+                Assert.Equal(Raylib.MeasureTextEx(reference, text, size, size * 0.02f), measured[i]);
+            }
+            finally
+            {
+                Raylib.UnloadFont(reference);
+            }
         }
     }
 
