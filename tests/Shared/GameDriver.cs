@@ -95,6 +95,16 @@ public sealed class GameDriver : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until the coin counter <paramref name="counter"/> shows the amount it is bound to (a payout counts
+    /// up over a short real time); false when it has not got there in that time and a frame more.
+    /// </summary>
+    public bool StepUntilCounted(Engine.UI.UIText counter)
+    {
+        var view = counter.GetComponent<Screens.CoinCounter>()!;
+        return StepUntil(() => view.Shown == view.Target, (int)MathF.Ceiling(Scenes.Ui.Style.CoinCountUpSeconds / FrameTime) + 1);
+    }
+
     public void Press(string name)
     {
         WaitUntilShown(name);

@@ -57,4 +57,10 @@ public static class Style
     public static readonly Color Coin = Color.Hex("#ffd23f");
     public static readonly Color CoinOutline = Color.Hex("#b07800");
     public static readonly Color BarBack = Color.Hex("#1d2433c0");
+
+    /// <summary>
+    /// Real seconds a payout takes to count up on a coin counter: long enough to be seen, and done before a
+    /// panel that closes itself after paying (the daily window, half a second later) takes the counter away.
+    /// </summary>
+    public const float CoinCountUpSeconds = 0.4f;
 }

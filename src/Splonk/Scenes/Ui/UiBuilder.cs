@@ -99,6 +99,14 @@ public static class UiBuilder
         float fontSize = 28, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
         => Text(Node(parent, name, anchor, position, size), text, fontSize, align, color, outline);
 
+    /// <summary>Makes <paramref name="text"/> a coin counter, following the wallet and counting payouts up.</summary>
+    public static void CountCoins(UIText text)
+    {
+        var counter = text.GameObject.AddComponent<Screens.CoinCounter>();
+        counter.text = text;
+        counter.riseSeconds = Style.CoinCountUpSeconds;
+    }
+
     /// <summary>A text that fills its parent element.</summary>
     public static UIText FillLabel(Transform parent, string name, string text, float fontSize, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
         => Text(Fill(parent, name), text, fontSize, align, color, outline);
