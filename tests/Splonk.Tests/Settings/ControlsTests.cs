@@ -143,7 +143,7 @@ public class ControlsTests
         Assert.Equal(held.Ratio, toggled.Ratio);
         Assert.Equal(held.Recording.Total, toggled.Recording.Total);
         Assert.True(toggled.Recording.ChargeToggle);
-        var replayed = Splonk.Replays.ReplayVerifier.Verify(Splonk.Replays.ReplayFile.Write(toggled.Recording));
+        var replayed = Splonk.Verification.ReplayVerifier.Verify(Splonk.Replays.ReplayFile.Write(toggled.Recording));
         Assert.True(replayed.Verified, replayed.Reason);
         Assert.Contains("charge toggle", Splonk.Replays.ReplayFile.Write(toggled.Recording));
     }

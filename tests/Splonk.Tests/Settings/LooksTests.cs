@@ -6,6 +6,7 @@ using Splonk.Screens;
 using Splonk.Testing;
 using Splonk.Tests.Replays;
 using Splonk.Vehicles;
+using Splonk.Verification;
 using Xunit;
 
 namespace Splonk.Tests.Settings;
