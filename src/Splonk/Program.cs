@@ -23,6 +23,9 @@ namespace Splonk
     /// </summary>
     public static class Game
     {
+        /// <summary>The player's settings, beside the store in the data folder.</summary>
+        public const string SettingsFile = "settings.json";
+
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4, ExitRefused = 5;
 
         public static int Run(string[] args) => Run(args, new ConsoleWhenWritten(() => Console.Out), new ConsoleWhenWritten(() => Console.Error));
@@ -126,7 +129,8 @@ namespace Splonk
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ScreenshotFailed = text => screenshotProblem = text,
-                Multisampling = options.Multisampling,
+                // Asked for before the window exists, so before the game (and its settings) is made.
+                Multisampling = options.MultisamplingGiven ? options.Multisampling : GameSettings.PeekMultisampling(Path.Combine(options.DataDir, SettingsFile)),
                 FontsBeforeWindow = true,
                 // About 80 ms of synthesis, none of it needed to show the menu: the music starts once it is made.
                 FirstFrameShown = Scenes.Sound.SoundBank.Prepare,
@@ -153,6 +157,7 @@ namespace Splonk
             var runtime = new Runtime(new RuntimeOptions
             {
                 PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
+                SettingsPath = Path.Combine(options.DataDir, SettingsFile),
                 Seed = options.Seed ?? Environment.TickCount,
                 LogWriter = logWriter,
                 LogWriterFailed = logFailed,

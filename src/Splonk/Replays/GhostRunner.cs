@@ -116,6 +116,7 @@ public sealed class GhostRunner : Component
             if (pose is not { } p) continue;
             puppet.Sprite = LookOf(p.Sprite);
             puppet.SortingOrder = p.Order;
+            puppet.Group = p.Group;
             puppet.Color = Color.White.WithAlpha((byte)(p.Color.A * fill.A / 255));
             puppet.Transform.Position2D = p.Position;
             puppet.Transform.Rotation = p.Rotation;

@@ -101,6 +101,9 @@ public static class PlayReplay
         var back = UiBuilder.Button(controls.Transform, "btnReplayBack", "\u2190", At.BottomLeft, new Vector2(24, row.Y), new Vector2(70, 58), ButtonStyle.Neutral, fontSize: 30);
         var play = UiBuilder.Button(controls.Transform, "btnReplayPlay", "II", At.BottomLeft, new Vector2(104, row.Y), new Vector2(90, 58), ButtonStyle.Go, fontSize: 30);
         var next = UiBuilder.Button(controls.Transform, "btnReplayNext", "\u2192", At.BottomLeft, new Vector2(204, row.Y), new Vector2(70, 58), ButtonStyle.Neutral, fontSize: 30);
+        back.OnAction(GameAction.FrameBack);
+        play.OnAction(GameAction.ReplayPlayPause);
+        next.OnAction(GameAction.FrameOn);
         var speedLabels = new[] { "1\u00d7", "1/2\u00d7", "1/4\u00d7" };
         var speeds = new UIButton[speedLabels.Length];
         for (var i = 0; i < speeds.Length; i++)

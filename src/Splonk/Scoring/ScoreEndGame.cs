@@ -2,7 +2,6 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Services;
 
 namespace Splonk.Scoring;
 
@@ -44,7 +43,7 @@ public sealed class ScoreEndGame : Component
 
     public void SHOW()
     {
-        btnGetCoin.SetActive(Ads.IsRewardedVideoAvailable(Scene));
+        btnGetCoin.SetActive(IAdScheduler.IsRewardedVideoAvailable(Scene));
         GameObject.SetActive(true);
         anim.Enabled = true;
         anim.Rebind();
@@ -61,7 +60,7 @@ public sealed class ScoreEndGame : Component
 
     public void btnX2Click()
     {
-        if (Ads.IsRewardedVideoAvailable(Scene)) Ads.Find(Scene)?.playRewardedVdeo(2);
+        if (IAdScheduler.IsRewardedVideoAvailable(Scene)) IAdScheduler.Find(Scene)?.playRewardedVdeo(2);
     }
 
     public void SetX2Coin()

@@ -7,7 +7,6 @@ using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
 using Splonk.Hazards.Effects;
 using Splonk.Scoring;
-using Splonk.Services;
 using Splonk.Vehicles;
 
 namespace Splonk.Screens;
@@ -135,7 +134,7 @@ public sealed class GUIManager : Component, IPlayScreen
         fireWork?._Play();
         ControlManager._OnEndGame();
         btnPause.SetActive(false);
-        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+        IAdScheduler.Find(Scene)?.LoadAdmobBanner("bottom");
     }
 
     public void showButtonEject() => goBtnEject.SetActive(true);
@@ -150,7 +149,7 @@ public sealed class GUIManager : Component, IPlayScreen
     {
         pauseManager.GameObject.SetActive(true);
         Time.Pause(PauseReason.PausePanel);
-        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+        IAdScheduler.Find(Scene)?.LoadAdmobBanner("bottom");
     }
 
     public void hidePause()
@@ -158,7 +157,7 @@ public sealed class GUIManager : Component, IPlayScreen
         pauseManager.GameObject.SetActive(false);
         Time.Resume(PauseReason.PausePanel);
         Time.Speed = 1; // normal speed until slow motion, if it still runs, takes its frame back
-        Ads.Find(Scene)?.hideAdmobBanner();
+        IAdScheduler.Find(Scene)?.hideAdmobBanner();
     }
 
     public void ClickAgain()
@@ -172,14 +171,14 @@ public sealed class GUIManager : Component, IPlayScreen
         fireWork?.resetGO();
         checkShowButtonWathVideo();
         btnPause.SetActive(true);
-        var ads = Ads.Find(Scene);
+        var ads = IAdScheduler.Find(Scene);
         ads?.hideAdmobBanner();
         ads?.playAdBetweenInterfaces();
     }
 
     public void ClickToMenu()
     {
-        var ads = Ads.Find(Scene);
+        var ads = IAdScheduler.Find(Scene);
         ads?.hideAdmobBanner();
         ads?.playAdBetweenInterfaces();
         Runtime.Scenes.LoadScene(0);
@@ -203,7 +202,7 @@ public sealed class GUIManager : Component, IPlayScreen
     private void checkShowButtonWathVideo()
     {
         if (modeTest) return;
-        ShowButtonWatchVideo(Ads.IsRewardedVideoAvailable(Scene));
+        ShowButtonWatchVideo(IAdScheduler.IsRewardedVideoAvailable(Scene));
     }
 
     private void ShowButtonWatchVideo(bool status) => btnWatchVideo?.SetActive(status);

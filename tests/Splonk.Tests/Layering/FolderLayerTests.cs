@@ -24,7 +24,6 @@ public sealed class FolderLayerTests
     /// </summary>
     private static readonly string[] StillToTurn =
     {
-        "Splonk.Hazards.EffectTNT (Hazards) uses Splonk.Screens.SoundMusicManager (Screens), a higher folder",
         "Splonk.Lab.LabGrid (Lab) uses Splonk.UsageException ((Program)), a higher folder",
         "Splonk.Replays.ReplayLaunch (Replays) uses Splonk.Scenes.Maps.MapInfo (Scenes), a higher folder",
         "Splonk.Replays.ReplayLaunch (Replays) uses Splonk.Scenes.Maps.MapLibrary (Scenes), a higher folder",
@@ -38,19 +37,6 @@ public sealed class FolderLayerTests
         "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.MapCatalog (Scenes), a higher folder",
         "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.MapInfo (Scenes), a higher folder",
         "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.MapLibrary (Scenes), a higher folder",
-        "Splonk.Rewards.DailyManager (Rewards) uses Splonk.Services.FacebookManager (Services), a higher folder",
-        "Splonk.Rewards.PanelWatchVideo (Rewards) uses Splonk.Services.Ads (Services), a higher folder",
-        "Splonk.Rewards.PanelWatchVideo (Rewards) uses Splonk.Services.MyAdsManager (Services), a higher folder",
-        "Splonk.Scoring.ScoreEndGame (Scoring) uses Splonk.Services.Ads (Services), a higher folder",
-        "Splonk.Scoring.ScoreEndGame (Scoring) uses Splonk.Services.MyAdsManager (Services), a higher folder",
-        "Splonk.Screens.ButtonChooseMap (Screens) uses Splonk.Services.Ads (Services), a higher folder",
-        "Splonk.Screens.ButtonChooseMap (Screens) uses Splonk.Services.MyAdsManager (Services), a higher folder",
-        "Splonk.Screens.GUIManager (Screens) uses Splonk.Services.Ads (Services), a higher folder",
-        "Splonk.Screens.GUIManager (Screens) uses Splonk.Services.MyAdsManager (Services), a higher folder",
-        "Splonk.Screens.PlayEscape (Screens) uses Splonk.Rewards.InAppManager (Rewards), a higher folder",
-        "Splonk.Screens.StartManager (Screens) uses Splonk.Services.Ads (Services), a higher folder",
-        "Splonk.Screens.StartManager (Screens) uses Splonk.Services.CrossPromotion (Services), a higher folder",
-        "Splonk.Screens.StartManager (Screens) uses Splonk.Services.MyAdsManager (Services), a higher folder",
         "Replays/ReplayRun.cs (Replays) names PlayScene.Name (Scenes), a higher folder",
         "Replays/ReplayLaunch.cs (Replays) names Game.ExitOk ((Program)), a higher folder",
         "Replays/ReplayLaunch.cs (Replays) names Game.ExitUsage ((Program)), a higher folder",
