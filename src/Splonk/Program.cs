@@ -139,7 +139,6 @@ namespace Splonk
                 HeadlessHost.Run(runtime, options.Frames);
                 return ExitOk;
             }
-            MapCatalog.Prepare(); // read on another thread while the window opens
             string? screenshotProblem = null;
             var window = new WindowOptions
             {
@@ -154,6 +153,7 @@ namespace Splonk
             };
             var started = WindowHost.Run(() =>
             {
+                MapCatalog.Prepare(); // read on yet another thread while the runtime is made
                 var (runtime, sceneIndex) = MakeRuntime(options, script, mapFile, logWriter, logFailed);
                 LoadFirst(runtime, sceneIndex, replay);
                 return runtime;

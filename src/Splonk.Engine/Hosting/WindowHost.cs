@@ -105,8 +105,7 @@ public static class WindowHost
     }
 
     /// <summary>The game, made on a thread of its own, which ends with it (and with the runtime it made current).</summary>
-    private static Task<Runtime> MakeAside(Func<Runtime> start)
-        => Task.Factory.StartNew(start, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    private static Task<Runtime> MakeAside(Func<Runtime> start) => ThreadOfItsOwn.Run("game start", start);
 
     /// <summary>The button hook, attached once the first frame is up: until then there is nothing to tap.</summary>
     private static GlfwButtonHook? AttachClicks(Runtime runtime)
