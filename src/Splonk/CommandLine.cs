@@ -21,6 +21,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
+    /// <summary>--msaa was given: it wins over the player's setting for this run.</summary>
+    public bool MultisamplingGiven { get; private set; }
     public string? ProbeUrl { get; private set; }
     public string? SettingsUrl { get; private set; }
     public string? PromoUrl { get; private set; }
@@ -102,7 +104,7 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
-                case "--msaa": o.Multisampling = ParseMultisampling(Value()); break;
+                case "--msaa": o.Multisampling = ParseMultisampling(Value()); o.MultisamplingGiven = true; break;
                 case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
                 case "--leaderboard-url": o.LeaderboardUrl = WebAddress(arg, Value()); break;
                 case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;

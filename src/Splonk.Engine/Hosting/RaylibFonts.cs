@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
 
     public RaylibFonts(bool startNow)
     {
-        if (startNow) _preparing = Task.Run(Prepare);
+        if (startNow) _preparing = ThreadOfItsOwn.Run("fonts", Prepare);
     }
 
     /// <summary>The font for this size and weight, uploaded on first use; null when there is none (Raylib's own is used).</summary>

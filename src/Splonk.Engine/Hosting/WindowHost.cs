@@ -24,17 +24,12 @@ public sealed class WindowOptions
     public Action<string>? ScreenshotFailed { get; init; }
 }
 
-/// <summary>Runs the game in a resizable Raylib window at 60 frames a second; F11 toggles borderless fullscreen.</summary>
+/// <summary>
+/// Runs the game in a resizable Raylib window, at the frame cap and in the fullscreen the runtime's
+/// <see cref="DisplayOptions"/> ask for (borderless: a true fullscreen leaves the reported size stale).
+/// </summary>
 public static class WindowHost
 {
-    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
-    {
-        (KeyboardKey.R, Key.R), (KeyboardKey.Space, Key.Space), (KeyboardKey.E, Key.E), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12), (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
-        (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.Delete, Key.Delete),
-    };
-
     /// <summary>Opens the window and runs a game already made; false (and a reason) when no display can be opened.</summary>
     public static bool Run(Runtime runtime, WindowOptions options, out string reason) => Run(() => runtime, options, out reason);
 
@@ -73,7 +68,10 @@ public static class WindowHost
             runtime.Device.CanCapture = true;
             runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
             if (RaylibAudioBackend.TryOpen(runtime.Log) is { } device) runtime.Audio = audio = new ClipWaitingAudio(device);
-            var snap = new FrameTimeSnap(1f / 60f);
+            runtime.Input.Gamepad = new RaylibGamepad();
+            var display = new AppliedDisplay(runtime.Display, options.Uncapped);
+            // Whole sixtieths at any frame cap: the only frame a replay's check takes; a higher cap only draws more often.
+            var snap = new FrameTimeSnap(HeadlessHost.FrameTime);
             runtime.Log.Info($"Window open after {opened:0} ms, multisampling {(window.Multisampled ? "on" : "off")}");
             // Both delegates made once, the second handed over only on frames that need it, so an
             // ordinary frame allocates nothing here.
@@ -82,6 +80,7 @@ public static class WindowHost
             Action afterDraw = () => AfterDraw(runtime, shot, options.ScreenshotFailed);
             for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
+                display.Apply();
                 FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(snap.Next(Raylib.GetFrameTime()));
@@ -106,8 +105,7 @@ public static class WindowHost
     }
 
     /// <summary>The game, made on a thread of its own, which ends with it (and with the runtime it made current).</summary>
-    private static Task<Runtime> MakeAside(Func<Runtime> start)
-        => Task.Factory.StartNew(start, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    private static Task<Runtime> MakeAside(Func<Runtime> start) => ThreadOfItsOwn.Run("game start", start);
 
     /// <summary>The button hook, attached once the first frame is up: until then there is nothing to tap.</summary>
     private static GlfwButtonHook? AttachClicks(Runtime runtime)
@@ -119,9 +117,12 @@ public static class WindowHost
 
     private static void FeedInput(Runtime runtime, GlfwButtonHook? clicks)
     {
-        foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Our key numbers are raylib's.
+        foreach (var key in InputNames.AllKeys)
+        {
+            if (Raylib.IsKeyPressed((KeyboardKey)(int)key)) runtime.Input.HostKeyDown(key);
+            if (Raylib.IsKeyReleased((KeyboardKey)(int)key)) runtime.Input.HostKeyUp(key);
+        }
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) runtime.Input.TypeText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) runtime.Input.TypeText("\b");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter)) runtime.Input.TypeText("\n");
@@ -137,6 +138,28 @@ public static class WindowHost
         if (clicks is not null) return;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
+    }
+
+    /// <summary>The window as the player set it: fullscreen or not, and the frame cap.</summary>
+    private sealed class AppliedDisplay(DisplayOptions wanted, bool uncapped)
+    {
+        private bool _fullscreen;
+        private FrameCap? _cap;
+
+        /// <summary>Brings the window to what is wanted.</summary>
+        public void Apply()
+        {
+            if (wanted.Fullscreen != _fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _fullscreen = wanted.Fullscreen;
+            }
+            if (uncapped || _cap == wanted.FrameCap) return;
+            _cap = wanted.FrameCap;
+            if (_cap == FrameCap.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(DisplayOptions.TargetFps(_cap.Value));
+        }
     }
 
     private static void SaveScreenshot(string path, Runtime runtime, Action<string>? failed)

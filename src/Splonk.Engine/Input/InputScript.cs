@@ -1,12 +1,13 @@
 namespace Splonk.Engine.Input;
 
-public enum ScriptAction { Press, Release, Click, Key, Pointer, Wheel, Hold, Free, Text }
+public enum ScriptAction { Press, Release, Click, Key, Pointer, Wheel, Hold, Free, Text, KeyDown, KeyUp, Pad }
 
 public readonly record struct ScriptEvent(long Frame, ScriptAction Action, string Target, int Line);
 
 /// <summary>
 /// Scripted input, one event a line: "FRAME ACTION TARGET", where ACTION is press, release or click on
-/// the active object named TARGET, or key with a key name; "pointer down|up|move X Y" (screen pixels),
+/// the active object named TARGET, or key with a key name (a tap); keydown and keyup hold a key and let it
+/// go; "pad BUTTON down|up" and "pad AXIS VALUE" work a game pad; "pointer down|up|move X Y" (screen pixels),
 /// "wheel N" (notches) and "hold"/"free" with shift, ctrl or right (the right button) drive the mouse
 /// as a hand would; "text \"...\"" types into a text field (\n is Enter, \b Backspace, \e Escape,
 /// \" and \\ themselves); '#' outside the quotes starts a comment.
@@ -77,11 +78,16 @@ public sealed class InputScript
             "hold" => ScriptAction.Hold,
             "free" => ScriptAction.Free,
             "text" => ScriptAction.Text,
-            _ => throw new FormatException($"{Q(source)}:{number}: unknown action '{Q(parts[1])}' (press, release, click, key, pointer, wheel, hold, free or text)."),
+            "keydown" => ScriptAction.KeyDown,
+            "keyup" => ScriptAction.KeyUp,
+            "pad" => ScriptAction.Pad,
+            _ => throw new FormatException($"{Q(source)}:{number}: unknown action '{Q(parts[1])}' (press, release, click, key, keydown, keyup, pad, pointer, wheel, hold, free or text)."),
         };
         var target = parts[2].Trim();
-        if (action == ScriptAction.Key && !InputState.TryParseKey(target, out _))
+        if (action is ScriptAction.Key or ScriptAction.KeyDown or ScriptAction.KeyUp && !InputState.TryParseKey(target, out _))
             throw new FormatException($"{Q(source)}:{number}: unknown key '{Q(target)}' ({string.Join(", ", Enum.GetNames<Key>())}).");
+        if (action == ScriptAction.Pad && !TryParsePad(target, out _))
+            throw new FormatException($"{Q(source)}:{number}: expected 'pad BUTTON down|up' or 'pad AXIS VALUE' (-1 to 1), got '{Q(target)}'.");
         if (action == ScriptAction.Pointer && !TryParsePointer(target, out _, out _))
             throw new FormatException($"{Q(source)}:{number}: expected 'pointer down|up|move X Y', got '{Q(line)}'.");
         if (action == ScriptAction.Wheel && !float.TryParse(target, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _))
@@ -94,6 +100,28 @@ public sealed class InputScript
             target = typed;
         }
         return new ScriptEvent(frame, action, target, number);
+    }
+
+    /// <summary>"A down", "Start up" or "LeftX -0.8": what a pad line does to a pad.</summary>
+    public static bool TryParsePad(string text, out Action<ScriptedGamepad>? apply)
+    {
+        apply = null;
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) return false;
+        if (InputNames.TryParse(parts[0], out PadButton button) && parts[1].ToLowerInvariant() is "down" or "up")
+        {
+            var down = parts[1].Equals("down", StringComparison.OrdinalIgnoreCase);
+            apply = p => p.Set(button, down);
+            return true;
+        }
+        if (InputNames.TryParse(parts[0], out PadAxis axis)
+            && float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            && value is >= -1 and <= 1)
+        {
+            apply = p => p.Set(axis, value);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Where a comment starts: the first '#' that is not inside a quoted text.</summary>

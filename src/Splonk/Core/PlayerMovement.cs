@@ -21,6 +21,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     public float ratio;
     public bool checking;
     public bool changeLimit;
+    /// <summary>A rider on its vehicle's seat since the launch, until it leaves it (its limbs then take their flight limits).</summary>
+    public bool seated;
     public Transform? pointStart;
     public bool setOnSidedown;
     public bool jump;
@@ -68,6 +70,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         setInertia(inertiaPosed);
         checking = false;
         changeLimit = false;
+        seated = false;
         setOnSidedown = false;
         jump = false;
         dame = true;
@@ -105,6 +108,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     {
         checking = true;
         changeLimit = false;
+        seated = true;
         rg2d.IsKinematic = false;
         _KinematicOfRg2dChils(false);
         setInertia(inertiaPosed);
@@ -126,6 +130,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         Debug.Info("To Jump");
         foreach (var c in collisionControl) c?._setAngleOnJump();
         changeLimit = false;
+        seated = false;
     }
 
     public void setAllToNormal()
@@ -148,8 +153,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     protected override void Update()
     {
-        // The development launch needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
-        if (Input.GetKeyDown(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
+        // The development launch (a script's or test's tap of Space: the keyboard's Space is the launch
+        // button's) needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
+        if (Input.IsTapped(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
         if (checking) WatchForEnd();
         SwitchToFlightLimits();
         CountFlips();
@@ -216,7 +222,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     public void OnTriggerStay2D(Collider2D other)
     {
         if (other.GameObject.Tag == platformTag) isAir = false;
-        if (other.GameObject.Tag == checkEndTag && !changeLimit)
+        // An end zone undoes flight limits: a rider still in its seat has had none, and a standing body's
+        // limits would let it go limp in the seat while its vehicle still drives, and slide out.
+        if (other.GameObject.Tag == checkEndTag && !changeLimit && !seated)
         {
             setAllToNormal();
             changeLimit = true;

@@ -20,6 +20,8 @@ public sealed class GhostRunner : Component
     public string offKey = "";
     /// <summary>This one flies the attempt chosen to race (from a world board), not the player's own best.</summary>
     public bool race;
+    /// <summary>Scene data: how a recording is re-simulated.</summary>
+    public ReplaySimulator simulate = null!;
 
     public ReplayTape? Tape { get; private set; }
     /// <summary>How far the ghost has flown since the live launch, in real seconds.</summary>
@@ -79,7 +81,7 @@ public sealed class GhostRunner : Component
         _resimulation.Start(cancel =>
         {
             var capture = new ReplayCapture(best, bodyOnly: true);
-            ReplayRun.Simulate(best, capture, cancel);
+            simulate(best, capture, cancel);
             return capture.Tape;
         });
     }
@@ -116,6 +118,7 @@ public sealed class GhostRunner : Component
             if (pose is not { } p) continue;
             puppet.Sprite = LookOf(p.Sprite);
             puppet.SortingOrder = p.Order;
+            puppet.Group = p.Group;
             puppet.Color = Color.White.WithAlpha((byte)(p.Color.A * fill.A / 255));
             puppet.Transform.Position2D = p.Position;
             puppet.Transform.Rotation = p.Rotation;

@@ -116,10 +116,13 @@ public sealed class RecordMananger : Component
         if (Playback is { } playback)
         {
             playback.OnPlaced(Runtime, Scene);
+            // The copy slows as the player's game did, so its cue and its speed read the same.
+            if (SlowMotionManager.Instance is { } replaySlow) replaySlow.Strength = playback.Recording.SlowMotion;
             _recording = null;
             return;
         }
         LaunchSnapshot.Capture(Runtime, Scene, _recording);
+        _recording.SlowMotion = SlowMotionManager.Instance?.Strength ?? SlowMotionStrength.Full;
         _posingSeconds = _flightSeconds = 0;
         isRecording = true;
     }
@@ -138,6 +141,7 @@ public sealed class RecordMananger : Component
         Playback?.Launched(ratio);
         if (!Note(ReplayInputKind.Launch)) return;
         _recording!.Ratio = ratio;
+        _recording.ChargeToggle = GameSettings.Current.Charge == ChargeMode.Toggle;
         _launched = true;
         _bestAtLaunch = ScoreManager.Instance.IsAlive() ? ScoreManager.Instance.bestScore : 0;
         Launched?.Invoke();
@@ -164,7 +168,7 @@ public sealed class RecordMananger : Component
     {
         if (!isRecording) return;
         CaptureFrame();
-        if (!Input.GetKeyDown(Key.Space)) return;
+        if (!Input.IsTapped(Key.Space)) return;
         // The development launch pushes the body again in flight; before any launch it launches without
         // the launch control, and such an attempt has no replay.
         if (_launched) Note(ReplayInputKind.KeySpace);

@@ -31,6 +31,7 @@ public static class PlayReplay
         ghost.fill = ReplayLook.GhostFill;
         ghost.outline = ReplayLook.GhostOutline;
         ghost.offKey = StoredKeys.GhostOff;
+        ghost.simulate = ReplayRun.Simulate;
         BuildGhostSwitch(pauseDim, ghost);
         var rival = scene.CreateObject("raceGhostRunner").AddComponent<GhostRunner>();
         rival.recorder = recorder;
@@ -38,6 +39,7 @@ public static class PlayReplay
         rival.fill = ReplayLook.RaceFill;
         rival.outline = ReplayLook.RaceOutline;
         rival.offKey = StoredKeys.GhostOff;
+        rival.simulate = ReplayRun.Simulate;
     }
 
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)
@@ -65,6 +67,7 @@ public static class PlayReplay
         var world = UiBuilder.Fill(panel.Transform, "replayWorld");
         // On the canvas, not on the panel it shows and hides.
         var viewer = canvasObject.AddComponent<ReplayViewer>();
+        viewer.simulate = ReplayRun.Simulate;
         world.AddComponent<ReplayView>().viewer = viewer;
 
         var top = UiBuilder.Strip(panel.Transform, "replayTop", At.Top, Vector2.Zero, TopHeight);
@@ -101,6 +104,9 @@ public static class PlayReplay
         var back = UiBuilder.Button(controls.Transform, "btnReplayBack", "\u2190", At.BottomLeft, new Vector2(24, row.Y), new Vector2(70, 58), ButtonStyle.Neutral, fontSize: 30);
         var play = UiBuilder.Button(controls.Transform, "btnReplayPlay", "II", At.BottomLeft, new Vector2(104, row.Y), new Vector2(90, 58), ButtonStyle.Go, fontSize: 30);
         var next = UiBuilder.Button(controls.Transform, "btnReplayNext", "\u2192", At.BottomLeft, new Vector2(204, row.Y), new Vector2(70, 58), ButtonStyle.Neutral, fontSize: 30);
+        back.OnAction(GameAction.FrameBack);
+        play.OnAction(GameAction.ReplayPlayPause);
+        next.OnAction(GameAction.FrameOn);
         var speedLabels = new[] { "1\u00d7", "1/2\u00d7", "1/4\u00d7" };
         var speeds = new UIButton[speedLabels.Length];
         for (var i = 0; i < speeds.Length; i++)

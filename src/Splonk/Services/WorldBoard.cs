@@ -27,6 +27,8 @@ public sealed class WorldBoard : Component
     public string[] titles = [];
     /// <summary>Scene texts.</summary>
     public string loading = "", unreachable = "", empty = "", signedOut = "", noEntry = "", yourRank = "", yourShare = "", raceKept = "", noReplay = "";
+    /// <summary>Scene data: opens a replay in the viewer on its map, at the end of the frame (a scene is never swapped mid-update).</summary>
+    public Action<AttemptRecording> openReplay = null!;
     public int current;
 
     private WorldBoardView? _view;
@@ -109,7 +111,7 @@ public sealed class WorldBoard : Component
             return;
         }
         Close();
-        ReplayLaunch.Open(Runtime, r, atFrameEnd: true);
+        openReplay(r);
     });
 
     /// <summary>The row's replay is kept to fly as the race ghost on its map.</summary>

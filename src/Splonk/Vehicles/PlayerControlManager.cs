@@ -2,7 +2,6 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Drawing;
-using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Hazards;
@@ -152,6 +151,22 @@ public sealed class PlayerControlManager : Component, ILaunchControl
 
     // ---- the charge meter ----
 
+    /// <summary>
+    /// The launch button went down: held charging starts the bar; with the press-twice alternative a
+    /// second press launches instead. Both give the same press and release to the attempt.
+    /// </summary>
+    public void OnLaunchPressed()
+    {
+        if (GameSettings.Current.Charge == ChargeMode.Toggle && pressing) OnFinishPress();
+        else OnStartPress();
+    }
+
+    /// <summary>The launch button was let go: the launch, unless the bar waits for a second press.</summary>
+    public void OnLaunchReleased()
+    {
+        if (GameSettings.Current.Charge == ChargeMode.Hold) OnFinishPress();
+    }
+
     public void OnStartPress()
     {
         IPlayScreen.Current?._PanelUIGPLStatus(false);
@@ -166,7 +181,7 @@ public sealed class PlayerControlManager : Component, ILaunchControl
     protected override void Update()
     {
         if (pressing) Charge();
-        if (Input.GetKeyDown(Key.R)) click_Reset();
+        if (Input.Down(GameAction.Reset)) click_Reset();
     }
 
     private void Charge()

@@ -46,7 +46,7 @@ public sealed class ScriptedHandTests
     [InlineData("1 pointer down 1 NaN", "expected 'pointer down|up|move X Y'")]
     [InlineData("1 wheel lots", "is not a number of wheel notches")]
     [InlineData("1 hold alt", "cannot hold 'alt'")]
-    [InlineData("1 key Q", "unknown key 'Q'")]
+    [InlineData("1 key Hyper", "unknown key 'Hyper'")]
     [InlineData("1 text abc", "expected 'text \"...\"'")]
     [InlineData("1 text \"a\"b\"", "expected 'text \"...\"'")]
     [InlineData("1 text \"ab\\x\"", "expected 'text \"...\"'")]

@@ -11,11 +11,12 @@ public sealed class FolderLayerTests
     /// base; hazards and their effects stand on it, vehicles raise their dust and gears through those
     /// effects; the tally and the result panel come next, then the screens, the reward panels shown on
     /// them, the replays (recorded from all of it, viewed on a screen), the services (the score server's
-    /// client sends and opens replays), and the scenes, which build everything. The lab and the program
-    /// drive whole games on top.
+    /// client sends and opens replays), and the scenes, which build everything, a replay's copy of the
+    /// play scene too (they hand that re-simulation to the ghost and the viewer they put in it). The
+    /// verifier, the lab and the program drive whole games on top.
     /// </summary>
     private static readonly FolderLayers Game = new(
-        "Core", "Hazards", "Vehicles", "Scoring", "Screens", "Rewards", "Replays", "Services", "Scenes", "Lab", FolderLayers.Top);
+        "Core", "Hazards", "Vehicles", "Scoring", "Screens", "Rewards", "Replays", "Services", "Scenes", "Verification", "Lab", FolderLayers.Top);
 
     /// <summary>
     /// Uses against the layers that are still to be turned round (the lower folder raising an event or
@@ -24,27 +25,8 @@ public sealed class FolderLayerTests
     /// </summary>
     private static readonly string[] StillToTurn =
     {
-        "Splonk.Lab.LabGrid (Lab) uses Splonk.UsageException ((Program)), a higher folder",
-        "Splonk.Replays.ReplayLaunch (Replays) uses Splonk.Scenes.Maps.MapInfo (Scenes), a higher folder",
-        "Splonk.Replays.ReplayLaunch (Replays) uses Splonk.Scenes.Maps.MapLibrary (Scenes), a higher folder",
         "Splonk.Replays.ReplayLibrary (Replays) uses Splonk.Scenes.Maps.MapInfo (Scenes), a higher folder",
         "Splonk.Replays.ReplayLibrary (Replays) uses Splonk.Scenes.Maps.MapLibrary (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.GameScenes (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.Data.MapData (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.Data.MapFileException (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.Data.MapReader (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.Data.MapWriter (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.MapCatalog (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.MapInfo (Scenes), a higher folder",
-        "Splonk.Replays.ReplayRun (Replays) uses Splonk.Scenes.Maps.MapLibrary (Scenes), a higher folder",
-        "Replays/ReplayRun.cs (Replays) names PlayScene.Name (Scenes), a higher folder",
-        "Replays/ReplayLaunch.cs (Replays) names Game.ExitOk ((Program)), a higher folder",
-        "Replays/ReplayLaunch.cs (Replays) names Game.ExitUsage ((Program)), a higher folder",
-        "Replays/ReplayLaunch.cs (Replays) names Game.ExitRefused ((Program)), a higher folder",
-        "Replays/ReplayLaunch.cs (Replays) names PlayScene.Name (Scenes), a higher folder",
-        "Lab/LaunchLab.cs (Lab) names Game.ExitOk ((Program)), a higher folder",
-        "Lab/LaunchLab.cs (Lab) names Game.ExitFailure ((Program)), a higher folder",
-        "Lab/LaunchLab.cs (Lab) names Game.ExitUsage ((Program)), a higher folder",
     };
 
     [Fact]

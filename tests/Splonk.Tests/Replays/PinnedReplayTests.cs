@@ -1,4 +1,5 @@
 using Splonk.Replays;
+using Splonk.Verification;
 using Xunit;
 
 namespace Splonk.Tests.Replays;

@@ -29,6 +29,9 @@ public static class Style
     public static readonly Color Impact = Color.Hex("#ff2a2a");
     public static readonly Color Bone = Color.Hex("#fffbe8");
     public static readonly Color BoneOutline = Color.Hex("#7a0d0d");
+    /// <summary>The damage pattern's bars: dark, rimmed in light, readable over the tint whatever colours one tells apart.</summary>
+    public static readonly Color PatternInk = Color.Hex("#111318");
+    public static readonly Color PatternRim = Color.Hex("#ffe14d");
 
     // Screens
     public static readonly Color Text = Color.Hex("#ffffff");

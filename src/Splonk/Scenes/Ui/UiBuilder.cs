@@ -150,6 +150,15 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>Puts a game action on the button: its key or pad button clicks it (or, held, holds it).</summary>
+    public static UIButton OnAction(this UIButton button, Core.GameAction action, bool hold = false)
+    {
+        var a = button.GameObject.AddComponent<ActionButton>();
+        a.Action = (int)action;
+        a.Hold = hold;
+        return button;
+    }
+
     /// <summary>A vector picture fitted into a rectangle.</summary>
     public static UIImage Picture(Transform parent, string name, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
