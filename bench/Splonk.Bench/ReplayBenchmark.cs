@@ -21,7 +21,7 @@ public static class ReplayBenchmark
         Measure("replay_vehicle", ride);
     }
 
-    private static AttemptRecording Record(string? vehicle)
+    public static AttemptRecording Record(string? vehicle)
     {
         using var d = GameDriver.Start(seed: 11, beforeLoad: GameDriver.EveryVehicleOwned);
         d.Step(5);

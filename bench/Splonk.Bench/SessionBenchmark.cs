@@ -104,7 +104,10 @@ public static class SessionBenchmark
             Attempt(Phase.Attempt, eject: false);
             Again();
             Step(60);
+            _storeWrites = _d.Runtime.Prefs.Saves;
         }
+
+        private int _storeWrites;
 
         private void OpenMap(int map)
         {
@@ -233,6 +236,7 @@ public static class SessionBenchmark
                 Figures.Print($"{name}_aether_alloc_bytes_per_frame", frames.Sum(f => f.AetherBytes) / (double)Math.Max(1, frames.Count), "B", "0");
             }
             Figures.Print($"{prefix}_loads_main_thread_alloc_bytes", _frames.Where(f => f.Loaded).Sum(f => f.MainBytes), "B", "0");
+            Figures.Print($"{prefix}_store_writes", _storeWrites, "", "0");
             Figures.Print($"{prefix}_gc_per_minute", gcs / minutes, "", "0.0");
             Figures.Print($"{prefix}_gc_pause_ms", pause, "ms", "0.0");
             foreach (var phase in Enum.GetValues<Phase>())
