@@ -1,7 +1,7 @@
-using Splonk.Core;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Vehicles;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics.Tracing;
-using Splonk.Core;
 using Splonk.Replays;
+using Splonk.Scenes;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

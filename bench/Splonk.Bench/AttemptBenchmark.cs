@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Splonk.Core;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

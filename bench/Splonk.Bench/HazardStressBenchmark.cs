@@ -1,10 +1,10 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Hazards;
 using Splonk.Hazards.Effects;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

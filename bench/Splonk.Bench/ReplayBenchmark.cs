@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using Splonk.Core;
 using Splonk.Replays;
+using Splonk.Scenes;
 using Splonk.Testing;
+using Splonk.Vehicles;
+using Splonk.Verification;
 
 namespace Splonk.Bench;
 

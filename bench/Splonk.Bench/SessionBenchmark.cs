@@ -6,6 +6,7 @@ using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

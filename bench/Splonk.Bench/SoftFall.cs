@@ -1,6 +1,6 @@
-using Splonk.Core;
 using Splonk.Scoring;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

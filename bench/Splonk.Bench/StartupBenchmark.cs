@@ -15,6 +15,9 @@ public static partial class StartupBenchmark
 {
     private const int Runs = 5;
 
+    /// <summary>The released game's pairs: a loaded machine moves single starts by a third, so the goal's ratio takes many.</summary>
+    private const int PublishedRuns = 20;
+
     /// <summary>The bare window, run as a process of its own.</summary>
     public static void BareWindow()
     {
@@ -63,7 +66,7 @@ public static partial class StartupBenchmark
         var bare = new List<double>();
         using (var data = new TempFolder("splonk-startup-"))
         {
-            for (var i = 0; i < Runs; i++)
+            for (var i = 0; i < PublishedRuns; i++)
             {
                 Take(game, () => Output(published, "--frames", "1", "--seed", "1", "--data-dir", data.Path, "--log", "-"), FirstFrame());
                 Take(bare, () => Output(bareExe, "bare-window"), BareFirstFrame());

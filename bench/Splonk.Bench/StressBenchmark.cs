@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splonk.Core;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

@@ -1,4 +1,3 @@
-using Splonk.Core;
 using Splonk.Engine.Physics;
 using Splonk.Scenes.Vehicles;
 using Splonk.Testing;

@@ -1,5 +1,5 @@
-using Splonk.Core;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

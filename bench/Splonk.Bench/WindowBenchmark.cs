@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
 using Splonk.Replays;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 

@@ -17,6 +17,8 @@ public sealed class RuntimeOptions
 {
     /// <summary>The key-value store's file; null keeps it in memory.</summary>
     public string? PrefsPath { get; init; }
+    /// <summary>The player's settings file (volumes, keys, looks), kept apart from progress; null keeps them in memory.</summary>
+    public string? SettingsPath { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     public TextWriter? LogWriter { get; init; }
     /// <summary>Told once, with the reason, when <see cref="LogWriter"/> fails; the log goes on in memory.</summary>
@@ -59,6 +61,10 @@ public sealed class Runtime
         Prefs.Writer = Files;
         Prefs.SaveFailed += text => Notice.Show(text, Time.RealTime);
         Prefs.SaveRecovered += Notice.Hide;
+        Settings = options.SettingsPath is null ? new KeyValueStore() : new KeyValueStore(options.SettingsPath, Log);
+        Settings.Writer = Files;
+        Settings.SaveFailed += text => Notice.Show(text, Time.RealTime);
+        Settings.SaveRecovered += Notice.Hide;
         Random = new GameRandom(options.Seed);
         EffectsRandom = new GameRandom(SeedMix.Derive(options.Seed, SeedMix.Effects));
         Ads = new AdServices(SeedMix.Derive(options.Seed, SeedMix.Ads));
@@ -95,6 +101,14 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public DebugLog Log { get; }
     public KeyValueStore Prefs { get; }
+    /// <summary>The player's settings, in a file of their own beside the store.</summary>
+    public KeyValueStore Settings { get; }
+    /// <summary>What the host's window should be: it applies a change at the next frame.</summary>
+    public Hosting.DisplayOptions Display { get; } = new();
+    /// <summary>The volumes every audio source plays at.</summary>
+    public AudioMixer Mixer { get; } = new();
+    /// <summary>How the world's drawing groups are shown (hidden, faded): looks only, never the game.</summary>
+    public DrawGroups Looks { get; } = new();
     /// <summary>Every draw that changes the game (missions, hazards, offers).</summary>
     public GameRandom Random { get; }
     /// <summary>Draws that only change looks (particles), kept apart so effects never shift the game's draws.</summary>
@@ -171,6 +185,7 @@ public sealed class Runtime
         // A full-screen ad takes all input: the keys too, not only the pointer its overlay catches.
         if (Ads.FullScreen is not null || Input.TextEntry) Input.SwallowKeys();
         Ui.ProcessPointer(scene, Input, ScreenSize.Width, ScreenSize.Height);
+        Ui.ProcessFocus(scene, Input, ScreenSize.Width, ScreenSize.Height);
         ApplyScriptButtons(scene);
         Completions.Run(_onCompletionError);
         Files.RunReports();
@@ -188,11 +203,16 @@ public sealed class Runtime
         Scenes.ApplyPending();
         // The one place the store reaches disk in play, once for everything the frame changed.
         Prefs.Flush();
+        Settings.Flush();
         Time.EndFrame();
     }
 
     /// <summary>Writes the store at once rather than at the end of the frame (a result's coins before it shows).</summary>
-    public void SaveNow() => Prefs.Flush();
+    public void SaveNow()
+    {
+        Prefs.Flush();
+        Settings.Flush();
+    }
 
     private void RunFixedSteps(Scene scene)
     {
@@ -243,9 +263,32 @@ public sealed class Runtime
         if (_script is null) return;
         foreach (var e in _script.Due(Time.FrameCount))
         {
-            if (e.Action == ScriptAction.Key && InputState.TryParseKey(e.Target, out var key)) Input.PressKey(key);
-            else if (e.Action is ScriptAction.Pointer or ScriptAction.Wheel or ScriptAction.Hold or ScriptAction.Free) ApplyScriptHand(e);
-            else _dueButtons.Add(e);
+            if (!ApplyScriptInput(e)) _dueButtons.Add(e);
+        }
+    }
+
+    /// <summary>A script's key or pad line, fed in as the devices would be; false for a button line.</summary>
+    private bool ApplyScriptInput(ScriptEvent e)
+    {
+        switch (e.Action)
+        {
+            case ScriptAction.Key when InputState.TryParseKey(e.Target, out var key):
+                Input.PressKey(key);
+                return true;
+            case ScriptAction.KeyDown or ScriptAction.KeyUp when InputState.TryParseKey(e.Target, out var held):
+                Input.HoldKey(held, e.Action == ScriptAction.KeyDown);
+                return true;
+            case ScriptAction.Pad when InputScript.TryParsePad(e.Target, out var apply):
+                apply!(Input.ScriptPad);
+                return true;
+            case ScriptAction.Text:
+                Input.TypeText(e.Target);
+                return true;
+            case ScriptAction.Pointer or ScriptAction.Wheel or ScriptAction.Hold or ScriptAction.Free:
+                ApplyScriptHand(e);
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -282,7 +325,7 @@ public sealed class Runtime
         var scene = Scenes.Active;
         if (scene is null) return;
         var covered = Ui.Layout(scene, backend.Width, backend.Height);
-        if (!covered) _worldRenderer.Collect(scene);
+        if (!covered) _worldRenderer.Collect(scene, Looks);
         if (Ui.Occluder is { } panel && DrawAround(backend, panel, world: !covered))
         {
             Ui.DrawFromOccluder(backend);
@@ -337,8 +380,8 @@ public sealed class Runtime
     /// <summary>Queues a scripted button action for the next frame, as a script line would (tests, tools).</summary>
     public void Queue(ScriptAction action, string target)
     {
-        if (action == ScriptAction.Key && InputState.TryParseKey(target, out var key)) Input.PressKey(key);
-        else _dueButtons.Add(new ScriptEvent(Time.FrameCount, action, target, 0));
+        var e = new ScriptEvent(Time.FrameCount, action, target, 0);
+        if (!ApplyScriptInput(e)) _dueButtons.Add(e);
     }
 
     /// <summary>The game closes: the scene is torn down and the store written to disk.</summary>

@@ -21,6 +21,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public Multisampling Multisampling { get; private set; } = Multisampling.Auto;
+    /// <summary>--msaa was given: it wins over the player's setting for this run.</summary>
+    public bool MultisamplingGiven { get; private set; }
     public string? ProbeUrl { get; private set; }
     public string? SettingsUrl { get; private set; }
     public string? PromoUrl { get; private set; }
@@ -102,7 +104,7 @@ public sealed class CommandLine
                 case "--seed": o.Seed = unchecked((int)Number(long.MinValue)); break;
                 case "--log": o.LogPath = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
-                case "--msaa": o.Multisampling = ParseMultisampling(Value()); break;
+                case "--msaa": o.Multisampling = ParseMultisampling(Value()); o.MultisamplingGiven = true; break;
                 case "--probe-url": o.ProbeUrl = WebAddress(arg, Value()); break;
                 case "--leaderboard-url": o.LeaderboardUrl = WebAddress(arg, Value()); break;
                 case "--settings-url": o.SettingsUrl = WebAddress(arg, Value()); break;
@@ -156,14 +158,14 @@ public sealed class CommandLine
             throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
         if (!GameScenes.Names.Contains(Scene))
             throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
-        if (ExportMap >= MapCatalog.All.Length)
-            throw new UsageException($"--export-map: there is no built-in map {ExportMap} (maps run from 0 to {MapCatalog.All.Length - 1})");
+        if (ExportMap >= MapCatalog.Count)
+            throw new UsageException($"--export-map: there is no built-in map {ExportMap} (maps run from 0 to {MapCatalog.Count - 1})");
         if (ExportPath is not null && Directory.Exists(FullPath("--export-map", ExportPath, "a file name")))
             throw new UsageException($"--export-map: '{ExportPath}' is a folder, not a file");
         if (MapFile is not null && (ReplayPath is not null || LabPath is not null))
             throw new UsageException("--map-file plays a map of its own: it goes with neither --replay nor --lab");
-        if (Map >= MapCatalog.All.Length)
-            throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.All.Length - 1})");
+        if (Map >= MapCatalog.Count)
+            throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.Count - 1})");
     }
 
     private static string FullPath(string option, string path, string what)

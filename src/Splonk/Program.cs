@@ -10,6 +10,7 @@ using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Services;
+using Splonk.Verification;
 
 // The lab runs on every core: in a process of its own with the collector made for that (ServerGcRelaunch).
 if (ServerGcRelaunch.Wanted(args) && ServerGcRelaunch.Run(args) is { } labExit) return labExit;
@@ -23,9 +24,12 @@ namespace Splonk
     /// </summary>
     public static class Game
     {
+        /// <summary>The player's settings, beside the store in the data folder.</summary>
+        public const string SettingsFile = "settings.json";
+
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitDataInUse = 4, ExitRefused = 5;
 
-        public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+        public static int Run(string[] args) => Run(args, new ConsoleWhenWritten(() => Console.Out), new ConsoleWhenWritten(() => Console.Error));
 
         /// <summary>Runs with its own standard output and error, so tests can run it side by side.</summary>
         public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -50,12 +54,12 @@ namespace Splonk
                 options.Validate();
                 if (options.ExportMap is { } export) return ExportMap(export, options.ExportPath!, stderr);
                 if (options.LabPath is { } lab)
-                    return LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr);
+                    return ExitCodeOf(LaunchLab.RunToFile(lab, LabGrid.Parse(options.LabMaps, options.LabRiders, options.LabPowers), options.Seed ?? 1, stderr));
                 script = LoadScript(options.ScriptPath);
                 replay = LoadReplay(options.ReplayPath);
                 mapFile = LoadMapFile(options.MapFile);
             }
-            catch (Exception e) when (e is UsageException or FormatException)
+            catch (Exception e) when (e is UsageException or LabGridException or FormatException)
             {
                 stderr.WriteLine("splonk: " + e.Message);
                 return ExitUsage;
@@ -103,6 +107,21 @@ namespace Splonk
             }
         }
 
+        /// <summary>0 for a verified replay; one refused says why in one line: 5, or 2 for one this game cannot play at all.</summary>
+        private static int ExitCodeOf(ReplayVerdict verdict, TextWriter stderr)
+        {
+            if (verdict.Verified) return ExitOk;
+            stderr.WriteLine($"splonk: --replay: {(verdict.Malformed ? "" : "refused: ")}the replay {verdict.Reason}");
+            return verdict.Malformed ? ExitUsage : ExitRefused;
+        }
+
+        private static int ExitCodeOf(LabOutcome outcome) => outcome switch
+        {
+            LabOutcome.Written => ExitOk,
+            LabOutcome.FileRefused => ExitUsage,
+            _ => ExitFailure,
+        };
+
         /// <summary>A log that failed still holds the lines it could not write: they are given up, not thrown.</summary>
         private static void CloseLog(TextWriter log)
         {
@@ -111,9 +130,50 @@ namespace Splonk
 
         private static int Play(CommandLine options, InputScript? script, AttemptRecording? replay, MapData? mapFile, TextWriter logWriter, Action<string> logFailed, TextWriter stderr)
         {
+            if (options.Headless)
+            {
+                var (runtime, sceneIndex) = MakeRuntime(options, script, mapFile, logWriter, logFailed);
+                if (replay is not null) return ExitCodeOf(HeadlessReplay.Check(runtime, replay), stderr);
+                runtime.Scenes.LoadNow(sceneIndex);
+                if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
+                HeadlessHost.Run(runtime, options.Frames);
+                return ExitOk;
+            }
+            string? screenshotProblem = null;
+            var window = new WindowOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ScreenshotFailed = text => screenshotProblem = text,
+                // Asked for before the window exists, so before the game (and its settings) is made.
+                Multisampling = options.MultisamplingGiven ? options.Multisampling : GameSettings.PeekMultisampling(Path.Combine(options.DataDir, SettingsFile)),
+                FontsBeforeWindow = true,
+                // About 80 ms of synthesis, none of it needed to show the menu: the music starts once it is made.
+                FirstFrameShown = Scenes.Sound.SoundBank.Prepare,
+            };
+            var started = WindowHost.Run(() =>
+            {
+                MapCatalog.Prepare(); // read on yet another thread while the runtime is made
+                var (runtime, sceneIndex) = MakeRuntime(options, script, mapFile, logWriter, logFailed);
+                LoadFirst(runtime, sceneIndex, replay);
+                return runtime;
+            }, window, out var reason);
+            if (!started)
+            {
+                stderr.WriteLine("splonk: " + reason);
+                return ExitNoDisplay;
+            }
+            if (screenshotProblem is not null) stderr.WriteLine("splonk: warning: " + screenshotProblem);
+            return ExitOk;
+        }
+
+        /// <summary>The game as the options set it up, and the scene it starts in; nothing is loaded yet.</summary>
+        private static (Runtime Runtime, int SceneIndex) MakeRuntime(CommandLine options, InputScript? script, MapData? mapFile, TextWriter logWriter, Action<string> logFailed)
+        {
             var runtime = new Runtime(new RuntimeOptions
             {
                 PrefsPath = Path.Combine(options.DataDir, "prefs.json"),
+                SettingsPath = Path.Combine(options.DataDir, SettingsFile),
                 Seed = options.Seed ?? Environment.TickCount,
                 LogWriter = logWriter,
                 LogWriterFailed = logFailed,
@@ -140,32 +200,13 @@ namespace Splonk
                 GameScenes.TryResolve(runtime, PlayScene.Name, out sceneIndex);
             }
             runtime.Log.Info($"Scene {runtime.Scenes.NameOf(sceneIndex)}, map {options.Map}, seed {runtime.Random.Seed}");
-            if (replay is not null && options.Headless) return ReplayLaunch.Headless(runtime, replay, stderr);
-            Action load = replay is null ? () => runtime.Scenes.LoadNow(sceneIndex) : () => ReplayLaunch.Open(runtime, replay);
-            if (options.Headless)
-            {
-                load();
-                if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; none is taken in a headless run.");
-                HeadlessHost.Run(runtime, options.Frames);
-                return ExitOk;
-            }
-            Scenes.Sound.SoundBank.Prepare(); // about 80 ms of synthesis, done while the window opens
-            string? screenshotProblem = null;
-            var window = new WindowOptions
-            {
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotPath,
-                ScreenshotFailed = text => screenshotProblem = text,
-                Multisampling = options.Multisampling,
-                Load = load,
-            };
-            if (!WindowHost.Run(runtime, window, out var reason))
-            {
-                stderr.WriteLine("splonk: " + reason);
-                return ExitNoDisplay;
-            }
-            if (screenshotProblem is not null) stderr.WriteLine("splonk: warning: " + screenshotProblem);
-            return ExitOk;
+            return (runtime, sceneIndex);
+        }
+
+        private static void LoadFirst(Runtime runtime, int sceneIndex, AttemptRecording? replay)
+        {
+            if (replay is null) runtime.Scenes.LoadNow(sceneIndex);
+            else ReplayLaunch.Open(runtime, replay);
         }
 
         /// <summary>The map to play, read and checked before anything starts; a file that will not play is a bad option.</summary>

@@ -7,6 +7,7 @@ using Splonk.Engine.Physics;
 using Splonk.Lab;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
+using Splonk.Vehicles;
 
 namespace Splonk.Testing;
 
@@ -28,12 +29,13 @@ public sealed class GameDriver : IDisposable
     /// <summary>A fresh game, as a new process would start it, in the named scene.</summary>
     public static GameDriver Start(string scene = PlayScene.Name, int map = 0, int seed = 1, string? prefsPath = null,
         Action<Runtime>? beforeLoad = null, bool rethrow = true, InputScript? script = null, TimeProvider? wallClock = null,
-        bool backgroundFiles = false)
+        bool backgroundFiles = false, string? settingsPath = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
             PrefsPath = prefsPath,
+            SettingsPath = settingsPath,
             RethrowComponentErrors = rethrow,
             Script = script,
             WallClock = wallClock,
@@ -93,6 +95,16 @@ public sealed class GameDriver : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Steps until the coin counter <paramref name="counter"/> shows the amount it is bound to (a payout counts
+    /// up over a short real time); false when it has not got there in that time and a frame more.
+    /// </summary>
+    public bool StepUntilCounted(Engine.UI.UIText counter)
+    {
+        var view = counter.GetComponent<Screens.CoinCounter>()!;
+        return StepUntil(() => view.Shown == view.Target, (int)MathF.Ceiling(Scenes.Ui.Style.CoinCountUpSeconds / FrameTime) + 1);
+    }
+
     public void Press(string name)
     {
         WaitUntilShown(name);
@@ -119,6 +131,27 @@ public sealed class GameDriver : IDisposable
     private bool IsShown(GameObject go)
         => Runtime.Ui.IsShownToPointer(Scene, go, Runtime.Ui.HeadlessScreen.X, Runtime.Ui.HeadlessScreen.Y);
     public void Key(Key key) => Runtime.Input.PressKey(key);
+
+    /// <summary>The keyboard, as a player's hand on it: the key goes down for a frame, then up.</summary>
+    public void Type(Key key)
+    {
+        Runtime.Input.HostKeyDown(key);
+        Step();
+        Runtime.Input.HostKeyUp(key);
+        Step();
+    }
+
+    /// <summary>A pad attached to the game, worked by the test.</summary>
+    public ScriptedGamepad Pad => (ScriptedGamepad)(Runtime.Input.Gamepad ??= new ScriptedGamepad());
+
+    /// <summary>A pad button pressed for a frame, then let go for another.</summary>
+    public void Tap(PadButton button)
+    {
+        Pad.Set(button, true);
+        Step();
+        Pad.Set(button, false);
+        Step();
+    }
 
     /// <summary>The pointer pressed at a screen point for a frame, then released there for another.</summary>
     public void Tap(Vector2 at)

@@ -1,8 +1,8 @@
 using Microsoft.Extensions.Time.Testing;
-using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Services;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Server.Tests;

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
-using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Server.Tests;
 

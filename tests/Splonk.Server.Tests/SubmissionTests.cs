@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using Splonk.Replays;
 using Splonk.Testing;
+using Splonk.Verification;
 using Xunit;
 
 namespace Splonk.Server.Tests;

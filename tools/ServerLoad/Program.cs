@@ -7,11 +7,11 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
-using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Server;
 using Splonk.Server.Boards;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 // The score service's figures on loopback, bounded in count and time: verified submissions per second
 // per core, and the latency of top, around and rank on a board of a million entries, for SQLite and

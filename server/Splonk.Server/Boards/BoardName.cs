@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Splonk.Replays;
 using Splonk.Services;
+using Splonk.Verification;
 
 namespace Splonk.Server.Boards;
 

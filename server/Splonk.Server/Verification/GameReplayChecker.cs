@@ -1,4 +1,5 @@
 using Splonk.Replays;
+using Splonk.Verification;
 
 namespace Splonk.Server.Verification;
 

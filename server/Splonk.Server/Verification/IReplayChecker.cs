@@ -1,4 +1,4 @@
-using Splonk.Replays;
+using Splonk.Verification;
 
 namespace Splonk.Server.Verification;
 

@@ -48,7 +48,7 @@ public sealed class VerificationWorkers(ServerOptions options, ScoreStore store,
     private async Task Decide(ClaimedSubmission s, string claim)
     {
         string? refusal;
-        Splonk.Replays.ReplayVerdict? verdict = null;
+        Splonk.Verification.ReplayVerdict? verdict = null;
         using (var cap = new CancellationTokenSource(options.VerifyTimeCap, time))
         {
             try

@@ -3,7 +3,7 @@ using Splonk.Engine.Objects;
 namespace Splonk.Engine.Audio;
 
 /// <summary>
-/// Plays clips: its own <see cref="Clip"/> (looped or not), and one-shots over it. It keeps time on
+/// Plays clips: its own <see cref="Clip"/> (looped or not), and one-shots over it, at its volume through the runtime's mixer. It keeps time on
 /// the runtime's real clock, so whether it is playing reads the same with a sound device or without
 /// one, and a muted source still plays, silently, to the end of its clips. Its tag is its object's.
 /// </summary>
@@ -119,7 +119,20 @@ public sealed class AudioSource : Component
         _paused = false;
     }
 
-    private float Heard(float volume) => _mute ? 0f : volume;
+    private float Heard(float volume) => _mute ? 0f : volume * Runtime.Mixer.For(Tag);
+
+    private Action? _onMixer;
+
+    protected internal override void Awake()
+    {
+        _onMixer = ApplyVolumes;
+        Runtime.Mixer.Changed += _onMixer;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_onMixer is not null) Runtime.Mixer.Changed -= _onMixer;
+    }
 
     private void ApplyVolumes()
     {

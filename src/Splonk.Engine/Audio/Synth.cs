@@ -30,7 +30,7 @@ public sealed class Synth
     public Synth(float seconds, int sampleRate = 44100, int seed = 1)
     {
         SampleRate = sampleRate;
-        Buffer = new float[(int)(seconds * sampleRate)];
+        Buffer = new float[AudioClip.SamplesIn(seconds, sampleRate)];
         _random = new Random(seed);
     }
 

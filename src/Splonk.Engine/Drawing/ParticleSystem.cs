@@ -49,6 +49,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Share of a particle's life it keeps its start colour before turning towards the end colour.</summary>
     public float FadeFrom { get; set; }
     public int SortingOrder { get; set; } = 50;
+    /// <summary>The drawing group it belongs to (<see cref="DrawGroups"/>): 0 always shows.</summary>
+    public int Group { get; set; }
     /// <summary>Drawn for every particle instead of a dot, turned and scaled with it (size 1 is the sprite's own).</summary>
     public Sprite? Sprite { get; set; }
     /// <summary>Turning speed of each particle, degrees per second, drawn from this range.</summary>

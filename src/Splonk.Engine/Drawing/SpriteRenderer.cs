@@ -9,4 +9,6 @@ public sealed class SpriteRenderer : Component
     public Color Color { get; set; } = Color.White;
     public int SortingOrder { get; set; }
     public bool FlipX { get; set; }
+    /// <summary>The drawing group it belongs to (<see cref="DrawGroups"/>): 0 always shows.</summary>
+    public int Group { get; set; }
 }

@@ -3,33 +3,37 @@ using Splonk.Engine.Objects;
 
 namespace Splonk.Engine.Drawing;
 
-/// <summary>Draws a scene's sprites and particles through its main camera, in sorting order.</summary>
+/// <summary>Draws a scene's sprites and particles through its main camera, in sorting order, each drawing group as shown as its <see cref="DrawGroups"/> say.</summary>
 public sealed class WorldRenderer
 {
     private readonly List<(int Order, int Index, Component Item)> _items = new();
     private readonly ScreenCover _cover = new();
     private Camera? _camera;
+    private DrawGroups? _groups;
 
-    public void Draw(Scene scene, IRenderBackend backend, float alpha)
+    public void Draw(Scene scene, IRenderBackend backend, float alpha, DrawGroups? groups = null)
     {
-        Collect(scene);
+        Collect(scene, groups);
         DrawCollected(backend, alpha);
     }
 
-    /// <summary>What is to be drawn, in order: once a frame, however many times it is then drawn.</summary>
-    public void Collect(Scene scene)
+    /// <summary>What is to be drawn, in order: once a frame, however many times it is then drawn. A hidden group is left out.</summary>
+    public void Collect(Scene scene, DrawGroups? groups = null)
     {
         _camera = Camera.Main(scene);
+        _groups = groups;
         _items.Clear();
         var index = 0;
         foreach (var c in scene.AllComponents)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (c is SpriteRenderer sr && sr.Sprite is not null) _items.Add((sr.SortingOrder, index++, sr));
-            else if (c is ParticleSystem ps && ps.ParticleCount > 0) _items.Add((ps.SortingOrder, index++, ps));
+            if (c is SpriteRenderer sr && sr.Sprite is not null && Shown(sr.Group) > 0) _items.Add((sr.SortingOrder, index++, sr));
+            else if (c is ParticleSystem ps && ps.ParticleCount > 0 && Shown(ps.Group) > 0) _items.Add((ps.SortingOrder, index++, ps));
         }
         _items.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
     }
+
+    private float Shown(int group) => _groups?[group] ?? 1f;
 
     /// <summary>What the last <see cref="Collect"/> found; with <paramref name="seen"/>, only what reaches into that part of the screen.</summary>
     public void DrawCollected(IRenderBackend backend, float alpha, (Vector2 Min, Vector2 Max)? seen = null)
@@ -70,8 +74,8 @@ public sealed class WorldRenderer
         for (var i = from; i < to; i++)
         {
             var item = _items[i].Item;
-            if (item is SpriteRenderer sr) DrawSprite(backend, view, sr, alpha);
-            else DrawParticles(backend, view, (ParticleSystem)item);
+            if (item is SpriteRenderer sr) DrawSprite(backend, view, sr, alpha, Shown(sr.Group));
+            else DrawParticles(backend, view, (ParticleSystem)item, Shown(((ParticleSystem)item).Group));
         }
     }
 
@@ -84,24 +88,26 @@ public sealed class WorldRenderer
             if (_items[i].Item is not SpriteRenderer sr) continue;
             var (pos, rot, scale) = RenderPose.Of(sr.Transform, alpha);
             if (sr.FlipX) scale.X = -scale.X;
-            SpritePainter.AddCover(_cover, i, view, sr.Sprite!, pos, rot, scale, sr.Color, h);
+            var shown = Shown(sr.Group);
+            SpritePainter.AddCover(_cover, i, view, sr.Sprite!, pos, rot, scale, shown >= 1f ? sr.Color : sr.Color.MultiplyAlpha(shown), h);
         }
         return _cover.Band(w, h) is var (first, top) ? (first, top) : (-1, h);
     }
 
-    private static void DrawSprite(IRenderBackend backend, in WorldView view, SpriteRenderer sr, float alpha)
+    private static void DrawSprite(IRenderBackend backend, in WorldView view, SpriteRenderer sr, float alpha, float shown)
     {
         var (pos, rot, scale) = RenderPose.Of(sr.Transform, alpha);
         if (sr.FlipX) scale.X = -scale.X;
-        SpritePainter.Paint(backend, view, sr.Sprite!, pos, rot, scale, sr.Color);
+        SpritePainter.Paint(backend, view, sr.Sprite!, pos, rot, scale, shown >= 1f ? sr.Color : sr.Color.MultiplyAlpha(shown), fadeUntinted: shown < 1f);
     }
 
-    private static void DrawParticles(IRenderBackend backend, in WorldView view, ParticleSystem ps)
+    private static void DrawParticles(IRenderBackend backend, in WorldView view, ParticleSystem ps, float shown)
     {
         var sprite = ps.Sprite;
         foreach (ref readonly var p in ps.Particles)
         {
             var color = ps.ColorAt(p);
+            if (shown < 1f) color = color.MultiplyAlpha(shown);
             if (color.A == 0 || !view.MaySee(p.Position, ps.SizeAt(p))) continue;
             if (sprite is null) backend.FillCircle(view.ToScreen(p.Position), MathF.Max(0.5f, ps.SizeAt(p) * view.PixelsPerUnit), color);
             else SpritePainter.Paint(backend, view, sprite, p.Position, p.Rotation, new Vector2(ps.SizeAt(p)), color);

@@ -6,17 +6,12 @@ using RColor = Raylib_cs.Color;
 namespace Splonk.Engine.Hosting;
 
 /// <summary>
-/// Draws through Raylib into the current window. Each font (regular or bold, small or large atlas)
-/// is rasterised the first time a text needs it, so a start-up pays only for the ones it shows.
+/// Draws through Raylib into the current window, its texts in the fonts of <see cref="RaylibFonts"/>.
 /// Shapes, circles and texts that stay the same are drawn from one atlas (<see cref="RaylibAtlas"/>).
 /// </summary>
 internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
-    private static readonly int[] BaseSizes = { 48, 112 };
-    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat(new[] { 0xB0, 0xD7, 0x2022, 0x2190, 0x2192, 0x25B6, 0x25C0 }).ToArray();
-    private readonly Font?[] _fonts = new Font?[4];
-    private (string Regular, string Bold)? _files;
-    private bool _searched;
+    private readonly RaylibFonts _fonts;
     private Vector2[] _scratch = new Vector2[64];
     private readonly RaylibPictures _pictures = new();
     private readonly RaylibAtlas _atlas = new();
@@ -25,8 +20,10 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly Action<RaylibAtlas.StillKey, Vector2, int> _paintStill;
     private bool _intoAtlas;
 
-    public RaylibBackend()
+    /// <param name="fonts">Being rasterised already, since before the window opened.</param>
+    public RaylibBackend(RaylibFonts fonts)
     {
+        _fonts = fonts;
         _pickFont = PickFont;
         _paintStill = PaintStill;
     }
@@ -142,23 +139,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     internal static float Spacing(float size) => size * 0.02f;
 
-    /// <summary>The font for this size and weight, loaded on first use; null when there is none (Raylib's own is used).</summary>
-    private Font? PickFont(float size, bool bold)
-    {
-        var large = size > 56 ? 1 : 0;
-        var slot = (bold ? 2 : 0) + large;
-        if (_fonts[slot] is { } loaded) return loaded.Texture.Id != 0 ? loaded : null;
-        if (!_searched)
-        {
-            _searched = true;
-            _files = FindFonts();
-        }
-        if (_files is not var (regular, boldFile)) return null;
-        var font = Raylib.LoadFontEx(bold ? boldFile : regular, BaseSizes[large], Codepoints, Codepoints.Length);
-        if (font.Texture.Id != 0) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts[slot] = font;
-        return font.Texture.Id != 0 ? font : null;
-    }
+    private Font? PickFont(float size, bool bold) => _fonts.Pick(size, bold);
 
     public bool BeginClip(int x, int y, int width, int height)
     {
@@ -179,50 +160,10 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     private static RColor C(Drawing.Color c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>Font files we like, best first, as (regular, bold).</summary>
-    private static readonly (string Regular, string Bold)[] Preferred =
-    {
-        ("DejaVuSans.ttf", "DejaVuSans-Bold.ttf"),
-        ("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"),
-        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
-        ("FreeSans.ttf", "FreeSansBold.ttf"),
-        ("Arial.ttf", "Arial Bold.ttf"),
-        ("arial.ttf", "arialbd.ttf"),
-    };
-
-    /// <summary>
-    /// A TrueType font from the usual font folders, found by file name without asking fontconfig (a
-    /// process of its own at every start); null falls back to Raylib's built-in font.
-    /// </summary>
-    private static (string Regular, string Bold)? FindFonts()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var folders = new[]
-        {
-            Path.Combine(Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg ? xdg : Path.Combine(home, ".local", "share"), "fonts"),
-            Path.Combine(home, ".fonts"), "/usr/local/share/fonts", "/usr/share/fonts",
-            Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "/Library/Fonts", "/System/Library/Fonts/Supplemental",
-        };
-        var found = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var folder in folders.Where(f => f.Length > 0 && Directory.Exists(f)))
-        {
-            try
-            {
-                foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))
-                    found.TryAdd(Path.GetFileName(file), file);
-            }
-            catch (IOException) { } // a folder that vanished or cannot be read: look in the others
-        }
-        foreach (var (regular, bold) in Preferred)
-            if (found.TryGetValue(regular, out var r)) return (r, found.GetValueOrDefault(bold, r));
-        return null;
-    }
-
     public void Dispose()
     {
         _pictures.Dispose();
         _atlas.Dispose();
-        foreach (var f in _fonts)
-            if (f is { Texture.Id: not 0 } font) Raylib.UnloadFont(font);
+        _fonts.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Splonk.Engine.Audio;
 using Splonk.Engine.Input;
 using Splonk.Engine.Store;
 
@@ -15,41 +16,62 @@ public sealed class WindowOptions
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
     /// <summary>No frame cap and no vertical sync (benchmarks).</summary>
     public bool Uncapped { get; init; }
-    /// <summary>Builds the first scene: run once the window shows, so the player never waits on a blank desktop.</summary>
-    public Action? Load { get; init; }
+    /// <summary>The fonts are rasterised on another thread while the window opens, rather than at the first text (a game's start).</summary>
+    public bool FontsBeforeWindow { get; init; }
+    /// <summary>Called once the first frame is on screen: for work that can wait until the player sees something.</summary>
+    public Action? FirstFrameShown { get; init; }
     /// <summary>Told, in plain words, when the screenshot could not be saved.</summary>
     public Action<string>? ScreenshotFailed { get; init; }
 }
 
-/// <summary>Runs the game in a resizable Raylib window at 60 frames a second; F11 toggles borderless fullscreen.</summary>
+/// <summary>
+/// Runs the game in a resizable Raylib window, at the frame cap and in the fullscreen the runtime's
+/// <see cref="DisplayOptions"/> ask for (borderless: a true fullscreen leaves the reported size stale).
+/// </summary>
 public static class WindowHost
 {
-    private static readonly (KeyboardKey Raylib, Key Game)[] Keys =
-    {
-        (KeyboardKey.R, Key.R), (KeyboardKey.Space, Key.Space), (KeyboardKey.E, Key.E), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.F11, Key.F11), (KeyboardKey.P, Key.P), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.F12, Key.F12), (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
-        (KeyboardKey.C, Key.C), (KeyboardKey.V, Key.V), (KeyboardKey.Delete, Key.Delete),
-    };
+    /// <summary>Opens the window and runs a game already made; false (and a reason) when no display can be opened.</summary>
+    public static bool Run(Runtime runtime, WindowOptions options, out string reason) => Run(() => runtime, options, out reason);
 
-    /// <summary>Opens the window and runs; false (and a reason) when no display can be opened.</summary>
-    public static bool Run(Runtime runtime, WindowOptions options, out string reason)
+    /// <summary>
+    /// Opens the window and runs the game <paramref name="start"/> makes (its first scene loaded); false
+    /// (and a reason) when no display can be opened. The game is made on another thread while the window
+    /// opens, the longest wait of a start, and only once the display has answered: a start without one
+    /// makes nothing.
+    /// </summary>
+    public static bool Run(Func<Runtime> start, WindowOptions options, out string reason)
     {
-        var window = WindowSession.TryOpen(options, out reason);
-        if (window is null) return false;
-        runtime.Device.CanOpenUrls = true;
-        runtime.Device.CanCapture = true;
-        runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
-        var clicks = GlfwButtonHook.TryAttach(out var noHook);
-        if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
-        var audio = RaylibAudioBackend.TryOpen(runtime.Log);
-        if (audio is not null) runtime.Audio = audio;
-        var snap = new FrameTimeSnap(1f / 60f);
+        Task<Runtime>? starting = null;
+        var window = WindowSession.TryOpen(options, out reason, () => starting = MakeAside(start));
+        if (window is null)
+        {
+            // The window failed after the display answered: the game made meanwhile is closed as any game is.
+            starting?.GetAwaiter().GetResult().Shutdown();
+            return false;
+        }
+        var opened = WindowSession.SinceProcessStart();
+        Runtime runtime;
         try
         {
-            var opened = WindowSession.SinceProcessStart();
-            window.Frame(b => b.FillGradient(0, 0, b.Width, b.Height, Drawing.Color.Black, Drawing.Color.Black));
-            options.Load?.Invoke();
+            runtime = starting!.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        GlfwButtonHook? clicks = null;
+        ClipWaitingAudio? audio = null;
+        try
+        {
+            runtime.Device.CanOpenUrls = true;
+            runtime.Device.CanCapture = true;
+            runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
+            if (RaylibAudioBackend.TryOpen(runtime.Log) is { } device) runtime.Audio = audio = new ClipWaitingAudio(device);
+            runtime.Input.Gamepad = new RaylibGamepad();
+            var display = new AppliedDisplay(runtime.Display, options.Uncapped);
+            // Whole sixtieths at any frame cap: the only frame a replay's check takes; a higher cap only draws more often.
+            var snap = new FrameTimeSnap(HeadlessHost.FrameTime);
             runtime.Log.Info($"Window open after {opened:0} ms, multisampling {(window.Multisampled ? "on" : "off")}");
             // Both delegates made once, the second handed over only on frames that need it, so an
             // ordinary frame allocates nothing here.
@@ -58,6 +80,7 @@ public static class WindowHost
             Action afterDraw = () => AfterDraw(runtime, shot, options.ScreenshotFailed);
             for (long frame = 0; !window.ShouldClose && (options.Frames is null || frame < options.Frames); frame++)
             {
+                display.Apply();
                 FeedInput(runtime, clicks);
                 runtime.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 runtime.Frame(snap.Next(Raylib.GetFrameTime()));
@@ -65,7 +88,10 @@ public static class WindowHost
                 if (runtime.Device.QuitRequested) break;
                 shot = options.Frames is { } n && frame == n - 1 ? options.ScreenshotPath : null;
                 window.Frame(render, shot is not null || runtime.Device.CapturesPending ? afterDraw : null);
-                if (frame == 0) runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
+                if (frame != 0) continue;
+                runtime.Log.Info($"First frame after {WindowSession.SinceProcessStart():0} ms");
+                clicks = AttachClicks(runtime);
+                options.FirstFrameShown?.Invoke();
             }
         }
         finally
@@ -78,14 +104,29 @@ public static class WindowHost
         return true;
     }
 
+    /// <summary>The game, made on a thread of its own, which ends with it (and with the runtime it made current).</summary>
+    private static Task<Runtime> MakeAside(Func<Runtime> start) => ThreadOfItsOwn.Run("game start", start);
+
+    /// <summary>The button hook, attached once the first frame is up: until then there is nothing to tap.</summary>
+    private static GlfwButtonHook? AttachClicks(Runtime runtime)
+    {
+        var clicks = GlfwButtonHook.TryAttach(out var noHook);
+        if (noHook is not null) runtime.Log.Info($"Quick taps may be missed: {noHook}.");
+        return clicks;
+    }
+
     private static void FeedInput(Runtime runtime, GlfwButtonHook? clicks)
     {
-        foreach (var (raylibKey, key) in Keys)
-            if (Raylib.IsKeyPressed(raylibKey)) runtime.Input.PressKey(key);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Our key numbers are raylib's.
+        foreach (var key in InputNames.AllKeys)
+        {
+            if (Raylib.IsKeyPressed((KeyboardKey)(int)key)) runtime.Input.HostKeyDown(key);
+            if (Raylib.IsKeyReleased((KeyboardKey)(int)key)) runtime.Input.HostKeyUp(key);
+        }
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) runtime.Input.TypeText(char.ConvertFromUtf32(c));
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) runtime.Input.TypeText("\b");
         if (Raylib.IsKeyPressed(KeyboardKey.Enter)) runtime.Input.TypeText("\n");
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.Input.TypeText("\u001b");
         runtime.Input.HoldFromHost(Held.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         runtime.Input.HoldFromHost(Held.Ctrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
         runtime.Input.HoldFromHost(Held.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right));
@@ -97,6 +138,28 @@ public static class WindowHost
         if (clicks is not null) return;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.PointerDown(mouse);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.PointerUp(mouse);
+    }
+
+    /// <summary>The window as the player set it: fullscreen or not, and the frame cap.</summary>
+    private sealed class AppliedDisplay(DisplayOptions wanted, bool uncapped)
+    {
+        private bool _fullscreen;
+        private FrameCap? _cap;
+
+        /// <summary>Brings the window to what is wanted.</summary>
+        public void Apply()
+        {
+            if (wanted.Fullscreen != _fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _fullscreen = wanted.Fullscreen;
+            }
+            if (uncapped || _cap == wanted.FrameCap) return;
+            _cap = wanted.FrameCap;
+            if (_cap == FrameCap.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(DisplayOptions.TargetFps(_cap.Value));
+        }
     }
 
     private static void SaveScreenshot(string path, Runtime runtime, Action<string>? failed)

@@ -26,11 +26,18 @@ public sealed class WindowSession : IDisposable
     public bool Multisampled { get; }
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>Opens the window; null (and a reason) when no display can be opened.</summary>
-    public static WindowSession? TryOpen(WindowOptions options, out string reason)
+    /// <summary>
+    /// Opens the window; null (and a reason) when no display can be opened. <paramref name="displayFound"/>
+    /// is called once the display answers, just before the window is made: what it starts on another
+    /// thread overlaps the making of the window, the longest wait of a start.
+    /// </summary>
+    public static WindowSession? TryOpen(WindowOptions options, out string reason, Action? displayFound = null)
     {
         var display = DisplayCheck.TryOpen(out reason);
         if (display is null) return null;
+        displayFound?.Invoke();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var fonts = new RaylibFonts(startNow: options.FontsBeforeWindow);
         var msaa = options.Multisampling switch
         {
             Multisampling.On => true,
@@ -40,11 +47,11 @@ public sealed class WindowSession : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
             display.Dispose();
             reason = $"no display: the window could not be opened on '{Environment.GetEnvironmentVariable("DISPLAY")}'";
             return null;
@@ -52,7 +59,7 @@ public sealed class WindowSession : IDisposable
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-        return new WindowSession(new RaylibBackend(), display, msaa);
+        return new WindowSession(new RaylibBackend(fonts), display, msaa);
     }
 
     /// <summary>One presented frame: what <paramref name="draw"/> draws, on a cleared screen.</summary>

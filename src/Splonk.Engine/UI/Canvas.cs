@@ -15,6 +15,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in this order, and the later ones receive the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Grows and shrinks with the player's UI scale; a canvas that follows the world does not.</summary>
+    public bool FollowsUiScale { get; set; } = true;
+
     public static float ScaleFor(float screenWidth, float screenHeight)
         => MathF.Min(screenWidth / ReferenceResolution.X, screenHeight / ReferenceResolution.Y);
 

@@ -32,6 +32,9 @@ public sealed class UIElement : Component
     /// </summary>
     public bool Modal { get; set; }
 
+    /// <summary>Shrinks, with its children, to fit inside its parent when it is too big for it.</summary>
+    public bool FitInside { get; set; }
+
     public Vector2 Offset { get; set; }
     public Vector2 Scale { get; set; } = Vector2.One;
     public float Alpha { get; set; } = 1f;

@@ -94,6 +94,7 @@ public sealed partial class UiSystem
                 else if (c is IUiPainter painter) painter.Paint(backend, n.Rect, n.Alpha, n.Scale);
             }
         }
+        DrawFocus(backend);
     }
 
     private static bool Overlaps(Rect a, Rect b, float margin)
@@ -243,10 +244,26 @@ public sealed partial class UiSystem
         return new Rect(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
     }
 
-    private static void DrawText(IRenderBackend b, UIText t, Rect r, float alpha, float scale)
+    /// <summary>
+    /// The text's size on screen: as laid out, or up to the smallest size the player asked for as far as
+    /// its box has room, never smaller than laid out.
+    /// </summary>
+    private float TextSize(IRenderBackend b, UIText t, Rect r, float scale)
+    {
+        var size = t.FontSize * scale;
+        if (MinTextSize <= t.FontSize) return size;
+        var wanted = MinTextSize * scale;
+        var lines = t.Lines;
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, b.MeasureText(line, wanted, t.Bold).X);
+        var fits = MathF.Min(widest > 0 ? wanted * r.Width / widest : wanted, r.Height / (1.15f * lines.Length));
+        return MathF.Max(size, MathF.Min(wanted, fits));
+    }
+
+    private void DrawText(IRenderBackend b, UIText t, Rect r, float alpha, float scale)
     {
         if (string.IsNullOrEmpty(t.Text)) return;
-        var size = t.FontSize * scale;
+        var size = TextSize(b, t, r, scale);
         var color = t.Color.MultiplyAlpha(alpha);
         var lines = t.Lines;
         var lineHeight = size * 1.15f;

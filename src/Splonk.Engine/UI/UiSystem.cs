@@ -25,6 +25,24 @@ public sealed partial class UiSystem
     /// <summary>Screen size used for layout when no window exists.</summary>
     public Vector2 HeadlessScreen { get; set; } = Canvas.ReferenceResolution;
 
+    /// <summary>The player's UI scale over the fitted one (1 is the layout as drawn at 1280 × 720).</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+    private float _uiScale = 1f;
+
+    /// <summary>No text is drawn smaller than this, in reference pixels, where its box has room (0: as laid out).</summary>
+    public float MinTextSize { get; set; }
+
+    /// <summary>Screen pixels per reference pixel on a canvas that follows the UI scale.</summary>
+    public float ScaleFor(float width, float height) => Canvas.ScaleFor(width, height) * _uiScale;
+
+    private float ScaleOf(Canvas canvas, float width, float height) => canvas.FollowsUiScale ? ScaleFor(width, height) : Canvas.ScaleFor(width, height);
+
     private void Build(Scene scene, float width, float height)
     {
         _nodes.Clear();
@@ -32,11 +50,13 @@ public sealed partial class UiSystem
         foreach (var c in scene.AllComponents)
             if (c is Canvas canvas && canvas.IsActiveAndEnabled) _canvases.Add(canvas);
         _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        var s = Canvas.ScaleFor(width, height);
-        var root = Canvas.RectFor(width, height);
         foreach (var canvas in _canvases)
+        {
+            var s = ScaleOf(canvas, width, height);
+            var root = new Rect(0, 0, width / s, height / s);
             for (var i = 0; i < canvas.Transform.ChildCount; i++)
                 Walk(canvas.Transform.GetChild(i).GameObject, root, Vector2.Zero, new Vector2(s, s), 1f);
+        }
     }
 
     /// <summary>Depth first: a parent before its children, earlier siblings before later ones.</summary>
@@ -47,8 +67,9 @@ public sealed partial class UiSystem
         if (el is null || !el.Enabled) return;
         var local = el.Layout(parentLocal);
         var pivot = local.Min + local.Size * el.Pivot;
-        // This element's scale acts about its pivot, on itself and on its children.
-        var childScale = scale * el.Scale;
+        // This element's scale acts about its pivot, on itself and on its children; a panel too big for
+        // its parent (a large UI scale on a small window) shrinks until it fits.
+        var childScale = scale * el.Scale * (el.FitInside ? Fit(local.Size, parentLocal.Size) : 1f);
         var childTranslate = translate + pivot * scale - pivot * childScale;
         var min = local.Min * childScale + childTranslate;
         var size = local.Size * childScale;
@@ -57,6 +78,11 @@ public sealed partial class UiSystem
         for (var i = 0; i < go.Transform.ChildCount; i++)
             Walk(go.Transform.GetChild(i).GameObject, local, childTranslate, childScale, a);
     }
+
+    private const float FitMargin = 8f;
+
+    private static float Fit(Vector2 size, Vector2 room)
+        => MathF.Min(1f, MathF.Min((room.X - 2 * FitMargin) / MathF.Max(1f, size.X), (room.Y - 2 * FitMargin) / MathF.Max(1f, size.Y)));
 
     /// <summary>The screen rectangle of an element as last laid out for this screen size, for tests and tools.</summary>
     public Rect? ScreenRectOf(Scene scene, GameObject go, float width, float height)

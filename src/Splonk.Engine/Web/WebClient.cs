@@ -17,7 +17,8 @@ public sealed class WebClient : IDisposable
 
     private readonly Completions _completions;
     private readonly TimeProvider _clock;
-    private readonly HttpClient _http;
+    // Made at the first request: a start that sends none (the offline default) never pays for it.
+    private readonly Lazy<HttpClient> _http = new(MakeClient, LazyThreadSafetyMode.ExecutionAndPublication);
     private readonly CancellationTokenSource _shutdown = new();
     private readonly object _idle = new();
     private int _inFlight;
@@ -26,6 +27,10 @@ public sealed class WebClient : IDisposable
     {
         _completions = completions;
         _clock = clock;
+    }
+
+    private static HttpClient MakeClient()
+    {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false, // followed by hand, and only on the same host: see Fetch
@@ -33,8 +38,9 @@ public sealed class WebClient : IDisposable
             ConnectTimeout = TimeSpan.FromSeconds(5),
             UseCookies = false,
         };
-        _http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        _http.DefaultRequestHeaders.UserAgent.ParseAdd("Splonk/1.0");
+        var http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        http.DefaultRequestHeaders.UserAgent.ParseAdd("Splonk/1.0");
+        return http;
     }
 
     /// <summary>Longest a request may take, answer and body included, on the runtime's wall clock.</summary>
@@ -150,7 +156,7 @@ public sealed class WebClient : IDisposable
         var current = uri;
         for (var hops = 0; ; hops++)
         {
-            var response = await _http.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var response = await _http.Value.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if ((int)response.StatusCode is < 300 or > 399 || response.Headers.Location is not { } location) return response;
             response.Dispose();
             var next = location.IsAbsoluteUri ? location : new Uri(current, location);
@@ -209,7 +215,7 @@ public sealed class WebClient : IDisposable
     public void Dispose()
     {
         _shutdown.Cancel();
-        _http.Dispose();
+        if (_http.IsValueCreated) _http.Value.Dispose();
     }
 
     private sealed class WebFailure(string message) : Exception(message);

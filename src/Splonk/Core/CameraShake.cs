@@ -41,7 +41,8 @@ public sealed class CameraShake : Component
         var dt = Time.UnscaledDeltaTime;
         _time += dt;
         Trauma = MathF.Max(0f, Trauma - decay * dt);
-        var shake = Trauma * Trauma;
+        // The player's share of it: 0 % holds the view still, whatever the hits.
+        var shake = Trauma * Trauma * GameSettings.Of(Runtime).Shake / 100f;
         camera.DrawOffset = new Vector2(Noise(0), Noise(2)) * (maxOffset * shake);
         camera.DrawRoll = Noise(4) * maxRoll * shake;
     }

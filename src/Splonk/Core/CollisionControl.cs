@@ -3,7 +3,6 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Screens;
 
 namespace Splonk.Core;
 
@@ -100,7 +99,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
                 break;
         }
 
-        intro = !GUIManager.Instance.IsAlive();
+        intro = IPlayScreen.Current is null;
     }
 
     public void _setAngleNormal() => WriteLimits(angleNormal);
@@ -154,7 +153,7 @@ public sealed class CollisionControl : Component, ICollisionEnter2D, ICollisionS
     public void OnCollisionStay2D(Collision2D collision)
     {
         if (intro || collision.GameObject.Layer != vehiclesLayer) return;
-        if (PlayerControlManager.Instance.IsAlive()) PlayerControlManager.Instance.OutVehicle();
+        ILaunchControl.Current?.OutVehicle();
     }
 
     private IEnumerator TintFade(byte a)

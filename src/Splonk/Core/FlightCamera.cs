@@ -33,15 +33,26 @@ public sealed class FlightCamera : Component
     /// <summary>Seconds of motion the view leads by, and the farthest it leads.</summary>
     public float leadTime;
     public float leadMax;
-    /// <summary>How far ahead, in seconds of flight, the path is traced to find the landing.</summary>
+    /// <summary>How far ahead, in seconds of flight, the path is traced to find the landing to frame.</summary>
     public float lookAhead;
     public float traceStep;
+    /// <summary>How far the rest of the arc is traced, at a coarser step, for the landing's marker.</summary>
+    public float arcLookAhead;
+    public float arcTraceStep;
     /// <summary>A path that meets the ground sooner than this is a body rolling along it, not a landing to show.</summary>
     public float landingAfter;
     /// <summary>Room left around the body and the landing when the view fits both, in metres.</summary>
     public float fitMargin;
     /// <summary>At most this share of the half-height between the body and the view's centre, so it stays off the screen's edges.</summary>
     public float offsetShareMax;
+    /// <summary>
+    /// Along its motion the body sits at least this share of the half-width behind the view's centre, at
+    /// <see cref="trailFullSpeed"/> sideways and more (less when slower): the view shows where it is going.
+    /// </summary>
+    public float trailShare;
+    public float trailFullSpeed;
+    /// <summary>How much further the view may pull out to keep that lead before it frames ground behind the flight instead.</summary>
+    public float trailPullOut;
     /// <summary>Seconds to close most of the gap to the wanted lead and size.</summary>
     public float leadSmoothness;
     public float zoomSmoothness;
@@ -76,8 +87,11 @@ public sealed class FlightCamera : Component
     /// <summary>The share of the screen kept clear at the top, as the body is posed or flies.</summary>
     public float SafeTop => _body is { IsKinematic: false } ? safeTopInFlight : safeTop;
 
-    /// <summary>Where the traced path meets the ground, while one is found; for tools and tests.</summary>
+    /// <summary>Where the traced path meets the ground within <see cref="lookAhead"/>, the landing the view frames.</summary>
     public Vector2? Landing { get; private set; }
+
+    /// <summary>Where the whole arc meets the ground, soon or late, while the body flies: what the landing's marker points at.</summary>
+    public Vector2? ArcLanding { get; private set; }
 
     protected override void Start()
     {
@@ -87,7 +101,11 @@ public sealed class FlightCamera : Component
 
     protected override void LateUpdate()
     {
-        if (!follow.Enabled) return;
+        if (!follow.Enabled)
+        {
+            Landing = ArcLanding = null;
+            return;
+        }
         var target = follow.FirstTarget;
         if (target != _target)
         {
@@ -95,7 +113,11 @@ public sealed class FlightCamera : Component
             _body = target?.GameObject.GetComponent<Rigidbody2D>();
             _groundSize = 0;
         }
-        if (!_body.IsAlive()) return;
+        if (!_body.IsAlive())
+        {
+            Landing = ArcLanding = null;
+            return;
+        }
 
         var p = _body.Position;
         var v = _body.IsKinematic ? Vector2.Zero : _body.Velocity;
@@ -104,7 +126,9 @@ public sealed class FlightCamera : Component
         if (lead.Length() > leadMax) lead = Vector2.Normalize(lead) * leadMax;
         var size = sizeAtRest + (sizeAtSpeed - sizeAtRest) * Math.Clamp(v.Length() / fullSpeed, 0f, 1f);
 
-        Landing = moving > 0 ? TraceLanding(p, v) : null;
+        var within = false;
+        ArcLanding = moving > 0 ? TraceLanding(p, v, out within) : null;
+        Landing = within ? ArcLanding : null;
         if (Landing is { } land)
         {
             // Both the body and the landing in view: lead to the middle, and pull out if it takes that.
@@ -128,7 +152,7 @@ public sealed class FlightCamera : Component
         {
             // From a little under the last frame's size: a flight's need for room changes slowly.
             var from = MathF.Max(size, MathF.Min(_groundSize / (groundSizeStep * groundSizeStep), groundSizeMax));
-            var framed = WithGround(p, p + wanted, from, groundShare);
+            var framed = WithGround(p, v, p + wanted, from, groundShare);
             wanted = framed.Center - p;
             size = _groundSize = framed.Size;
         }
@@ -144,30 +168,33 @@ public sealed class FlightCamera : Component
         camera.OrthographicSize += (size - camera.OrthographicSize) * kZoom;
         _placed = true;
         KeepInSafeArea(p);
-        if (moving > 0 && _ground is not null) KeepGroundInView(p); // a posed body stands on the tower: ground enough
-
+        if (moving > 0 && _ground is not null) KeepGroundInView(p, v); // a posed body stands on the tower: ground enough
     }
 
     /// <summary>Sets an eased view that has lost the ground right at once, by the least move that finds it again.</summary>
-    private void KeepGroundInView(Vector2 body)
+    private void KeepGroundInView(Vector2 body, Vector2 velocity)
     {
         var c = Transform.Position2D;
         var h = camera.OrthographicSize;
         if (_ground!.ShareOf(c, new Vector2(h * aspect, h), groundColumns) >= groundShareFloor) return;
-        var (center, size) = WithGround(body, c, h, groundShareFloor);
+        var (center, size) = WithGround(body, velocity, c, h, groundShareFloor);
         camera.OrthographicSize = size;
         Transform.Position = new Vector3(center, Transform.Position.Z);
     }
 
     /// <summary>
     /// The view nearest the wanted one that keeps the body in its safe area and shows at least
-    /// <paramref name="share"/> ground: at the wanted size moved within the body's room first, then
-    /// pulled out step by step. Past the widest size, the view with the most ground seen.
+    /// <paramref name="share"/> ground: at the wanted size moved within the body's room first, then pulled
+    /// out step by step. A view with the body behind its centre along the motion is taken first; one that
+    /// finds ground only behind the flight is taken only when leading would pull out past
+    /// <see cref="trailPullOut"/> times its size. Past the widest size, the view with the most ground seen.
     /// </summary>
-    private (Vector2 Center, float Size) WithGround(Vector2 body, Vector2 wanted, float size, float share)
+    private (Vector2 Center, float Size) WithGround(Vector2 body, Vector2 velocity, Vector2 wanted, float size, float share)
     {
         var best = (Center: wanted, Size: size, Share: -1f);
+        (Vector2 Center, float Size)? behind = null;
         Span<Vector2> tries = stackalloc Vector2[9];
+        var along = Math.Clamp(velocity.X / trailFullSpeed, -1f, 1f);
         for (var h = size; ; h = MathF.Min(h * groundSizeStep, groundSizeMax))
         {
             var half = new Vector2(h * aspect, h);
@@ -175,16 +202,29 @@ public sealed class FlightCamera : Component
             var hi = new Vector2(body.X + (half.X * (1 - 2 * safeSide) - bodyReach), body.Y + (h * (1 - 2 * safeBottom) - bodyReach));
             lo = Vector2.Min(lo, body);
             hi = Vector2.Max(hi, body);
-            var from = Vector2.Clamp(wanted, lo, hi);
-            NearestFirst(tries, from, lo, hi);
-            foreach (var c in tries)
-            {
-                var seen = _ground!.ShareOf(c, half, groundColumns);
-                if (seen >= share) return (c, h);
-                if (seen > best.Share) best = (c, h, seen);
-            }
+            var (leadLo, leadHi) = (lo, hi);
+            var trailX = Math.Clamp(body.X + half.X * trailShare * along, lo.X, hi.X);
+            if (along > 0) leadLo.X = trailX;
+            else if (along < 0) leadHi.X = trailX;
+            if (Search(tries, Vector2.Clamp(wanted, leadLo, leadHi), leadLo, leadHi, half, share, ref best) is { } ahead) return (ahead, h);
+            if (behind is null && along != 0 && Search(tries, Vector2.Clamp(wanted, lo, hi), lo, hi, half, share, ref best) is { } back)
+                behind = (back, h);
+            if (behind is { } b && h >= MathF.Min(b.Size * trailPullOut, groundSizeMax)) return b;
             if (h >= groundSizeMax) return (best.Center, best.Size);
         }
+    }
+
+    /// <summary>The first of the room's tries, nearest <paramref name="from"/> first, that shows that share of ground.</summary>
+    private Vector2? Search(Span<Vector2> tries, Vector2 from, Vector2 lo, Vector2 hi, Vector2 half, float share, ref (Vector2 Center, float Size, float Share) best)
+    {
+        NearestFirst(tries, from, lo, hi);
+        foreach (var c in tries)
+        {
+            var seen = _ground!.ShareOf(c, half, groundColumns);
+            if (seen >= share) return c;
+            if (seen > best.Share) best = (c, half.Y, seen);
+        }
+        return null;
     }
 
     /// <summary>The wanted centre, then the corners and edge middles of the body's room, nearest first.</summary>
@@ -214,16 +254,25 @@ public sealed class FlightCamera : Component
         if (x != c.X || y != c.Y) Transform.Position = new Vector3(x, y, Transform.Position.Z);
     }
 
-    /// <summary>The first point where the body's free flight from here meets the ground, within <see cref="lookAhead"/>.</summary>
-    private Vector2? TraceLanding(Vector2 p, Vector2 v)
+    /// <summary>
+    /// The first point where the body's free flight from here meets the ground, finely within
+    /// <see cref="lookAhead"/> (<paramref name="soon"/>) and coarsely on to <see cref="arcLookAhead"/>.
+    /// </summary>
+    private Vector2? TraceLanding(Vector2 p, Vector2 v, out bool soon)
     {
         var g = Physics.Gravity;
         var from = p;
-        for (var t = traceStep; t <= lookAhead + 1e-4f; t += traceStep)
+        soon = false;
+        for (var t = traceStep; t <= arcLookAhead + 1e-4f; t += t < lookAhead ? traceStep : arcTraceStep)
         {
             var to = p + v * t + g * (0.5f * t * t);
             var hit = Physics.Linecast(from, to, groundMask);
-            if (hit.Hit) return t >= landingAfter ? hit.Point : null;
+            if (hit.Hit)
+            {
+                if (t < landingAfter) return null;
+                soon = t <= lookAhead + 1e-4f;
+                return hit.Point;
+            }
             from = to;
         }
         return null;

@@ -14,4 +14,5 @@ public static class PauseReason
     public const string DailyReward = "daily reward";
     public const string SocialDialog = "social dialog";
     public const string FullScreenAd = "full-screen ad";
+    public const string Settings = "settings";
 }

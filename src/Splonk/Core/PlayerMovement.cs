@@ -4,7 +4,6 @@ using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Screens;
 
 namespace Splonk.Core;
 
@@ -22,6 +21,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     public float ratio;
     public bool checking;
     public bool changeLimit;
+    /// <summary>A rider on its vehicle's seat since the launch, until it leaves it (its limbs then take their flight limits).</summary>
+    public bool seated;
     public Transform? pointStart;
     public bool setOnSidedown;
     public bool jump;
@@ -69,10 +70,11 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         setInertia(inertiaPosed);
         checking = false;
         changeLimit = false;
+        seated = false;
         setOnSidedown = false;
         jump = false;
         dame = true;
-        intro = !GUIManager.Instance.IsAlive();
+        intro = IPlayScreen.Current is null;
         angleMove = 0;
     }
 
@@ -106,6 +108,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     {
         checking = true;
         changeLimit = false;
+        seated = true;
         rg2d.IsKinematic = false;
         _KinematicOfRg2dChils(false);
         setInertia(inertiaPosed);
@@ -127,6 +130,7 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         Debug.Info("To Jump");
         foreach (var c in collisionControl) c?._setAngleOnJump();
         changeLimit = false;
+        seated = false;
     }
 
     public void setAllToNormal()
@@ -149,8 +153,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
 
     protected override void Update()
     {
-        // The development launch needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
-        if (Input.GetKeyDown(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
+        // The development launch (a script's or test's tap of Space: the keyboard's Space is the launch
+        // button's) needs a pose's marker: a rider has none, and releasing it would drop it off its seat.
+        if (Input.IsTapped(Key.Space) && directionI.IsAlive()) _AddForceAtPosition();
         if (checking) WatchForEnd();
         SwitchToFlightLimits();
         CountFlips();
@@ -166,8 +171,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
             dame = true;
             if (!intro)
             {
-                GUIManager.Instance!.disable_txtCountdown();
-                PlayerControlManager.Instance!.StatusCam(true);
+                IPlayScreen.Current!.disable_txtCountdown();
+                ILaunchControl.Current!.StatusCam(true);
                 if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Report(resting: false);
             }
             return;
@@ -179,8 +184,8 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
         {
             if (!intro)
             {
-                GUIManager.Instance!._Countdown(NumberText.Int(NumberText.RoundToEven(timer + 1f)));
-                PlayerControlManager.Instance!.StatusCam(false);
+                IPlayScreen.Current!._Countdown(NumberText.Int(NumberText.RoundToEven(timer + 1f)));
+                ILaunchControl.Current!.StatusCam(false);
             }
             dame = false;
         }
@@ -217,7 +222,9 @@ public sealed class PlayerMovement : Component, ITriggerStay2D, ITriggerExit2D
     public void OnTriggerStay2D(Collider2D other)
     {
         if (other.GameObject.Tag == platformTag) isAir = false;
-        if (other.GameObject.Tag == checkEndTag && !changeLimit)
+        // An end zone undoes flight limits: a rider still in its seat has had none, and a standing body's
+        // limits would let it go limp in the seat while its vehicle still drives, and slide out.
+        if (other.GameObject.Tag == checkEndTag && !changeLimit && !seated)
         {
             setAllToNormal();
             changeLimit = true;

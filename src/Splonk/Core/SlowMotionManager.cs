@@ -27,6 +27,7 @@ public sealed class SlowMotionManager : Component, IEndsWithItsAttempt
     /// <summary>The scene's speed is this controller's from its first frame, whatever the last scene left.</summary>
     protected override void Awake()
     {
+        Strength = GameSettings.Of(Runtime).SlowMotion;
         Time.StepPerScale = fixedStep;
         Time.Speed = timeScale;
     }
@@ -69,8 +70,24 @@ public sealed class SlowMotionManager : Component, IEndsWithItsAttempt
         countSlowOnHit = 0;
         countSlowOnHitLate = 0;
         slowOnHit = false;
+        // A setting changed on the pause panel holds from the next attempt on, never halfway through one.
+        Strength = GameSettings.Of(Runtime).SlowMotion;
     }
 
+    /// <summary>
+    /// The slow speed as the player's setting has it: all the way to the scene's, halfway, or none. It
+    /// changes how an attempt's steps run, so the recorder keeps it with the replay.
+    /// </summary>
+    public float SlowScale => Strength switch
+    {
+        SlowMotionStrength.Off => timeScale,
+        SlowMotionStrength.Half => (timeScale + timeSacleOnHit) / 2,
+        _ => timeSacleOnHit,
+    };
+
+    /// <summary>The strength this scene slows by: the player's, or a replay's own.</summary>
+    public SlowMotionStrength Strength { get; set; }
+
     /// <summary>The clock applies it only while nothing holds the game, so a pause is never overruled.</summary>
-    protected override void Update() => Time.Speed = slowOnHit ? timeSacleOnHit : timeScale;
+    protected override void Update() => Time.Speed = slowOnHit ? SlowScale : timeScale;
 }

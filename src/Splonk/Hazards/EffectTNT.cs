@@ -5,7 +5,6 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
-using Splonk.Screens;
 
 namespace Splonk.Hazards;
 
@@ -29,7 +28,7 @@ public sealed class EffectTNT : Component, IEndsWithItsAttempt
     protected override void Awake()
     {
         // A blast made after the scene's switches were read (a new meteor pool) takes the sound switch now.
-        if (SoundMusicManager.Instance.IsAlive()) ads.Mute = SoundMusicManager.Instance.muteSound;
+        if (ISoundSwitch.Current is { } sound) ads.Mute = sound.SoundMuted;
     }
 
     public void Play()

@@ -7,6 +7,7 @@ using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Vehicles;
 using Splonk.Scoring;
+using Splonk.Vehicles;
 
 namespace Splonk.Lab;
 

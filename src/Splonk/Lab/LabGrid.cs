@@ -38,7 +38,7 @@ public sealed class LabGrid
         return riders;
     }
 
-    /// <summary>The grid from the options' texts; null takes the default. A bad text throws <see cref="UsageException"/>.</summary>
+    /// <summary>The grid from the options' texts; null takes the default. A bad text throws <see cref="LabGridException"/>.</summary>
     public static LabGrid Parse(string? maps, string? riders, string? powers)
     {
         var library = new List<MapInfo>(MapCatalog.All);
@@ -51,7 +51,7 @@ public sealed class LabGrid
         };
         var attempts = (long)grid.Maps.Count * grid.Riders.Count * grid.Powers.Count;
         if (attempts > MaxAttempts)
-            throw new UsageException($"--maps, --riders, --powers: the grid has {attempts:N0} attempts, more than the {MaxAttempts:N0} a lab run takes");
+            throw new LabGridException($"--maps, --riders, --powers: the grid has {attempts:N0} attempts, more than the {MaxAttempts:N0} a lab run takes");
         return grid;
     }
 
@@ -64,18 +64,18 @@ public sealed class LabGrid
         {
             if (MapLibrary.IsMapFile(item))
             {
-                if (library is null) throw new UsageException($"--maps: '{item}' is a map file, which this grid cannot take");
+                if (library is null) throw new LabGridException($"--maps: '{item}' is a map file, which this grid cannot take");
                 try
                 {
                     library.Add(MapInfo.Of(MapLibrary.Read(item), 0, Path.GetFullPath(item), Path.GetFullPath(item)));
                 }
                 catch (MapFileException e)
                 {
-                    throw new UsageException($"--maps: {e.Message}");
+                    throw new LabGridException($"--maps: {e.Message}");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
                 {
-                    throw new UsageException($"--maps: '{item}' cannot be read ({e.Message})");
+                    throw new LabGridException($"--maps: '{item}' cannot be read ({e.Message})");
                 }
                 result.Add(library.Count - 1);
                 continue;
@@ -84,7 +84,7 @@ public sealed class LabGrid
             var (from, to) = dash < 0
                 ? (MapIndex(item, last), MapIndex(item, last))
                 : (MapIndex(item[..dash], last), MapIndex(item[(dash + 1)..], last));
-            if (to < from) throw new UsageException($"--maps: '{item}' runs backwards");
+            if (to < from) throw new LabGridException($"--maps: '{item}' runs backwards");
             for (var m = from; m <= to; m++) if (!result.Contains(m)) result.Add(m);
         }
         return result;
@@ -93,7 +93,7 @@ public sealed class LabGrid
     private static int MapIndex(string text, int last)
     {
         if (!int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var m) || m > last)
-            throw new UsageException($"--maps: '{text.Trim()}' is no map (maps run from 0 to {last})");
+            throw new LabGridException($"--maps: '{text.Trim()}' is no map (maps run from 0 to {last})");
         return m;
     }
 
@@ -106,7 +106,7 @@ public sealed class LabGrid
         foreach (var item in Items(text, "--riders"))
         {
             var rider = all.FirstOrDefault(r => r.Name.Equals(item, StringComparison.OrdinalIgnoreCase))
-                ?? throw new UsageException($"--riders: no pose or vehicle '{item}' (choose from {string.Join(", ", all.Select(r => r.Name))}, or all)");
+                ?? throw new LabGridException($"--riders: no pose or vehicle '{item}' (choose from {string.Join(", ", all.Select(r => r.Name))}, or all)");
             if (!result.Contains(rider)) result.Add(rider);
         }
         return result;
@@ -119,35 +119,35 @@ public sealed class LabGrid
         if (parts.Length == 3)
         {
             var (from, to, step) = (Power(parts[0]), Power(parts[1]), Number(parts[2]));
-            if (step <= 0 || to < from) throw new UsageException($"--powers: '{text}' needs FROM <= TO and a STEP above 0");
+            if (step <= 0 || to < from) throw new LabGridException($"--powers: '{text}' needs FROM <= TO and a STEP above 0");
             // Counted before anything is made: a tiny step would ask for billions of powers.
             var steps = Math.Floor((to - from) / step + 1e-6);
-            if (steps >= MaxAttempts) throw new UsageException($"--powers: '{text}' makes {steps + 1:N0} powers, more than the {MaxAttempts:N0} attempts a lab run takes");
+            if (steps >= MaxAttempts) throw new LabGridException($"--powers: '{text}' makes {steps + 1:N0} powers, more than the {MaxAttempts:N0} attempts a lab run takes");
             var count = (int)steps + 1;
             return Enumerable.Range(0, count).Select(i => (float)Math.Round(from + i * step, 6)).ToList();
         }
-        if (parts.Length != 1) throw new UsageException($"--powers: '{text}' is neither a list nor FROM:TO:STEP");
+        if (parts.Length != 1) throw new LabGridException($"--powers: '{text}' is neither a list nor FROM:TO:STEP");
         return Items(text, "--powers").Select(p => (float)Power(p)).Distinct().ToList();
     }
 
     private static double Power(string text)
     {
         var p = Number(text);
-        if (p is < 0 or > 1) throw new UsageException($"--powers: {text.Trim()} lies outside 0..1");
+        if (p is < 0 or > 1) throw new LabGridException($"--powers: {text.Trim()} lies outside 0..1");
         return p;
     }
 
     private static double Number(string text)
     {
         if (!double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
-            throw new UsageException($"--powers: '{text.Trim()}' is not a number");
+            throw new LabGridException($"--powers: '{text.Trim()}' is not a number");
         return v;
     }
 
     private static string[] Items(string text, string option)
     {
         var items = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        if (items.Length == 0) throw new UsageException($"{option} needs at least one value");
+        if (items.Length == 0) throw new LabGridException($"{option} needs at least one value");
         return items;
     }
 }

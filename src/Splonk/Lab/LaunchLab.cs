@@ -21,8 +21,8 @@ public static class LaunchLab
         return results;
     }
 
-    /// <summary>Runs the grid and writes the CSV; exit code 0, or 2 when the file cannot be written.</summary>
-    public static int RunToFile(string path, LabGrid grid, int seed, TextWriter stderr)
+    /// <summary>Runs the grid and writes the CSV; a file that cannot be opened is said before any attempt runs.</summary>
+    public static LabOutcome RunToFile(string path, LabGrid grid, int seed, TextWriter stderr)
     {
         StreamWriter file;
         try
@@ -38,7 +38,7 @@ public static class LaunchLab
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"splonk: --lab: cannot write '{path}': {e.Message}");
-            return Game.ExitUsage;
+            return LabOutcome.FileRefused;
         }
         try
         {
@@ -54,13 +54,13 @@ public static class LaunchLab
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"splonk: --lab: writing '{path}' failed: {e.Message}");
-            return Game.ExitFailure;
+            return LabOutcome.WritingFailed;
         }
         finally
         {
             try { file.Dispose(); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         stderr.WriteLine($"launch lab: wrote {path}");
-        return Game.ExitOk;
+        return LabOutcome.Written;
     }
 }

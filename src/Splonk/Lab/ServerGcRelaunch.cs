@@ -21,8 +21,9 @@ public static class ServerGcRelaunch
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
         // Started through the dotnet host, the game's assembly is the host's first argument.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" && typeof(ServerGcRelaunch).Assembly.Location is { Length: > 0 } dll)
-            start.ArgumentList.Add(dll);
+        // (Assembly.Location is empty in a single-file release, and refused there by the build.)
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ServerGcRelaunch).Assembly.GetName().Name + ".dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment[Switch] = "1";
         try

@@ -1,3 +1,4 @@
+using Splonk.Core;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
 
@@ -53,6 +54,10 @@ public sealed class AttemptRecording
     /// <summary>The result panel's lines ("DAMAGE 1054"), in the panel's order, and the total.</summary>
     public List<string> ScoreLines { get; } = new();
     public int Total { get; set; }
+    /// <summary>How hard hits slowed the game (the player's setting): it changes the steps an attempt runs.</summary>
+    public SlowMotionStrength SlowMotion { get; set; } = SlowMotionStrength.Full;
+    /// <summary>The launch was charged by pressing twice instead of holding: the same press and release, kept to be told apart.</summary>
+    public bool ChargeToggle { get; set; }
 
     public bool OnVehicle => Vehicle >= 0;
 

@@ -1,4 +1,3 @@
-using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 
@@ -20,6 +19,10 @@ public sealed class GhostRunner : Component
     public string offKey = "";
     /// <summary>This one flies the attempt chosen to race (from a world board), not the player's own best.</summary>
     public bool race;
+    /// <summary>Scene data: how a recording is re-simulated.</summary>
+    public ReplaySimulator simulate = null!;
+    /// <summary>Scene data: the attempt it flies until a new best, asked as it starts (the map's best kept, or the one chosen to race).</summary>
+    public Func<AttemptRecording?> kept = null!;
 
     public ReplayTape? Tape { get; private set; }
     /// <summary>How far the ghost has flown since the live launch, in real seconds.</summary>
@@ -50,13 +53,8 @@ public sealed class GhostRunner : Component
             return;
         }
         recorder.Launched += OnLaunched;
-        if (race)
-        {
-            _next = ReplayLibrary.RaceFor(Runtime, BadLogic.nameMap);
-            return;
-        }
-        recorder.Finished += (r, newBest) => { if (newBest) _next = r; };
-        _next = ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap);
+        _next = kept();
+        if (!race) recorder.Finished += (r, newBest) => { if (newBest) _next = r; };
     }
 
     protected override void OnDestroy() => _resimulation.Dispose();
@@ -78,7 +76,7 @@ public sealed class GhostRunner : Component
         if (_next is not { } best) return;
         _next = null;
         // The same best played again (the map left and come back to) flies the tape it already made.
-        if (!race && ReplayLibrary.Of(Runtime).GhostOf(best) is { } kept)
+        if (!race && KeptGhost.Of(Runtime).TapeOf(best) is { } kept)
         {
             Fly(kept);
             return;
@@ -87,7 +85,7 @@ public sealed class GhostRunner : Component
         _resimulation.Start(cancel =>
         {
             var capture = new ReplayCapture(best, bodyOnly: true);
-            ReplayRun.Simulate(best, capture, cancel);
+            simulate(best, capture, cancel);
             return capture.Tape;
         });
     }
@@ -124,6 +122,7 @@ public sealed class GhostRunner : Component
             if (pose is not { } p) continue;
             puppet.Sprite = LookOf(p.Sprite);
             puppet.SortingOrder = p.Order;
+            puppet.Group = p.Group;
             puppet.Color = Color.White.WithAlpha((byte)(p.Color.A * fill.A / 255));
             puppet.Transform.Position2D = p.Position;
             puppet.Transform.Rotation = p.Rotation;
@@ -139,7 +138,7 @@ public sealed class GhostRunner : Component
             Debug.Warning($"replay: the ghost could not be re-simulated: {failure.Message}");
             return;
         }
-        if (!race && _simulated is { } best) ReplayLibrary.Of(Runtime).KeepGhost(best, tape);
+        if (!race && _simulated is { } best) KeptGhost.Of(Runtime).Keep(best, tape);
         Fly(tape);
     }
 

@@ -6,6 +6,7 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
 using Splonk.Scoring;
+using Splonk.Vehicles;
 
 namespace Splonk.Replays;
 
@@ -13,8 +14,9 @@ namespace Splonk.Replays;
 /// The gameplay-recording hook the launch control calls, and the recorder behind it. Every placing of
 /// a body on the launch spot settles the world and starts a recording; every frame adds its timing and
 /// the inputs that reached the physics; the end of a launched attempt with a result keeps the recording
-/// as the last one (and as the map's best when it set a new best score); a reset drops it. In a runtime
-/// that replays a recording it records nothing and gives the recorded state back at the placing instead.
+/// as the last one and says whether it set a new best score (the map's best is kept on that); a reset
+/// drops it. In a runtime that replays a recording it records nothing and gives the recorded state back
+/// at the placing instead.
 /// </summary>
 public sealed class RecordMananger : Component
 {
@@ -115,10 +117,13 @@ public sealed class RecordMananger : Component
         if (Playback is { } playback)
         {
             playback.OnPlaced(Runtime, Scene);
+            // The copy slows as the player's game did, so its cue and its speed read the same.
+            if (SlowMotionManager.Instance is { } replaySlow) replaySlow.Strength = playback.Recording.SlowMotion;
             _recording = null;
             return;
         }
         LaunchSnapshot.Capture(Runtime, Scene, _recording);
+        _recording.SlowMotion = SlowMotionManager.Instance?.Strength ?? SlowMotionStrength.Full;
         _posingSeconds = _flightSeconds = 0;
         isRecording = true;
     }
@@ -137,6 +142,7 @@ public sealed class RecordMananger : Component
         Playback?.Launched(ratio);
         if (!Note(ReplayInputKind.Launch)) return;
         _recording!.Ratio = ratio;
+        _recording.ChargeToggle = GameSettings.Current.Charge == ChargeMode.Toggle;
         _launched = true;
         _bestAtLaunch = ScoreManager.Instance.IsAlive() ? ScoreManager.Instance.bestScore : 0;
         Launched?.Invoke();
@@ -163,7 +169,7 @@ public sealed class RecordMananger : Component
     {
         if (!isRecording) return;
         CaptureFrame();
-        if (!Input.GetKeyDown(Key.Space)) return;
+        if (!Input.IsTapped(Key.Space)) return;
         // The development launch pushes the body again in flight; before any launch it launches without
         // the launch control, and such an attempt has no replay.
         if (_launched) Note(ReplayInputKind.KeySpace);
@@ -203,7 +209,6 @@ public sealed class RecordMananger : Component
         r.Total = score.totalScore;
         last = r;
         var newBest = score.bestScore > _bestAtLaunch && score.bestScore == score.totalScore;
-        if (newBest) ReplayLibrary.Of(Runtime).KeepBest(Runtime, r);
         Finished?.Invoke(r, newBest);
     }
 

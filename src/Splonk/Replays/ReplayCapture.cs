@@ -107,7 +107,7 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         if (sr.IsDestroyed || !sr.IsActiveAndEnabled || sr.Sprite is null) return null;
         var (pos, rot, scale) = RenderPose.Of(sr.Transform, 1f);
         if (sr.FlipX) scale.X = -scale.X;
-        return new SpritePose(sr.Sprite, pos, rot, scale, sr.Color, sr.SortingOrder);
+        return new SpritePose(sr.Sprite, pos, rot, scale, sr.Color, sr.SortingOrder, sr.Group);
     }
 
     /// <summary>Gathered in one list kept across frames; a frame without particles shares the empty array.</summary>
@@ -119,7 +119,7 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
         {
             if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0) continue;
             foreach (ref readonly var p in ps.Particles)
-                _dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), p.Rotation, ps.ColorAt(p), ps.Sprite, ps.SortingOrder));
+                _dots.Add(new ParticleDot(p.Position, ps.SizeAt(p), p.Rotation, ps.ColorAt(p), ps.Sprite, ps.SortingOrder, ps.Group));
         }
         return _dots.Count == 0 ? Array.Empty<ParticleDot>() : _dots.ToArray();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Splonk.Core;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Store;
 using Splonk.Engine.Timing;
@@ -18,7 +19,9 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 3;
+    public const int FormatVersion = 4;
+    /// <summary>Format 3 is format 4 without the player's slow-motion and charge lines: it reads as full slow motion, held.</summary>
+    public const int OldestFormat = 3;
     /// <summary>
     /// The simulation replays are played on. Anything that moves the pinned determinism hashes changes
     /// what a recorded attempt comes to, so it bumps this, and replays of the old simulation are refused
@@ -49,6 +52,8 @@ public static class ReplayFile
         Line($"effects {Hex64(r.EffectsState)}");
         Line($"clock {Hex64((ulong)BitConverter.DoubleToInt64Bits(r.StepAccumulator))}");
         Line($"playing {(r.Playing ? 1 : 0)}");
+        Line($"slowmotion {r.SlowMotion.ToString().ToLowerInvariant()}");
+        Line($"charge {(r.ChargeToggle ? "toggle" : "hold")}");
         foreach (var (type, state) in r.States) Line($"state {type} {state}");
         Line("ignore" + string.Concat(r.IgnoredLayers.Select(p => $" {Int(p.A)}:{Int(p.B)}")));
         Line($"world {Hex(r.WorldCheck)}");
@@ -126,8 +131,8 @@ public static class ReplayFile
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         if (!lines[0].StartsWith(Header + " ", StringComparison.Ordinal))
             throw new ReplayFileException("is not a Splonk replay");
-        if (lines[0] != $"{Header} {FormatVersion}")
-            throw new ReplayFileException($"is in replay format {Quoted(lines[0][(Header.Length + 1)..])}; this game reads format {FormatVersion}");
+        if (lines[0] != $"{Header} {FormatVersion}" && lines[0] != $"{Header} {OldestFormat}")
+            throw new ReplayFileException($"is in replay format {Quoted(lines[0][(Header.Length + 1)..])}; this game reads formats {OldestFormat} and {FormatVersion}");
         var checkAt = Array.FindLastIndex(lines, l => l.StartsWith("check ", StringComparison.Ordinal));
         if (checkAt < 0 || lines.Skip(checkAt + 1).Any(l => l.Length > 0))
             throw new ReplayFileException("is damaged: its check line is missing");
@@ -265,6 +270,20 @@ public static class ReplayFile
                 case "playing":
                     Once(key);
                     r.Playing = Flag(parts[0]);
+                    break;
+                case "slowmotion":
+                    Once(key);
+                    r.SlowMotion = parts[0] switch
+                    {
+                        "off" => SlowMotionStrength.Off,
+                        "half" => SlowMotionStrength.Half,
+                        "full" => SlowMotionStrength.Full,
+                        _ => throw new FormatException(),
+                    };
+                    break;
+                case "charge":
+                    Once(key);
+                    r.ChargeToggle = parts[0] switch { "hold" => false, "toggle" => true, _ => throw new FormatException() };
                     break;
                 case "state":
                     r.States.Add((Text(parts[0]), Text(rest.Length > parts[0].Length ? rest[(parts[0].Length + 1)..] : "")));

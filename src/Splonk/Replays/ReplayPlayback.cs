@@ -1,7 +1,7 @@
-using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
+using Splonk.Vehicles;
 
 namespace Splonk.Replays;
 

@@ -4,11 +4,11 @@ using Splonk.Engine.Objects;
 
 namespace Splonk.Replays;
 
-/// <summary>A sprite as it was drawn in one frame.</summary>
-public readonly record struct SpritePose(Sprite Sprite, Vector2 Position, float Rotation, Vector2 Scale, Color Color, int Order);
+/// <summary>A sprite as it was drawn in one frame, and its drawing group (which the player's settings may hide).</summary>
+public readonly record struct SpritePose(Sprite Sprite, Vector2 Position, float Rotation, Vector2 Scale, Color Color, int Order, int Group = 0);
 
 /// <summary>A particle as it was drawn in one frame: where, how big (world units), turned how far, what colour, its picture (a dot when none), in which drawing order.</summary>
-public readonly record struct ParticleDot(Vector2 Position, float Size, float Rotation, Color Color, Sprite? Sprite, int Order);
+public readonly record struct ParticleDot(Vector2 Position, float Size, float Rotation, Color Color, Sprite? Sprite, int Order, int Group = 0);
 
 /// <summary>
 /// What a replay shows, from the frame before the launch to the end: every sprite of the re-simulated

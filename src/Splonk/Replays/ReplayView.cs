@@ -33,12 +33,16 @@ public sealed class ReplayView : Component, IUiPainter
         }
         foreach (var dot in tape.Particles[frame]) _items.Add((dot.Order, int.MaxValue, null, dot));
         _items.Sort(static (x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Index.CompareTo(y.Index));
+        var looks = Runtime.Looks;
         foreach (var (_, _, sprite, dot) in _items)
         {
-            if (sprite is { } p) SpritePainter.Paint(backend, view, p.Sprite, p.Position, p.Rotation, p.Scale, p.Color);
+            // The player's looks hold for replays too: no blood with it off, however it was recorded.
+            var shown = looks[sprite?.Group ?? dot.Group];
+            if (shown <= 0) continue;
+            if (sprite is { } p) SpritePainter.Paint(backend, view, p.Sprite, p.Position, p.Rotation, p.Scale, p.Color.MultiplyAlpha(shown), fadeUntinted: shown < 1);
             else if (dot.Color.A == 0) continue;
-            else if (dot.Sprite is null) backend.FillCircle(view.ToScreen(dot.Position), MathF.Max(0.5f, dot.Size * view.PixelsPerUnit), dot.Color);
-            else SpritePainter.Paint(backend, view, dot.Sprite, dot.Position, dot.Rotation, new Vector2(dot.Size), dot.Color);
+            else if (dot.Sprite is null) backend.FillCircle(view.ToScreen(dot.Position), MathF.Max(0.5f, dot.Size * view.PixelsPerUnit), dot.Color.MultiplyAlpha(shown));
+            else SpritePainter.Paint(backend, view, dot.Sprite, dot.Position, dot.Rotation, new Vector2(dot.Size), dot.Color.MultiplyAlpha(shown));
         }
     }
 }

@@ -45,6 +45,8 @@ public sealed class ReplayViewer : Component
     public float topHeight, controlsHeight, detailsHeight;
     /// <summary>Scene data: the shares of the recorded view's width and height the body stays within (the flight camera's safe area).</summary>
     public Vector2 bodyBand = Vector2.One;
+    /// <summary>Scene data: how a recording is re-simulated.</summary>
+    public ReplaySimulator simulate = null!;
 
     public AttemptRecording? Recording { get; private set; }
     public ReplayTape? Tape { get; private set; }
@@ -104,7 +106,7 @@ public sealed class ReplayViewer : Component
         _resimulation.Start(cancel =>
         {
             var capture = new ReplayCapture(r);
-            return (capture, ReplayRun.Simulate(r, capture, cancel));
+            return (capture, simulate(r, capture, cancel));
         });
     }
 

@@ -4,7 +4,6 @@ using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Screens;
-using Splonk.Services;
 
 namespace Splonk.Rewards;
 
@@ -116,7 +115,7 @@ public sealed class DailyManager : Component
 
     public void clickBackDaily()
     {
-        if (FacebookManager.Instance.IsAlive()) FacebookManager.Instance.resetInvite_Share(true); // the share reward is offered again
+        IShareReward.Current?.resetInvite_Share(true); // the share reward is offered again
         dailyAnim.hideDaily();
         Time.Resume(PauseReason.DailyReward);
         if (StartManager.Instance.IsAlive()) StartManager.Instance.statusCoin(false);

@@ -10,7 +10,7 @@ namespace Splonk.Rewards;
 /// The coin-pack panel: lists packs of coins with a price each, over a paused game. A tap on a pack
 /// buys nothing; <see cref="AddCoin"/> is what credits a pack once something has granted it.
 /// </summary>
-public sealed class InAppManager : Component
+public sealed class InAppManager : Component, ICoinPacks
 {
     public static InAppManager? Instance { get => Runtime.Current.Slots.Get<InAppManager>(); set => Runtime.Current.Slots.Set(value); }
 

@@ -5,7 +5,6 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Scoring;
 using Splonk.Screens;
-using Splonk.Services;
 
 namespace Splonk.Rewards;
 
@@ -50,7 +49,7 @@ public sealed class PanelWatchVideo : Component
     public void showADS()
     {
         btnWatchVideo.SetActive(false);
-        Ads.Find(Scene)?.playRewardedVdeo(1);
+        IAdScheduler.Find(Scene)?.playRewardedVdeo(1);
     }
 
     public void StartAnim()

@@ -25,9 +25,14 @@ public static class CameraTuning
         f.leadMax = 5f;
         f.lookAhead = 1.6f;
         f.traceStep = 0.1f;
+        f.arcLookAhead = 6f;
+        f.arcTraceStep = 0.25f;
         f.landingAfter = 0.3f;
         f.fitMargin = 2.2f;
         f.offsetShareMax = 0.5f;
+        f.trailShare = 0.25f;
+        f.trailFullSpeed = 8f;
+        f.trailPullOut = 1.2f;
         f.leadSmoothness = 0.45f;
         f.zoomSmoothness = 0.5f;
         f.aspect = 16f / 9f;
@@ -41,7 +46,7 @@ public static class CameraTuning
         f.groundSizeMax = 20f;
         f.groundSizeStep = 1.08f;
         f.groundCell = 0.5f;
-        f.groundColumns = 24;
+        f.groundColumns = 48;
         f.groundSurveyColumns = 4;
     }
 

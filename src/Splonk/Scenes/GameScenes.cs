@@ -1,3 +1,4 @@
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 
@@ -13,6 +14,9 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         Layers.Define(runtime);
+        Controls.Define(runtime);
+        runtime.Mixer.MusicTag = Tags.Music;
+        GameSettings.Of(runtime);
         runtime.Ads.Cap = MenuAds.Cap;
         foreach (var (name, build) in All) runtime.Scenes.Register(name, build);
     }

@@ -172,7 +172,7 @@ public static class MenuPanels
         var box = UiBuilder.Panel(canvas, "coinHUD", At.TopRight, new Vector2(-20, 22), new Vector2(220, 66), 32);
         UiBuilder.Picture(box.Transform, "coinIcon", UiBuilder.CoinSprite, At.Left, new Vector2(10, 0), new Vector2(48, 48));
         var text = UiBuilder.Label(box.Transform, "txtCoin", "0", At.Right, new Vector2(-18, 0), new Vector2(150, 52), 34, TextAlign.Right);
-        text.GameObject.AddComponent<CoinCounter>().text = text;
+        UiBuilder.CountCoins(text);
         return (box.GameObject, text);
     }
 

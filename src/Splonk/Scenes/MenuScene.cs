@@ -30,6 +30,7 @@ public static class MenuScene
         var canvas = UiBuilder.Canvas(scene, "Menu", 0).Transform;
         var front = MenuFront.Build(canvas);
         MenuEffects.Build(scene, canvas); // under the map list, which covers the switches
+        var btnSettings = UiBuilder.Button(canvas, "btnSettings", "SETTINGS", At.TopRight, new Vector2(-180, 22), new Vector2(176, 66), ButtonStyle.Neutral, fontSize: 24);
         var btnWatchVideo = UiBuilder.Button(canvas, "btnWatchVideo", "FREE COINS", At.TopLeft, new Vector2(20, 22), new Vector2(220, 66), ButtonStyle.Accent, fontSize: 26);
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
         var btnCoinPacks = MenuRewards.BuildCoinPacksButton(canvas);
@@ -75,5 +76,9 @@ public static class MenuScene
         mapList.Back.AddClick(menu.clickbackMap);
         exit.Yes.AddClick(menu.exitYes);
         exit.No.AddClick(menu.exitNo);
+
+        var settings = SettingsScreen.Build(canvas, null); // over every other panel
+        btnSettings.AddClick(settings.Show);
+        menu.GameObject.GetComponent<MenuEscape>()!.settings = settings;
     }
 }

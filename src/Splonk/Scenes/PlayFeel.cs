@@ -43,6 +43,7 @@ public static class PlayFeel
         var under = UiBuilder.Canvas(scene, "Feel", -1).Transform;
         BuildSlowMotionCue(under);
         BuildPopups(under, camera);
+        BuildLandingMarker(under, camera);
 
         var hint = UiBuilder.Label(hud.Canvas.Transform, "launchHint", TapHint, At.Bottom, new Vector2(0, -190), new Vector2(900, 44), 28, color: Style.Coin);
         var tap = hud.Canvas.AddComponent<LaunchHint>();
@@ -95,6 +96,37 @@ public static class PlayFeel
         img.ColorBottom = bottom;
         img.RaycastTarget = false;
     }
+
+    private static void BuildLandingMarker(Transform canvas, Camera camera)
+    {
+        var node = UiBuilder.Node(canvas, "landingMarker", At.TopLeft, Vector2.Zero, new Vector2(76, 76));
+        var el = node.GetComponent<UIElement>()!;
+        el.Pivot = new Vector2(0.5f, 0.5f);
+        var img = node.AddComponent<UIImage>();
+        img.RaycastTarget = false;
+        var marker = canvas.GameObject.AddComponent<LandingMarker>();
+        marker.flight = camera.GameObject.GetComponent<FlightCamera>()!;
+        marker.camera = camera;
+        marker.marker = el;
+        marker.picture = img;
+        // Picture space runs y up, as the world does.
+        marker.down = Pointer("landing down", new(-1, 0.7f), new(1, 0.7f), new(0, -1));
+        marker.up = Pointer("landing up", new(-1, -0.7f), new(1, -0.7f), new(0, 1));
+        marker.right = Pointer("landing right", new(-0.7f, -1), new(-0.7f, 1), new(1, 0));
+        marker.left = Pointer("landing left", new(0.7f, -1), new(0.7f, 1), new(-1, 0));
+        marker.edgeTop = PlayPanels.TopBarHeight + 40;
+        marker.edgeSide = 56;
+        marker.edgeBottom = 56;
+    }
+
+    private static Sprite Pointer(string name, params Vector2[] points) => new(name, new SpritePart
+    {
+        Kind = ShapeKind.Polygon,
+        Points = points,
+        Fill = Style.Marker,
+        Outline = Style.MarkerOutline,
+        OutlineWidth = 0.14f,
+    });
 
     private static void BuildPopups(Transform canvas, Camera camera)
     {

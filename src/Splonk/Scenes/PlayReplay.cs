@@ -31,6 +31,8 @@ public static class PlayReplay
         ghost.fill = ReplayLook.GhostFill;
         ghost.outline = ReplayLook.GhostOutline;
         ghost.offKey = StoredKeys.GhostOff;
+        ghost.simulate = ReplayRun.Simulate;
+        ghost.kept = () => ReplayLibrary.Of(scene.Runtime).BestFor(scene.Runtime, BadLogic.nameMap);
         BuildGhostSwitch(pauseDim, ghost);
         var rival = scene.CreateObject("raceGhostRunner").AddComponent<GhostRunner>();
         rival.recorder = recorder;
@@ -38,11 +40,15 @@ public static class PlayReplay
         rival.fill = ReplayLook.RaceFill;
         rival.outline = ReplayLook.RaceOutline;
         rival.offKey = StoredKeys.GhostOff;
+        rival.simulate = ReplayRun.Simulate;
+        rival.kept = () => ReplayLibrary.RaceFor(scene.Runtime, BadLogic.nameMap);
     }
 
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)
     {
         var recorder = scene.CreateObject("RecordMananger").AddComponent<RecordMananger>();
+        // Before anyone else hears of a new best: the ghost and the score server's client follow it.
+        recorder.Finished += (r, newBest) => { if (newBest) ReplayLibrary.Of(scene.Runtime).KeepBest(scene.Runtime, r); };
         OnlineScores.AddTo(scene);
         recorder.btnPlayLast = UiBuilder.Button(hud.Canvas.Transform, "btnPlayLast", "REPLAY", At.TopLeft, new Vector2(110, 18), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
         var maps = MapLibrary.Of(scene.Runtime).All;
@@ -65,6 +71,7 @@ public static class PlayReplay
         var world = UiBuilder.Fill(panel.Transform, "replayWorld");
         // On the canvas, not on the panel it shows and hides.
         var viewer = canvasObject.AddComponent<ReplayViewer>();
+        viewer.simulate = ReplayRun.Simulate;
         world.AddComponent<ReplayView>().viewer = viewer;
 
         var top = UiBuilder.Strip(panel.Transform, "replayTop", At.Top, Vector2.Zero, TopHeight);
@@ -101,6 +108,9 @@ public static class PlayReplay
         var back = UiBuilder.Button(controls.Transform, "btnReplayBack", "\u2190", At.BottomLeft, new Vector2(24, row.Y), new Vector2(70, 58), ButtonStyle.Neutral, fontSize: 30);
         var play = UiBuilder.Button(controls.Transform, "btnReplayPlay", "II", At.BottomLeft, new Vector2(104, row.Y), new Vector2(90, 58), ButtonStyle.Go, fontSize: 30);
         var next = UiBuilder.Button(controls.Transform, "btnReplayNext", "\u2192", At.BottomLeft, new Vector2(204, row.Y), new Vector2(70, 58), ButtonStyle.Neutral, fontSize: 30);
+        back.OnAction(GameAction.FrameBack);
+        play.OnAction(GameAction.ReplayPlayPause);
+        next.OnAction(GameAction.FrameOn);
         var speedLabels = new[] { "1\u00d7", "1/2\u00d7", "1/4\u00d7" };
         var speeds = new UIButton[speedLabels.Length];
         for (var i = 0; i < speeds.Length; i++)
@@ -170,6 +180,7 @@ public static class PlayReplay
         buttons.saveLabel = "SAVE";
         buttons.savedLabel = "SAVED";
         buttons.notSavedLabel = "NOT SAVED";
+        buttons.save = r => ReplayLibrary.Save(buttons.Runtime, r);
         replay.AddClick(buttons.Replay);
         details.AddClick(buttons.Details);
         save.AddClick(buttons.Save);

@@ -6,6 +6,7 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Ui;
 using Splonk.Scoring;
 using Splonk.Screens;
+using Splonk.Vehicles;
 
 namespace Splonk.Scenes;
 
@@ -109,8 +110,8 @@ public static class PlayScene
         poseLabel.riderPoseName = Templates.Rider.PoseNameOf;
 
         // Bindings of the controls.
-        hud.BtnPlay.AddPress(control.OnStartPress);
-        hud.BtnPlay.AddRelease(control.OnFinishPress);
+        hud.BtnPlay.AddPress(control.OnLaunchPressed);
+        hud.BtnPlay.AddRelease(control.OnLaunchReleased);
         hud.BtnReset.AddClick(control.click_Reset);
         hud.BtnPrev.AddClick(control.PrevPose);
         hud.BtnNext.AddClick(control.NextPose);
@@ -123,9 +124,22 @@ public static class PlayScene
         result.Again.AddClick(gui.ClickAgain);
         result.Menu.AddClick(gui.ClickToMenu);
 
+        hud.BtnPlay.OnAction(GameAction.Launch, hold: true);
+        hud.BtnPrev.OnAction(GameAction.PrevPose);
+        hud.BtnNext.OnAction(GameAction.NextPose);
+        hud.BtnEject.OnAction(GameAction.Eject);
+        hud.BtnPause.OnAction(GameAction.Pause);
+        pause.Resume.OnAction(GameAction.Pause);
+        managers.AddComponent<PadPlays>();
+
         hud.BtnReset.GameObject.SetActive(false);
         hud.BtnDone.GameObject.SetActive(false);
         PlayEffects.Build(scene, camera.Transform, gui, pause.Pause.Transform);
+
+        // Over every other panel, the pause panel it opens from included.
+        var settings = SettingsScreen.Build(hud.Canvas.Transform, scene.FindObjectOfType<Replays.GhostRunner>());
+        pause.Settings.AddClick(settings.Show);
+        scene.FindObjectOfType<PlayEscape>()!.settings = settings;
     }
 
     private static CameraFollow BuildCamera(Scene scene)

@@ -59,7 +59,7 @@ public sealed class PlayScreen
         UiBuilder.Picture(coinBox.Transform, "coinIcon", UiBuilder.CoinSprite, At.Left, new Vector2(10, 0), new Vector2(46, 46));
         s.TxtCoin = UiBuilder.Label(coinBox.Transform, "txtCoinmain", "0", At.Right, new Vector2(-18, 0), new Vector2(140, 50), 32, TextAlign.Right);
         s.BtnCoinPacks = UiBuilder.Button(root, "btnCoinPacks", "+", At.TopRight, new Vector2(-240, 22), new Vector2(64, 64), ButtonStyle.Go, fontSize: 44);
-        s.TxtCoin.GameObject.AddComponent<CoinCounter>().text = s.TxtCoin;
+        UiBuilder.CountCoins(s.TxtCoin);
 
         s.BtnVehicle = UiBuilder.Button(root, "btnVehicle", "GARAGE", At.TopRight, new Vector2(-20, PlayPanels.TopBarHeight + 4), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
         // Beside the label and not above the button: the result panel dims all below the top bar, the badge with it.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Vehicles;

@@ -36,6 +36,7 @@ public static class ServicePanels
         key.folder = folder;
         key.txtNotice = notice;
         key.notice = box.GameObject;
+        canvas.AddComponent<FullscreenKey>();
     }
 
     /// <summary>

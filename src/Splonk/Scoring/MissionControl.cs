@@ -3,7 +3,6 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
-using Splonk.Screens;
 
 namespace Splonk.Scoring;
 
@@ -73,7 +72,6 @@ public sealed class MissionControl : Component
         {
             Debug.Info("Nhiem vu hoan thanh!");
             CoinManager.Wallet.Pay(tempMission.coinCompleted);
-            if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
             missionMan.TickCompleted();
         }
         status = "(" + NumberText.Int(p) + "/" + NumberText.Int(tempMission.valueComplete) + ")";

@@ -2,8 +2,6 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Screens;
-using Splonk.Services;
 
 namespace Splonk.Scoring;
 
@@ -45,7 +43,7 @@ public sealed class ScoreEndGame : Component
 
     public void SHOW()
     {
-        btnGetCoin.SetActive(Ads.IsRewardedVideoAvailable(Scene));
+        btnGetCoin.SetActive(IAdScheduler.IsRewardedVideoAvailable(Scene));
         GameObject.SetActive(true);
         anim.Enabled = true;
         anim.Rebind();
@@ -62,7 +60,7 @@ public sealed class ScoreEndGame : Component
 
     public void btnX2Click()
     {
-        if (Ads.IsRewardedVideoAvailable(Scene)) Ads.Find(Scene)?.playRewardedVdeo(2);
+        if (IAdScheduler.IsRewardedVideoAvailable(Scene)) IAdScheduler.Find(Scene)?.playRewardedVdeo(2);
     }
 
     public void SetX2Coin()
@@ -70,8 +68,6 @@ public sealed class ScoreEndGame : Component
         var n = coinsEarned;
         // The stored amount and the wallet are one, so adding to the wallet is adding to what is stored.
         CoinManager.Wallet.Pay(n);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
-        else if (SelectMapManager.Instance.IsAlive()) SelectMapManager.Instance.SetTextCoin();
         btnX2.SetActive(false);
         if (txtDoubled is not null)
         {

@@ -2,7 +2,7 @@ using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Screens;
+using Splonk.Vehicles;
 
 namespace Splonk.Scoring;
 
@@ -40,6 +40,7 @@ public sealed class ScoreManager : Component
         bestScore = bestScoreKey is null ? 0 : PlayerPrefs.GetInt(bestScoreKey);
         txtBestScore.Text = "BEST: " + NumberText.Int(bestScore);
         texts = new string[6];
+        if (PlayerControlManager.Instance is { } control) control.Cleared += _resetScore;
         if (AttemptOwner.Instance.IsAlive())
             AttemptOwner.Instance.Scoring += (_, end) => SetScoreALL(end.AirTime, end.Bones, end.Flips, end.VehicleBreaks);
         if (ImpactChannel.Instance.IsAlive()) ImpactChannel.Instance.Hit += hit =>
@@ -103,7 +104,6 @@ public sealed class ScoreManager : Component
         coinEarned = totalScore / 100;
         texts[CoinEarned.index] = NumberText.Int(coinEarned);
         CoinManager.Wallet.Pay(coinEarned);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         txtScore.Text = NumberText.Int(totalScore);
         if (totalScore > bestScore)
         {

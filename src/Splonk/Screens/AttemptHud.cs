@@ -1,6 +1,6 @@
-using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
+using Splonk.Vehicles;
 
 namespace Splonk.Screens;
 

@@ -4,7 +4,6 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
-using Splonk.Services;
 
 namespace Splonk.Screens;
 
@@ -77,7 +76,7 @@ public sealed class ButtonChooseMap : Component
 
     private IEnumerator LoadPlayScene()
     {
-        Ads.Find(Scene)?.playAdBetweenInterfaces();
+        IAdScheduler.Find(Scene)?.playAdBetweenInterfaces();
         if (SoundMusicManager.Instance.IsAlive()) SoundMusicManager.Instance.StopAudio();
         // The map panel holds the menu at time scale 0: only a real-time wait passes.
         yield return Wait.RealSeconds(LoadDelay);

@@ -3,6 +3,7 @@ using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
+using Splonk.Vehicles;
 
 namespace Splonk.Screens;
 

@@ -7,7 +7,6 @@ using Splonk.Engine.Timing;
 using Splonk.Engine.UI;
 using Splonk.Hazards.Effects;
 using Splonk.Scoring;
-using Splonk.Services;
 using Splonk.Vehicles;
 
 namespace Splonk.Screens;
@@ -18,9 +17,17 @@ namespace Splonk.Screens;
 /// flips the game-wide switches and the time scale. Its presence is also how other parts tell the
 /// play scene from the intro.
 /// </summary>
-public sealed class GUIManager : Component
+public sealed class GUIManager : Component, IPlayScreen
 {
-    public static GUIManager? Instance { get => Runtime.Current.Slots.Get<GUIManager>(); set => Runtime.Current.Slots.Set(value); }
+    public static GUIManager? Instance
+    {
+        get => Runtime.Current.Slots.Get<GUIManager>();
+        set
+        {
+            Runtime.Current.Slots.Set(value);
+            Runtime.Current.Slots.Set<IPlayScreen>(value);
+        }
+    }
 
     public GameObject panelUIGPL = null!;
     public UIText txtCountdown = null!;
@@ -127,7 +134,7 @@ public sealed class GUIManager : Component
         fireWork?._Play();
         ControlManager._OnEndGame();
         btnPause.SetActive(false);
-        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+        IAdScheduler.Find(Scene)?.LoadAdmobBanner("bottom");
     }
 
     public void showButtonEject() => goBtnEject.SetActive(true);
@@ -142,7 +149,7 @@ public sealed class GUIManager : Component
     {
         pauseManager.GameObject.SetActive(true);
         Time.Pause(PauseReason.PausePanel);
-        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+        IAdScheduler.Find(Scene)?.LoadAdmobBanner("bottom");
     }
 
     public void hidePause()
@@ -150,7 +157,7 @@ public sealed class GUIManager : Component
         pauseManager.GameObject.SetActive(false);
         Time.Resume(PauseReason.PausePanel);
         Time.Speed = 1; // normal speed until slow motion, if it still runs, takes its frame back
-        Ads.Find(Scene)?.hideAdmobBanner();
+        IAdScheduler.Find(Scene)?.hideAdmobBanner();
     }
 
     public void ClickAgain()
@@ -164,14 +171,14 @@ public sealed class GUIManager : Component
         fireWork?.resetGO();
         checkShowButtonWathVideo();
         btnPause.SetActive(true);
-        var ads = Ads.Find(Scene);
+        var ads = IAdScheduler.Find(Scene);
         ads?.hideAdmobBanner();
         ads?.playAdBetweenInterfaces();
     }
 
     public void ClickToMenu()
     {
-        var ads = Ads.Find(Scene);
+        var ads = IAdScheduler.Find(Scene);
         ads?.hideAdmobBanner();
         ads?.playAdBetweenInterfaces();
         Runtime.Scenes.LoadScene(0);
@@ -195,7 +202,7 @@ public sealed class GUIManager : Component
     private void checkShowButtonWathVideo()
     {
         if (modeTest) return;
-        ShowButtonWatchVideo(Ads.IsRewardedVideoAvailable(Scene));
+        ShowButtonWatchVideo(IAdScheduler.IsRewardedVideoAvailable(Scene));
     }
 
     private void ShowButtonWatchVideo(bool status) => btnWatchVideo?.SetActive(status);

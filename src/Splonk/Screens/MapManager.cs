@@ -1,6 +1,7 @@
 using System.Numerics;
 using Splonk.Core;
 using Splonk.Engine.Objects;
+using Splonk.Vehicles;
 
 namespace Splonk.Screens;
 

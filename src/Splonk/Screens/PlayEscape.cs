@@ -1,27 +1,29 @@
-using Splonk.Engine.Input;
+using Splonk.Core;
 using Splonk.Engine.Objects;
-using Splonk.Rewards;
 using Splonk.Vehicles;
 
 namespace Splonk.Screens;
 
 /// <summary>
-/// Escape in the play scene backs out one step: it closes the coin packs or the garage when one is
-/// open (the topmost first), resumes from the pause panel, and otherwise pauses, whenever the pause
-/// button itself is on offer (not on the result panel). It never opens a panel under another.
+/// Escape (or the pad's B over a panel) in the play scene backs out one step: it closes the settings,
+/// the coin packs or the garage when one is open (the topmost first), resumes from the pause panel,
+/// and otherwise pauses, whenever the pause button itself is on offer (not on the result panel). It
+/// never opens a panel under another.
 /// </summary>
 public sealed class PlayEscape : Component
 {
     public GUIManager gui = null!;
     public VehicleSelectManager garage = null!;
-    public InAppManager coinPacks = null!;
+    public ICoinPacks coinPacks = null!;
+    public SettingsPanel? settings;
     /// <summary>Set when the play scene tests the editor's map: Escape goes back to the editor instead of pausing.</summary>
     public Action? backOut;
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (coinPacks.IsShown) coinPacks.hideInApp();
+        if (!Runtime.Ui.BackPressed) return;
+        if (settings is { IsShown: true }) settings.Hide();
+        else if (coinPacks.IsShown) coinPacks.hideInApp();
         else if (garage.anim.GameObject.ActiveSelf && !garage.hide) gui.HideSelectVehicle();
         else if (backOut is not null) backOut();
         else if (gui.pauseManager.GameObject.ActiveSelf) gui.hidePause();

@@ -10,9 +10,17 @@ namespace Splonk.Screens;
 /// the scene's audio sources by group, music being the sources tagged as such. The background music
 /// starts with the scene unless sound is off.
 /// </summary>
-public sealed class SoundMusicManager : Component
+public sealed class SoundMusicManager : Component, ISoundSwitch
 {
-    public static SoundMusicManager? Instance { get => Runtime.Current.Slots.Get<SoundMusicManager>(); set => Runtime.Current.Slots.Set(value); }
+    public static SoundMusicManager? Instance
+    {
+        get => Runtime.Current.Slots.Get<SoundMusicManager>();
+        set
+        {
+            Runtime.Current.Slots.Set(value);
+            Runtime.Current.Slots.Set<ISoundSwitch>(value);
+        }
+    }
 
     public bool muteSound;
     public bool muteMusic;
@@ -22,6 +30,8 @@ public sealed class SoundMusicManager : Component
 
     /// <summary>Scene data: the tag that marks a source as music.</summary>
     public string musicTag = "";
+
+    bool ISoundSwitch.SoundMuted => muteSound;
 
     protected override void Awake()
     {

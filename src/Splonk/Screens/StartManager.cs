@@ -1,7 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
-using Splonk.Services;
 
 namespace Splonk.Screens;
 
@@ -54,8 +53,8 @@ public sealed class StartManager : Component
 
     protected override void Start()
     {
-        Scene.FindObjectOfType<CrossPromotion>()?.showCrossPromotionAfterLoading();
-        Ads.Find(Scene)?.LoadAdmobBanner("bottom");
+        Scene.FindObjectOfType<ICrossPromotion>()?.showCrossPromotionAfterLoading();
+        IAdScheduler.Find(Scene)?.LoadAdmobBanner("bottom");
         panelMap.SetActive(false);
         panelExit.SetActive(false);
     }
@@ -63,7 +62,7 @@ public sealed class StartManager : Component
     /// <summary>After every other update of the frame, so the button never lags the scheduler.</summary>
     protected override void LateUpdate() => CheckstatusButtonShowVideo();
 
-    public void CheckstatusButtonShowVideo() => btnWatchVideo?.SetActive(Ads.IsRewardedVideoAvailable(Scene));
+    public void CheckstatusButtonShowVideo() => btnWatchVideo?.SetActive(IAdScheduler.IsRewardedVideoAvailable(Scene));
 
     // ---- bound to buttons ----
 
@@ -71,7 +70,7 @@ public sealed class StartManager : Component
     {
         panelMap.SetActive(true);
         Time.Pause(PauseReason.MapList);
-        Ads.Find(Scene)?.hideAdmobBanner();
+        IAdScheduler.Find(Scene)?.hideAdmobBanner();
     }
 
     public void clickbackMap()

@@ -2,13 +2,8 @@ using Splonk.Engine.Objects;
 
 namespace Splonk.Services;
 
-/// <summary>
-/// Finds the game's one ad scheduler as the single object of its kind in the scene, at every call.
-/// Without one (a run started in the play scene), no rewarded video is available and ad requests do nothing.
-/// </summary>
+/// <summary>The game's one ad scheduler itself, found as the lower folders find it (<see cref="Core.IAdScheduler.Find"/>), for what needs more of it.</summary>
 public static class Ads
 {
     public static MyAdsManager? Find(Scene scene) => scene.FindObjectOfType<MyAdsManager>();
-
-    public static bool IsRewardedVideoAvailable(Scene scene) => Find(scene)?.isRewardedVideoAvailable() ?? false;
 }

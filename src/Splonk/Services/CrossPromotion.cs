@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Imaging;
@@ -15,7 +16,7 @@ namespace Splonk.Services;
 /// which opens once filled if the menu asked for it. One live copy survives scene loads; a copy in a
 /// later scene removes itself.
 /// </summary>
-public sealed class CrossPromotion : Component
+public sealed class CrossPromotion : Component, ICrossPromotion
 {
     public static CrossPromotion? instance { get => Runtime.Current.Slots.Get<CrossPromotion>(); set => Runtime.Current.Slots.Set(value); }
 

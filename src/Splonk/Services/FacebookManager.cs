@@ -9,11 +9,19 @@ namespace Splonk.Services;
 /// The share reward: 50 coins for one successful share, offered again each time the daily-reward
 /// panel closes. "FB_SHARE" carries it across starts.
 /// </summary>
-public sealed class FacebookManager : Component
+public sealed class FacebookManager : Component, IShareReward
 {
     public const int ShareReward = 50;
 
-    public static FacebookManager? Instance { get => Runtime.Current.Slots.Get<FacebookManager>(); set => Runtime.Current.Slots.Set(value); }
+    public static FacebookManager? Instance
+    {
+        get => Runtime.Current.Slots.Get<FacebookManager>();
+        set
+        {
+            Runtime.Current.Slots.Set(value);
+            Runtime.Current.Slots.Set<IShareReward>(value);
+        }
+    }
 
     /// <summary>The share reward is available.</summary>
     public static bool share

@@ -16,7 +16,7 @@ namespace Splonk.Services;
 /// a request only when its counter is a multiple of <see cref="showAdmobInterstitialEvery"/> and it has
 /// something loaded; network B serves the rest.
 /// </summary>
-public sealed class MyAdsManager : Component
+public sealed class MyAdsManager : Component, IAdScheduler
 {
     public const string OvraInterstitial = LocalAdNetworkB.InterstitialPlacement, OvraRewardedVideo = LocalAdNetworkB.RewardedPlacement;
     /// <summary>Scaled seconds between asking for a between-screen ad and showing it.</summary>

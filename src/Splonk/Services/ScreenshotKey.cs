@@ -1,10 +1,10 @@
-using Splonk.Engine.Input;
+using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 
 namespace Splonk.Services;
 
-/// <summary>F12 saves one screenshot into the screenshot folder and says on screen where it went.</summary>
+/// <summary>The screenshot key (F12 unless the player moved it) saves one screenshot into the screenshot folder and says on screen where it went.</summary>
 public sealed class ScreenshotKey : Component
 {
     /// <summary>Set by the scene: the folder, inside the data folder.</summary>
@@ -21,7 +21,7 @@ public sealed class ScreenshotKey : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F12)) Capture();
+        if (Input.Down(GameAction.Screenshot)) Capture();
         if (notice.ActiveSelf && Time.RealTime >= _hideAt) notice.SetActive(false);
     }
 

@@ -2,7 +2,6 @@ using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
-using Splonk.Screens;
 
 namespace Splonk.Vehicles;
 
@@ -98,7 +97,6 @@ public sealed class ItemVehicleScript : Component
         }
         PlayerPrefs.SetInt(StoredKeys.Unlocked(keyName), 1);
         unlocked = true;
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.UpdateTextCoin();
         btnUnlock.GameObject.SetActive(false);
         btnSelect.GameObject.SetActive(true);
         Toast.Instance?.Unlocked(txtName.Text);
@@ -119,7 +117,7 @@ public sealed class ItemVehicleScript : Component
         {
             VehiclesManager.Instance?.ChangeVehicle(keyName);
         }
-        GUIManager.Instance?.HideSelectVehicle();
+        IPlayScreen.Current?.HideSelectVehicle();
     }
 
     public int CheckStatus() => unlocked ? 0 : CoinManager.CheckBuy(price) ? 1 : 0;

@@ -1,4 +1,3 @@
-using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Objects;
 

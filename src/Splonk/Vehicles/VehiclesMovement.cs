@@ -4,7 +4,6 @@ using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Engine.Timing;
 using Splonk.Hazards.Effects;
-using Splonk.Screens;
 
 namespace Splonk.Vehicles;
 
@@ -131,7 +130,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D, IBreakableR
 
     public void _MoveVehicles(float ratioDuration)
     {
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.showButtonEject();
+        IPlayScreen.Current?.showButtonEject();
         rg2d.IsKinematic = false;
         playerMovenent!.StartWithVehicles();
         SetMotors(true);
@@ -205,7 +204,7 @@ public sealed class VehiclesMovement : Component, ICollisionEnter2D, IBreakableR
         {
             ignorePlayer = false;
             ignore_Collision(false);
-            if (!intro && GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
+            if (!intro) IPlayScreen.Current?.hideButtonEject();
             if (playerMovenent.IsAlive())
             {
                 playerMovenent.setInertia(riderInertiaOut);

@@ -1,7 +1,7 @@
+using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Hazards.Effects;
-using Splonk.Screens;
 
 namespace Splonk.Vehicles;
 

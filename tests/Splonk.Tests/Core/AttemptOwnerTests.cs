@@ -2,6 +2,7 @@ using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Scenes.Vehicles;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 using static Splonk.Core.AttemptState;
 

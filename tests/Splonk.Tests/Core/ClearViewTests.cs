@@ -4,6 +4,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Maps;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Core;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Splonk.Core;
 using Splonk.Scoring;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Core;

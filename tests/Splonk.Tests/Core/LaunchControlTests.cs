@@ -1,6 +1,7 @@
 using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Core;

@@ -4,6 +4,7 @@ using Splonk.Rewards;
 using Splonk.Screens;
 using Splonk.Services;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Core;

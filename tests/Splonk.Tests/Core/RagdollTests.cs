@@ -2,6 +2,7 @@ using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Core;

@@ -28,13 +28,28 @@ public sealed class ScriptedHandTests
         Assert.False(runtime.Input.IsHeld(Held.Shift));
     }
 
+    [Fact]
+    public void A_text_line_types_its_characters_with_its_escapes_as_keys_and_a_hash_inside_it_is_no_comment()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Script = InputScript.Parse("0 text \"a #1\\b\\n\\e \\\"q\\\" \\\\\" # typed\n") });
+        runtime.Scenes.Register("empty", _ => { });
+        runtime.Scenes.LoadNow(0);
+        runtime.Frame(1 / 60f);
+        Assert.Equal("a #1\b\n\u001b \"q\" \\", runtime.Input.Typed);
+        runtime.Frame(1 / 60f);
+        Assert.Equal("", runtime.Input.Typed);
+    }
+
     [Theory]
     [InlineData("1 pointer drag 1 2", "expected 'pointer down|up|move X Y'")]
     [InlineData("1 pointer down 1", "expected 'pointer down|up|move X Y'")]
     [InlineData("1 pointer down 1 NaN", "expected 'pointer down|up|move X Y'")]
     [InlineData("1 wheel lots", "is not a number of wheel notches")]
     [InlineData("1 hold alt", "cannot hold 'alt'")]
-    [InlineData("1 key Q", "unknown key 'Q'")]
+    [InlineData("1 key Hyper", "unknown key 'Hyper'")]
+    [InlineData("1 text abc", "expected 'text \"...\"'")]
+    [InlineData("1 text \"a\"b\"", "expected 'text \"...\"'")]
+    [InlineData("1 text \"ab\\x\"", "expected 'text \"...\"'")]
     public void A_hand_line_that_makes_no_sense_is_refused_with_its_line_number(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("0 key R\n" + line, "s.txt"));

@@ -5,6 +5,7 @@ using Splonk.Hazards;
 using Splonk.Scoring;
 using Splonk.Testing;
 using Splonk.Tests.Maps.Reference;
+using Splonk.Vehicles;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,6 +1,10 @@
 using Splonk.Core;
+using Splonk.Engine.Objects;
+using Splonk.Scenes;
 using Splonk.Scenes.Maps;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Scenes.Vehicles;
+using Splonk.Scoring;
 using Splonk.Testing;
 using Splonk.Vehicles;
 using Xunit;
@@ -60,5 +64,43 @@ public class EndZoneTests
             if (rider.changeLimit && !vehicle.playerExit) seated.Add($"map {ride.map} {ride.Name}");
         });
         Assert.True(seated.IsEmpty, "seated riders in an end zone: " + string.Join(", ", seated.Order()));
+    }
+
+    /// <summary>
+    /// THE DROP: on some seeds the spinner bats the JEEP onto the spires' tops, and its rider rides on in
+    /// its seat into the end zone and comes to rest there (seeds 1, 15, 37 and 66 of the first hundred).
+    /// A rider in its seat keeps its riding limits there (the zone's standing limits let it go limp in
+    /// the seat of a vehicle still driving, and slide out); such an attempt ends with a result as any other.
+    /// </summary>
+    [Fact]
+    public void A_rider_still_in_its_seat_in_an_end_zone_keeps_its_riding_limits_and_the_attempt_ends_with_a_result()
+    {
+        var drop = GameDriver.MapIndex("THE DROP");
+        var zone = MapCatalog.All[drop].Data.Pieces.OfType<ZonePiece>().Single(z => z.Tag == Tags.CheckEnd);
+        var outcomes = new System.Collections.Concurrent.ConcurrentBag<(int Seed, int SeatedInZone, bool Normal, bool Result)>();
+        Parallel.ForEach(Enumerable.Range(1, 40), seed =>
+        {
+            using var d = GameDriver.Start(map: drop, seed: seed, beforeLoad: GameDriver.EveryVehicleOwned);
+            d.Step(2);
+            VehiclesManager.Instance!.ChangeVehicle(Jeep.Name);
+            d.Step(2);
+            var vehicle = PlayerControlManager.Instance!.vehiclesMovement!;
+            var rider = vehicle.playerMovenent!;
+            d.LaunchFullCharge();
+            var attempt = AttemptOwner.Instance!.Current!;
+            var (seatedInZone, normalWhileSeated) = (0, false);
+            d.StepUntil(() =>
+            {
+                var p = rider.rg2d.Position;
+                if (!vehicle.playerExit && MathF.Abs(p.X - zone.Center.X) < zone.Size.X / 2 && MathF.Abs(p.Y - zone.Center.Y) < zone.Size.Y / 2) seatedInZone++;
+                normalWhileSeated |= !vehicle.playerExit && rider.changeLimit;
+                return attempt.IsOver;
+            }, 60 * 40);
+            outcomes.Add((seed, seatedInZone, normalWhileSeated, attempt.IsOver && attempt.End is { Damage: >= 1 } && ScoreEndGame.instance.IsAlive() && ScoreEndGame.instance.GameObject.ActiveSelf));
+        });
+        var seated = outcomes.Where(o => o.SeatedInZone > 60).OrderBy(o => o.Seed).ToList();
+        Assert.Contains(seated, o => o.Seed == 1); // the case is met: a second and more in its seat in the zone
+        Assert.All(outcomes, o => Assert.False(o.Normal, $"seed {o.Seed}: the end zone gave a seated rider standing limits"));
+        Assert.All(seated, o => Assert.True(o.Result, $"seed {o.Seed}: no result"));
     }
 }

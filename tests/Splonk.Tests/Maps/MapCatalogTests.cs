@@ -5,6 +5,7 @@ using Splonk.Scenes.Maps;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Maps;

@@ -176,6 +176,8 @@ public sealed class MapEditorTests : IDisposable
 
         d.Click("btnEditorNew");
         d.Step();
+        d.Runtime.Input.TypeText("\n"); // the name it asks for: the one it has
+        d.Step();
         d.Click("btnEditorSave");
         d.Step();
         d.Click("btnEditorOpen");

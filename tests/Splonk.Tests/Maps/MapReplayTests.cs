@@ -4,6 +4,7 @@ using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Scoring;
 using Splonk.Testing;
+using Splonk.Verification;
 using Xunit;
 
 namespace Splonk.Tests.Maps;

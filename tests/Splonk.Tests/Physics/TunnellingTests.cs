@@ -1,4 +1,3 @@
-using Splonk.Core;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Vehicles;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Splonk.Replays;
+using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Testing;
 using Xunit;

@@ -3,7 +3,9 @@ using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
 using Splonk.Replays;
+using Splonk.Scenes;
 using Splonk.Testing;
+using Splonk.Vehicles;
 
 namespace Splonk.Tests.Replays;
 

@@ -2,6 +2,7 @@ using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
 using Splonk.Replays;
 using Splonk.Testing;
+using Splonk.Verification;
 using Xunit;
 
 namespace Splonk.Tests.Replays;

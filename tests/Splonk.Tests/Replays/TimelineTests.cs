@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Splonk.Replays;
+using Splonk.Scenes;
 using Xunit;
 
 namespace Splonk.Tests.Replays;

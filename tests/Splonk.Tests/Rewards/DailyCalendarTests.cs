@@ -123,17 +123,19 @@ public sealed class DailyCalendarTests : IDisposable
         Assert.True(daily.winDaily.ActiveSelf);
         d.Click("btnDaily 1");
         d.Step();
+        var claimed = d.Frame;
         var paid = 768 + int.Parse(RewardData.DailySlots[0].Coin);
         Assert.Equal(paid, CoinManager.coin);
         Assert.Equal(paid, new KeyValueStore(_dir.Prefs).GetInt("COIN"));
         Assert.Equal("+ " + RewardData.DailySlots[0].Coin, EffectAddCoin.Instance!.textCoin.Text);
-        Assert.Equal(NumberText.Int(paid), SelectMapManager.Instance!.txtCoin.Text);
+        Assert.True(d.StepUntilCounted(SelectMapManager.Instance!.txtCoin));
+        Assert.Equal(NumberText.Int(paid), SelectMapManager.Instance.txtCoin.Text);
         Assert.True(daily.btnGetCoin[0].block.ActiveSelf);
         daily.btnGetCoin[0].onClickBtn(); // a second tap on the claimed slot
         Assert.Equal(paid, CoinManager.coin);
         Assert.Equal(new[] { 1, 0, 0, 0, 0, 0 }, RewardData.DailySlots.Select(s => d.Runtime.Prefs.GetInt(s.Day)));
 
-        d.Step(28);
+        d.Step(28 - (int)(d.Frame - claimed)); // the counter is done before the window goes
         Assert.True(BadLogic.pause);
         d.Step(3); // 0.5 s after the claim
         Assert.False(BadLogic.pause);

@@ -4,6 +4,7 @@ using Splonk.Engine.Store;
 using Splonk.Scenes;
 using Splonk.Services;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Rewards;
@@ -58,10 +59,10 @@ public sealed class RewardFlowTests : IDisposable
             d.Press("btnPlay"); // beneath the ad: nothing
             d.Step();
             Assert.Contains(d.Runtime.Log.Entries, e => e.Text == "script: 'btnPlay' is beneath the panel 'adInterstitial'");
-            var body = Splonk.Core.PlayerControlManager.Instance!.playerMovement;
+            var body = PlayerControlManager.Instance!.playerMovement;
             d.Key(Splonk.Engine.Input.Key.R); // and the keys go to the ad too: no reset beneath it
             d.Step();
-            Assert.Same(body, Splonk.Core.PlayerControlManager.Instance!.playerMovement);
+            Assert.Same(body, PlayerControlManager.Instance!.playerMovement);
             CloseAdWhenAllowed(d);
 
             d.LaunchFullCharge();

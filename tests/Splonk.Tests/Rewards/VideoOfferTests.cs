@@ -89,8 +89,10 @@ public sealed class VideoOfferTests
             offer.AddCoin();
             Assert.Equal(500 + reward, CoinManager.coin);
             Assert.Equal(500 + reward, d.Runtime.Prefs.GetInt("COIN"));
-            Assert.Equal(NumberText.Int(500 + reward), SelectMapManager.Instance!.txtCoin.Text);
             Assert.Equal("+ " + NumberText.Int(reward), EffectAddCoin.Instance!.textCoin.Text);
+            Assert.True(d.StepUntilCounted(SelectMapManager.Instance!.txtCoin));
+            Assert.Equal(NumberText.Int(500 + reward), SelectMapManager.Instance.txtCoin.Text);
+            Assert.Equal(500 + reward, CoinManager.coin);
         }
     }
 
@@ -182,6 +184,7 @@ public sealed class VideoOfferTests
         d.Click("btnCollect");
         d.Step();
         Assert.Equal(10 + int.Parse(offer.s), CoinManager.coin);
+        Assert.True(d.StepUntilCounted(GUIManager.Instance.txtCoinmain));
         Assert.Equal(NumberText.Int(CoinManager.coin), GUIManager.Instance.txtCoinmain.Text);
         Assert.Null(d.Find("panelWatchVideo"));
     }

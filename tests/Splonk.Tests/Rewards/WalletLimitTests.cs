@@ -4,6 +4,7 @@ using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Rewards;
@@ -76,7 +77,8 @@ public sealed class WalletLimitTests : IDisposable
 
         Assert.Equal(int.MaxValue, CoinManager.coin);
         Assert.Equal(int.MaxValue, new KeyValueStore(_dir.Prefs).GetInt(StoredKeys.Coin));
-        Assert.Equal("2147483647", GUIManager.Instance!.txtCoinmain.Text);
+        Assert.True(d.StepUntilCounted(GUIManager.Instance!.txtCoinmain));
+        Assert.Equal("2147483647", GUIManager.Instance.txtCoinmain.Text);
     }
 
     [Theory]

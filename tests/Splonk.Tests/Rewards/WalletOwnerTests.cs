@@ -85,7 +85,7 @@ public sealed class WalletOwnerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(PathNames))]
-    public void A_reward_pays_through_the_wallet_shows_at_once_and_is_saved_once_at_the_end_of_its_frame(string path)
+    public void A_reward_pays_through_the_wallet_its_counters_follow_at_once_and_it_is_saved_once_at_the_end_of_its_frame(string path)
     {
         var (scene, pay) = Paths[path];
         using var d = GameDriver.Start(scene, prefsPath: _dir.Prefs, beforeLoad: GameDriver.Returning(coins: 1000));
@@ -97,7 +97,7 @@ public sealed class WalletOwnerTests : IDisposable
 
         var paid = pay(d);
         Assert.Equal(new[] { 1000 + paid }, changes);           // one change, through the one wallet
-        Assert.Equal((1000 + paid).ToString(), counter.Text);     // the counter follows it with no refresh call
+        Assert.Equal(1000 + paid, counter.GetComponent<CoinCounter>()!.Target); // the counter is bound to it with no refresh call
         Assert.Equal(1000 + paid, d.Runtime.Prefs.GetInt(StoredKeys.Coin));
         Assert.Equal(saves, d.Runtime.Prefs.Saves);               // nothing written in the middle of the frame
         Assert.Equal(1000, new KeyValueStore(_dir.Prefs).GetInt(StoredKeys.Coin));
@@ -107,6 +107,9 @@ public sealed class WalletOwnerTests : IDisposable
         Assert.Equal(1000 + paid, new KeyValueStore(_dir.Prefs).GetInt(StoredKeys.Coin));
         d.Step(5);
         Assert.Equal(saves + 1, d.Runtime.Prefs.Saves);           // frames that change nothing write nothing
+        Assert.True(d.StepUntilCounted(counter));                 // and the counter arrives at the amount
+        Assert.Equal((1000 + paid).ToString(), counter.Text);
+        Assert.Equal(saves + 1, d.Runtime.Prefs.Saves);           // counting up is only the view
     }
 
     [Fact]

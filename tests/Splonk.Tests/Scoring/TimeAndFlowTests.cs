@@ -3,6 +3,7 @@ using Splonk.Scenes;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Scoring;
@@ -178,12 +179,13 @@ public class AttemptLoopTests
         panel.SetX2Coin();
         Assert.Equal(174, CoinManager.coin);
         Assert.Equal(174, d.Runtime.Prefs.GetInt(StoredKeys.Coin));
-        Assert.Equal("174", GUIManager.Instance.txtCoinmain.Text);
         Assert.False(panel.btnX2.ActiveSelf);
         Assert.True(panel.txtDoubled!.GameObject.ActiveSelf); // in the button's place, no hole in the panel
         Assert.Equal(Splonk.Scenes.PlayPanels.DoubledText + "37", panel.txtDoubled.Text);
         Assert.Equal("+ 37", EffectAddCoin.Instance!.textCoin.Text);
         Assert.True(d.Runtime.Log.Contains("11111"));
+        Assert.True(d.StepUntilCounted(GUIManager.Instance.txtCoinmain));
+        Assert.Equal("174", GUIManager.Instance.txtCoinmain.Text);
 
         // The next result offers the doubling again.
         panel.GameObject.SetActive(false);
@@ -200,9 +202,31 @@ public class AttemptLoopTests
         using var d = GameDriver.Start(scene);
         d.Step(2);
         var text = d.Scene.Objects.Single(o => o.Name == counter).GetComponent<Splonk.Engine.UI.UIText>()!;
+        var view = text.GetComponent<CoinCounter>()!;
         text.Transform.Parent!.GameObject.SetActive(true);
+        d.Step();
+        var before = CoinManager.coin;
+        d.Runtime.Time.Pause("test"); // a result or a reward panel holds the game while it pays
+
         CoinManager.coin = 4321; // no refresh call: the counter listens to the wallet
+        Assert.Equal(4321, view.Target);
+        var shown = new List<int>();
+        for (var frame = 0; view.Shown != 4321 && frame < 200; frame++)
+        {
+            d.Step();
+            shown.Add(view.Shown);
+        }
         Assert.Equal("4321", text.Text);
+        Assert.InRange(shown.Count, 10, (int)MathF.Ceiling(Splonk.Scenes.Ui.Style.CoinCountUpSeconds / GameDriver.FrameTime));
+        Assert.True(shown[0] > before && shown[0] < 4321, $"first frame shows {shown[0]}"); // it counts, in real time
+        Assert.Equal(shown.OrderBy(v => v), shown);
+
+        CoinManager.coin = 4000; // a spend shows at once
+        Assert.Equal("4000", text.Text);
+        text.Transform.Parent.GameObject.SetActive(false);
+        CoinManager.coin = 5000; // nobody sees a hidden counter count: it is right the moment it shows
+        text.Transform.Parent.GameObject.SetActive(true);
+        Assert.Equal("5000", text.Text);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Splonk.Scenes;
 using Splonk.Scenes.Vehicles;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Screens;

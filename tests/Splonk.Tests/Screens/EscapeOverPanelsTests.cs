@@ -3,6 +3,7 @@ using Splonk.Engine.Input;
 using Splonk.Rewards;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Screens;

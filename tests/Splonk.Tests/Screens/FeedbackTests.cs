@@ -9,6 +9,7 @@ using Splonk.Scenes.Vehicles;
 using Splonk.Scoring;
 using Splonk.Screens;
 using Splonk.Testing;
+using Splonk.Vehicles;
 using Xunit;
 
 namespace Splonk.Tests.Screens;

@@ -53,6 +53,25 @@ public class WindowSmokeTest
     }
 
     [SkippableFact]
+    public void The_first_frame_on_screen_is_the_menu_itself()
+    {
+        using var display = XDisplay.Acquire();
+        Skip.If(display is null, "no display and no Xvfb installed");
+        using var dir = new TempFolder("splonk-window-");
+        var shot = dir.At("first.png");
+        using var process = GameProcess.Start(new[] { "--frames", "1", "--screenshot", shot, "--data-dir", dir.Path, "--seed", "1" }, display!.Name);
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the game did not quit after its frame");
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
+        Assert.True(PngDecoder.TryDecode(File.ReadAllBytes(shot), PictureLimits.Default, out var image, out var error), error);
+        var (r, _, b, _) = image![image.Width / 2, 20];
+        Assert.True(b > r, $"expected the menu's sky in its first frame, got ({r}, {b}) for red and blue");
+        var log = File.ReadAllText(dir.At("splonk.log"));
+        Assert.Contains("First frame after", log);
+        Assert.Contains("Scene menu", log);
+    }
+
+    [SkippableFact]
     public void A_screenshot_that_cannot_be_saved_is_a_warning_at_the_end_not_a_crash()
     {
         using var display = XDisplay.Acquire();

@@ -1,6 +1,6 @@
+using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
-using Splonk.Screens;
 
 namespace Splonk.Hazards.Effects;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
+using Splonk.Scenes.Maps.Data;
 using Splonk.Scenes.Ui;
 
 namespace Splonk.Scenes.Editor;
@@ -15,11 +16,13 @@ public static class EditorScene
 {
     public const string Name = "EDITOR";
     public const string NewMapName = "MY MAP", CopySuffix = " COPY";
-    public const string HintText = "Pick a piece, click to place it. Drag to move (Shift: off the grid), the square to resize, the circle to turn. Right drag pans, the wheel zooms.";
+    public const string HintText = "Pick a piece, click to place it. Drag: move (Shift: off the grid), square: resize, circle: turn. Right drag: pan. Wheel: zoom.";
     public const string OpenPageText = "PAGE {0} OF {1}";
+    public const string TakenText = " ({0} is another map's)";
     public const string SavedText = "Saved as ", WarningText = " - warning: ", NoFolderText = "There is no data folder to save into.";
+    private static readonly Color FieldFocused = Color.Hex("#1c2a48"), FieldUnfocused = Color.Hex("#0e1526");
     private static readonly Color FrameColor = Color.Hex("#ffd23fd0"), SelectionColor = Color.Hex("#ff4d4d"), HandleColor = Color.White;
-    private static readonly Vector2 ToolSize = new(100, 54), PaletteSize = new(112, 44);
+    private static readonly Vector2 ToolSize = new(88, 54), PaletteSize = new(112, 44);
     private const float BarHeight = 72, StatusHeight = 44, Gap = 8;
 
     public static void Build(Scene scene)
@@ -47,6 +50,7 @@ public static class EditorScene
         editor.menuScene = MenuScene.Name;
         editor.playScene = PlayScene.Name;
         (editor.newName, editor.copySuffix) = (NewMapName, CopySuffix);
+        editor.takenText = TakenText;
         (editor.savedText, editor.warningText, editor.noFolderText, editor.hintText) = (SavedText, WarningText, NoFolderText, HintText);
 
         var bar = UiBuilder.Panel(canvas, "editorBar", At.Top, Vector2.Zero, new Vector2(Canvas.ReferenceResolution.X, BarHeight), 0);
@@ -66,10 +70,12 @@ public static class EditorScene
         var x = Gap;
         foreach (var (name, label, style, click) in tools)
         {
-            UiBuilder.Button(bar.Transform, name, label, At.Left, new Vector2(x, 0), ToolSize, style, click, fontSize: 22);
+            UiBuilder.Button(bar.Transform, name, label, At.Left, new Vector2(x, 0), ToolSize, style, click, fontSize: 20);
             x += ToolSize.X + Gap + (name == "btnEditorTest" ? 3 * Gap : 0);
         }
-        editor.txtTitle = UiBuilder.Label(bar.Transform, "txtEditorTitle", "", At.Right, new Vector2(-Gap * 2, 0), new Vector2(Canvas.ReferenceResolution.X - x - Gap * 3, 50), 26, TextAlign.Right, Style.Coin);
+        // The map's name is its own button: a click renames it.
+        var nameButton = UiBuilder.Button(bar.Transform, "btnEditorName", "", At.Right, new Vector2(-Gap, 0), new Vector2(Canvas.ReferenceResolution.X - x - Gap * 2, ToolSize.Y), ButtonStyle.Icon);
+        editor.txtTitle = UiBuilder.FillLabel(nameButton.Transform, "txtEditorTitle", "", 20, color: Style.Coin);
 
         var kinds = EditorPalette.Kinds;
         var rows = (kinds.Length + 1) / 2;
@@ -90,7 +96,10 @@ public static class EditorScene
         var (open, list) = BuildOpen(canvas, editor);
         editor.panelOpen = open.GameObject;
         editor.openList = list;
-        editor.overlays = new[] { bar.GetComponent<UIElement>()!, palette.GetComponent<UIElement>()!, status.GetComponent<UIElement>()!, open };
+        var naming = BuildNameDialog(canvas, editor);
+        editor.nameDialog = naming;
+        nameButton.AddClick(naming.Open);
+        editor.overlays = new[] { bar.GetComponent<UIElement>()!, palette.GetComponent<UIElement>()!, status.GetComponent<UIElement>()!, open, naming.panel.GetComponent<UIElement>()! };
     }
 
     /// <summary>The maps to open: the player's own to edit, the game's as copies, a page at a time.</summary>
@@ -111,6 +120,36 @@ public static class EditorScene
         UiBuilder.Button(box.Transform, "btnOpenClose", "CLOSE", At.Bottom, new Vector2(0, -18), new Vector2(180, 58), ButtonStyle.Danger, () => editor.ShowOpen(false), fontSize: 26);
         dim.GameObject.SetActive(false);
         return (dim.GetComponent<UIElement>()!, list);
+    }
+
+    /// <summary>The name and the card's line, each typed into a field of its own.</summary>
+    private static MapNameDialog BuildNameDialog(Transform canvas, MapEditor editor)
+    {
+        var dim = UiBuilder.Dim(canvas, "panelEditorName");
+        var box = UiBuilder.Panel(dim.Transform, "nameBox", At.Center, Vector2.Zero, new Vector2(760, 430), 28);
+        UiBuilder.Label(box.Transform, "txtNameTitle", "NAME THE MAP", At.Top, new Vector2(0, 18), new Vector2(700, 56), 40, color: Style.Coin);
+        var dialog = dim.GameObject.AddComponent<MapNameDialog>();
+        dialog.editor = editor;
+        dialog.panel = dim.GameObject;
+        (dialog.focused, dialog.unfocused, dialog.textColor, dialog.selectedColor) = (FieldFocused, FieldUnfocused, Style.Text, Style.Coin);
+        (dialog.fieldName, dialog.txtName) = Field(box.Transform, "fieldMapName", $"NAME (up to {MapLimits.MaxNameLength} characters)", 84, 30, () => dialog.Focus(0));
+        (dialog.fieldBlurb, dialog.txtBlurb) = Field(box.Transform, "fieldMapBlurb", $"ON ITS CARD (up to {MapLimits.MaxBlurbLength})", 196, 22, () => dialog.Focus(1));
+        dialog.txtProblem = UiBuilder.Label(box.Transform, "txtNameProblem", "", At.Top, new Vector2(0, 300), new Vector2(700, 30), 19, color: Style.Danger, outline: false);
+        UiBuilder.Button(box.Transform, "btnNameCancel", "CANCEL", At.BottomLeft, new Vector2(28, -22), new Vector2(200, 64), ButtonStyle.Neutral, dialog.Cancel, 28);
+        UiBuilder.Button(box.Transform, "btnNameOk", "OK", At.BottomRight, new Vector2(-28, -22), new Vector2(200, 64), ButtonStyle.Go, dialog.Accept, 30);
+        return dialog;
+    }
+
+    /// <summary>A caption and, under it, a box that takes the keyboard when clicked.</summary>
+    private static (UIImage Box, UIText Text) Field(Transform box, string name, string caption, float y, float fontSize, Action focus)
+    {
+        UiBuilder.Label(box, name + "Caption", caption, At.Top, new Vector2(0, y), new Vector2(680, 28), 19, outline: false);
+        var field = UiBuilder.Button(box, name, "", At.Top, new Vector2(0, y + 32), new Vector2(680, 62), ButtonStyle.Icon, focus);
+        var image = field.GetComponent<UIImage>()!;
+        image.ColorBottom = null;
+        image.CornerRadius = 14;
+        image.ShadowColor = Color.Clear;
+        return (image, UiBuilder.FillLabel(field.Transform, name + "Text", "", fontSize, outline: false));
     }
 
     private static SpriteRenderer Renderer(Scene scene, string name, int order)

@@ -49,7 +49,8 @@ public sealed class EditorWorld : Component
         if (!ReferenceEquals(map, _shown))
         {
             if (_built is not null) Destroy(_built);
-            _built = MapTemplate.Build(Scene, map);
+            // As the play scene places it: every piece built before any wakes (a crate's blast is set after the crate).
+            _built = Scene.Instantiate(MapTemplate.Of(map), Vector3.Zero);
             _shown = map;
             _sizeShown = 0;
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Splonk.Core;
@@ -29,8 +30,12 @@ public sealed class MapEditor : Component
     public (Color, Color) paletteOn, paletteOff;
     public GameObject panelOpen = null!;
     public OpenMapList openList = null!;
+    public MapNameDialog nameDialog = null!;
+    /// <summary>Scene data: the name's size on its button, and how many characters fit at that size.</summary>
+    public float titleFontSize = 20;
+    public int titleFitChars = 14;
     public float minSize = 3, maxSize = 80, wheelZoom = 0.85f, rotateStep = 15;
-    public string menuScene = "", playScene = "", newName = "", copySuffix = "", savedText = "", noFolderText = "", warningText = "", hintText = "";
+    public string menuScene = "", playScene = "", newName = "", copySuffix = "", savedText = "", takenText = "", noFolderText = "", warningText = "", hintText = "";
 
     private EditorSession _session = null!;
     private EditorDocument _doc = null!;
@@ -77,7 +82,19 @@ public sealed class MapEditor : Component
             (paletteButtons[i].Color, paletteButtons[i].ColorBottom) = EditorPalette.Kinds[i] == _armed ? paletteOn : paletteOff;
     }
 
-    public void NewMap() => Open(new EditorDocument(EditorPalette.NewMap(newName), null));
+    /// <summary>A new map, and its name asked for at once (Escape keeps the one it has).</summary>
+    public void NewMap()
+    {
+        Open(new EditorDocument(EditorPalette.NewMap(newName), null));
+        nameDialog.Open();
+    }
+
+    /// <summary>The map's name and card line as the name dialog keeps them; the map file's line when it would refuse them.</summary>
+    public string? Rename(string name, string blurb)
+    {
+        if (name == _doc.Map.Name && blurb == _doc.Map.Blurb) return null;
+        return _doc.Apply(_doc.Map with { Name = name, Blurb = blurb }) ? null : _doc.Problem;
+    }
 
     public void ShowOpen(bool show)
     {
@@ -106,6 +123,7 @@ public sealed class MapEditor : Component
             _doc.Problem = noFolderText;
             return;
         }
+        var first = _doc.File is null;
         var path = _doc.File ?? FreeName(folder, _doc.Map.Name);
         try
         {
@@ -121,7 +139,11 @@ public sealed class MapEditor : Component
         _doc.Unsaved = false;
         MapLibrary.Of(Runtime).Saved(path, _doc.Map);
         var warnings = _doc.Warnings();
-        _doc.Problem = warnings.Count == 0 ? savedText + Path.GetFileName(path) : savedText + Path.GetFileName(path) + warningText + string.Join(", ", warnings);
+        var saved = savedText + Path.GetFileName(path);
+        // Never over another map's file: beside it, and said so.
+        var plain = Path.GetFileName(NameOf(folder, _doc.Map.Name));
+        if (first && Path.GetFileName(path) != plain) saved += string.Format(CultureInfo.InvariantCulture, takenText, plain);
+        _doc.Problem = warnings.Count == 0 ? saved : saved + warningText + string.Join(", ", warnings);
         Runtime.Log.Info($"Map saved to {path}");
     }
 
@@ -247,6 +269,8 @@ public sealed class MapEditor : Component
     private void Show()
     {
         txtTitle.Text = _doc.Map.Name + (_doc.Unsaved ? " *" : "");
+        // Smaller for a long name, so the widest still stays on its button.
+        txtTitle.FontSize = titleFontSize * MathF.Min(1, (float)titleFitChars / Math.Max(1, txtTitle.Text.Length));
         txtStatus.Text = _doc.Problem.Length > 0 ? _doc.Problem : hintText;
     }
 
@@ -268,12 +292,18 @@ public sealed class MapEditor : Component
 
     private static float Angle(Vector2 d) => MathF.Atan2(d.Y, d.X);
 
+    /// <summary>The file a map's name gives: its letters and digits, dashes for the rest.</summary>
+    private static string NameOf(string folder, string name)
+    {
+        var stem = new string(name.ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
+        return Path.Combine(folder, (stem.Length == 0 ? "map" : stem) + MapLimits.Extension);
+    }
+
     /// <summary>A file name from the map's name that no file in the folder has yet.</summary>
     private static string FreeName(string folder, string name)
     {
-        var stem = new string(name.ToLowerInvariant().Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-').ToArray()).Trim('-');
-        if (stem.Length == 0) stem = "map";
-        var path = Path.Combine(folder, stem + MapLimits.Extension);
+        var path = NameOf(folder, name);
+        var stem = Path.GetFileNameWithoutExtension(path);
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}{MapLimits.Extension}");
         return path;
     }

@@ -22,7 +22,9 @@ public sealed class OpenMapList : Component
     /// <summary>Scene data: the grid of a page, where its first slot sits and how far apart the slots are.</summary>
     public int columns = 4, rows = 6;
     public Vector2 slotSize, firstSlot, slotStep;
-    public float fontSize = 18;
+    public float fontSize = 18, longFontSize = 15;
+    /// <summary>Labels longer than this take the smaller size, so a long name stays inside its button.</summary>
+    public int longLabel = 20;
     public string pageText = "";
     public int page;
 
@@ -62,8 +64,9 @@ public sealed class OpenMapList : Component
             var index = shown[n];
             var own = maps[index].IsPlayerMap;
             var at = firstSlot + new Vector2(n % columns * slotStep.X, n / columns * slotStep.Y);
-            var button = UiBuilder.Button(slotParent, "btnOpenMap " + index.ToString(CultureInfo.InvariantCulture), (own ? "EDIT " : "COPY ") + maps[index].Title,
-                At.TopLeft, at, slotSize, own ? ButtonStyle.Accent : ButtonStyle.Neutral, () => editor.OpenMap(index), fontSize);
+            var label = (own ? "EDIT " : "COPY ") + maps[index].Title;
+            var button = UiBuilder.Button(slotParent, "btnOpenMap " + index.ToString(CultureInfo.InvariantCulture), label,
+                At.TopLeft, at, slotSize, own ? ButtonStyle.Accent : ButtonStyle.Neutral, () => editor.OpenMap(index), label.Length > longLabel ? longFontSize : fontSize);
             _slots.Add(button.GameObject);
         }
         btnPrev.SetActive(pages > 1);

@@ -15,7 +15,12 @@ public static class EffectPools
     public const int DustCopies = 12, BloodCopies = 12, GearCopies = 6;
 
     public static readonly Template DustPuff = new("Dust", scene => OneShot(scene, "Dust", EffectLooks.Dust));
-    public static readonly Template BloodSplash = new("Blood", scene => OneShot(scene, "Blood", EffectLooks.Blood));
+    public static readonly Template BloodSplash = new("Blood", scene =>
+    {
+        var blood = OneShot(scene, "Blood", EffectLooks.Blood);
+        blood.GetComponent<ParticleSystem>()!.Group = DrawGroup.Gore;
+        return blood;
+    });
 
     public static readonly Template GearBurst = new("Gear", scene =>
     {

@@ -1,3 +1,4 @@
+using Splonk.Engine;
 using Splonk.Engine.Objects;
 using Splonk.Scenes.Maps.Data;
 
@@ -32,6 +33,15 @@ public static class MapCatalog
     private const string ResourcePrefix = "maps/";
 
     public static readonly MapInfo[] All = LoadBuiltIns();
+
+    /// <summary>How many built-in maps there are, known without reading them: options are checked before anything loads.</summary>
+    public static int Count => Economy.MapPrices.Length;
+
+    /// <summary>
+    /// Starts reading the built-in maps on another thread, for a start that has other work meanwhile;
+    /// whoever needs them first waits for the rest. A broken map is reported there, not here.
+    /// </summary>
+    public static void Prepare() => ThreadOfItsOwn.Run("built-in maps", static () => All);
 
     /// <summary>A built-in map by its name, for the few places that show a particular one.</summary>
     public static MapInfo Named(string name) => Array.Find(All, m => m.Name == name) ?? throw new ArgumentException($"No built-in map '{name}'.");

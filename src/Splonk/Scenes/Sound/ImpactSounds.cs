@@ -5,10 +5,12 @@ namespace Splonk.Scenes.Sound;
 /// <summary>The crash's clips: a body hitting the ground, a bone snapping, a vehicle part tearing off.</summary>
 public static class ImpactSounds
 {
+    public const float BodyHitSeconds = 0.34f, BoneBreakSeconds = 0.45f, VehicleBreakSeconds = 0.9f;
+
     /// <summary>A low thump with a falling pitch under a short slap of filtered noise.</summary>
     public static AudioClip BodyHit(int variant)
     {
-        var s = new Synth(0.34f, SoundBank.SampleRate, seed: 10 + variant);
+        var s = new Synth(BodyHitSeconds, SoundBank.SampleRate, seed: 10 + variant);
         float[] pitch = { 92, 78, 108 };
         var f = pitch[variant];
         s.Tone(0, 0.32f, f * 1.9f, f * 0.55f, 0.9f, new Envelope(0.002f, 0.075f));
@@ -21,7 +23,7 @@ public static class ImpactSounds
     /// <summary>A quick run of sharp cracks, a woody ring and a thud beneath: a snap, not a click.</summary>
     public static AudioClip BoneBreak(int variant)
     {
-        var s = new Synth(0.45f, SoundBank.SampleRate, seed: 20 + variant);
+        var s = new Synth(BoneBreakSeconds, SoundBank.SampleRate, seed: 20 + variant);
         var t = 0f;
         for (var k = 0; k < 4 + variant; k++)
         {
@@ -41,7 +43,7 @@ public static class ImpactSounds
     /// <summary>A clang of bent metal (inharmonic partials), a crunch, and small parts rattling after.</summary>
     public static AudioClip VehicleBreak(int variant)
     {
-        var s = new Synth(0.9f, SoundBank.SampleRate, seed: 30 + variant);
+        var s = new Synth(VehicleBreakSeconds, SoundBank.SampleRate, seed: 30 + variant);
         s.Partials(0, 0.85f, variant == 0 ? 310 : 235, MetalPartials, 0.5f, 0.32f);
         s.Noise(0, 0.26f, 0.75f, new Envelope(0.001f, 0.05f), 400, 7000, 1500);
         s.Tone(0, 0.2f, 120, 55, 0.5f, new Envelope(0.002f, 0.05f));

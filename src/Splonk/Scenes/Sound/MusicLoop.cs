@@ -11,6 +11,7 @@ public static class MusicLoop
 {
     public const float Bpm = 112f;
     public const int Bars = 8;
+    public const float Seconds = Bars * 4 * (60f / Bpm);
 
     private static readonly (int Root, int[] Chord)[] Harmony =
     {
@@ -33,7 +34,7 @@ public static class MusicLoop
     public static AudioClip Make()
     {
         var beat = 60f / Bpm;
-        var s = new Synth(Bars * 4 * beat, SoundBank.SampleRate, seed: 60) { Wrap = true };
+        var s = new Synth(Seconds, SoundBank.SampleRate, seed: 60) { Wrap = true };
         for (var bar = 0; bar < Bars; bar++)
         {
             var (root, chord) = Harmony[bar];

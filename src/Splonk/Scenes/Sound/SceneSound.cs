@@ -1,4 +1,5 @@
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine.Audio;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;

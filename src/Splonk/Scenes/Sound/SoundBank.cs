@@ -3,8 +3,10 @@ using Splonk.Engine.Audio;
 namespace Splonk.Scenes.Sound;
 
 /// <summary>
-/// Every clip of the game, made in code the first time one is asked for. The clips never change once
-/// made, so one set serves every game in the process.
+/// Every clip of the game, made in code, each on a worker thread of its own once asked for (a sound
+/// device playing it, or <see cref="Prepare"/>), so a scene is built with clips that are not made yet
+/// and a game without sound never makes them. The clips never change once made, so one set serves
+/// every game in the process.
 /// </summary>
 public sealed class SoundBank
 {
@@ -14,18 +16,27 @@ public sealed class SoundBank
 
     public static SoundBank Get() => Shared.Value;
 
-    /// <summary>Starts making the clips on another thread, so a window opening meanwhile need not wait for them.</summary>
-    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => Get());
+    /// <summary>Has every clip made now, the music first, so that each is ready by the time it is played.</summary>
+    public static void Prepare()
+    {
+        var bank = Get();
+        bank.Music.StartMaking();
+        foreach (var clip in bank.Effects) clip.StartMaking();
+    }
 
     private SoundBank()
     {
-        BodyHits = Enumerable.Range(0, 3).Select(ImpactSounds.BodyHit).ToArray();
-        BoneBreaks = Enumerable.Range(0, 3).Select(ImpactSounds.BoneBreak).ToArray();
-        VehicleBreaks = Enumerable.Range(0, 2).Select(ImpactSounds.VehicleBreak).ToArray();
-        Firework = BlastSounds.Firework();
-        Explosion = BlastSounds.Explosion();
-        Music = MusicLoop.Make();
+        Music = Later("music", MusicLoop.Seconds, MusicLoop.Make);
+        BodyHits = Variants(3, i => Later("body hit " + i, ImpactSounds.BodyHitSeconds, () => ImpactSounds.BodyHit(i)));
+        BoneBreaks = Variants(3, i => Later("bone break " + i, ImpactSounds.BoneBreakSeconds, () => ImpactSounds.BoneBreak(i)));
+        VehicleBreaks = Variants(2, i => Later("vehicle break " + i, ImpactSounds.VehicleBreakSeconds, () => ImpactSounds.VehicleBreak(i)));
+        Firework = Later("firework", BlastSounds.FireworkSeconds, BlastSounds.Firework);
+        Explosion = Later("explosion", BlastSounds.ExplosionSeconds, BlastSounds.Explosion);
     }
+
+    private static AudioClip Later(string name, float seconds, Func<AudioClip> make) => AudioClip.MadeLater(name, seconds, SampleRate, make);
+
+    private static AudioClip[] Variants(int count, Func<int, AudioClip> clip) => Enumerable.Range(0, count).Select(clip).ToArray();
 
     public AudioClip[] BodyHits { get; }
     public AudioClip[] BoneBreaks { get; }

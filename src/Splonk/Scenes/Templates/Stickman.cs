@@ -4,6 +4,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Physics;
 using Splonk.Scenes.Ui;
+using Splonk.Screens;
 
 namespace Splonk.Scenes.Templates;
 
@@ -133,7 +134,15 @@ public static class Stickman
             main.Sprite = sprite;
             main.SortingOrder = limb.Order;
             var status = Child(scene, go, "status", ImpactSprite(limb), limb.Order + 1, Style.Impact.WithAlpha((byte)0));
+            status.Group = DrawGroup.ImpactTint;
+            // Stripes that darken with the tint, so a hit reads without telling red apart.
+            var pattern = Child(scene, go, "damagePattern", PatternSprite(limb), limb.Order + 1, Color.White.WithAlpha((byte)0));
+            pattern.Group = DrawGroup.DamagePattern;
+            var follow = pattern.GameObject.AddComponent<DamagePattern>();
+            follow.tint = status;
+            follow.pattern = pattern;
             var bone = Child(scene, go, "bone", BoneSprite(limb), limb.Order + 2, Color.White);
+            bone.Group = DrawGroup.Gore;
             if (limb.Name == "head") Child(scene, go, "spine", NeckSprite, limb.Order - 1, Style.Torso);
 
             var control = go.AddComponent<CollisionControl>();
@@ -288,6 +297,28 @@ public static class Stickman
             Rotation = shape.Rotation,
             Fill = Color.White,
         });
+    }
+
+    /// <summary>Three dark bars across the limb, each with a light rim.</summary>
+    private static Sprite PatternSprite(Limb limb)
+    {
+        var shape = LimbSprite(limb).Parts[0];
+        var length = MathF.Max(shape.Size.X, shape.Size.Y);
+        var thick = MathF.Max(0.06f, MathF.Min(shape.Size.X, shape.Size.Y));
+        var axis = Angles.Rotate(Vector2.UnitX, shape.Rotation + (shape.Size.Y > shape.Size.X ? 90 : 0));
+        var bars = new List<SpritePart>();
+        foreach (var at in length > thick * 2 ? new[] { -0.3f, 0f, 0.3f } : new[] { 0f })
+            bars.Add(new SpritePart
+            {
+                Kind = ShapeKind.Box,
+                Center = shape.Center + axis * (at * length),
+                Size = new Vector2(thick * 0.28f, thick * 1.25f),
+                Rotation = shape.Rotation + 35,
+                Fill = Style.PatternInk,
+                Outline = Style.PatternRim,
+                OutlineWidth = thick * 0.07f,
+            });
+        return new Sprite(limb.Name + " pattern", bars.ToArray());
     }
 
     private static Sprite BoneSprite(Limb limb)

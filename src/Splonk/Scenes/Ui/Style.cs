@@ -29,6 +29,9 @@ public static class Style
     public static readonly Color Impact = Color.Hex("#ff2a2a");
     public static readonly Color Bone = Color.Hex("#fffbe8");
     public static readonly Color BoneOutline = Color.Hex("#7a0d0d");
+    /// <summary>The damage pattern's bars: dark, rimmed in light, readable over the tint whatever colours one tells apart.</summary>
+    public static readonly Color PatternInk = Color.Hex("#111318");
+    public static readonly Color PatternRim = Color.Hex("#ffe14d");
 
     // Screens
     public static readonly Color Text = Color.Hex("#ffffff");
@@ -54,4 +57,10 @@ public static class Style
     public static readonly Color Coin = Color.Hex("#ffd23f");
     public static readonly Color CoinOutline = Color.Hex("#b07800");
     public static readonly Color BarBack = Color.Hex("#1d2433c0");
+
+    /// <summary>
+    /// Real seconds a payout takes to count up on a coin counter: long enough to be seen, and done before a
+    /// panel that closes itself after paying (the daily window, half a second later) takes the counter away.
+    /// </summary>
+    public const float CoinCountUpSeconds = 0.4f;
 }

@@ -99,6 +99,14 @@ public static class UiBuilder
         float fontSize = 28, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
         => Text(Node(parent, name, anchor, position, size), text, fontSize, align, color, outline);
 
+    /// <summary>Makes <paramref name="text"/> a coin counter, following the wallet and counting payouts up.</summary>
+    public static void CountCoins(UIText text)
+    {
+        var counter = text.GameObject.AddComponent<Screens.CoinCounter>();
+        counter.text = text;
+        counter.riseSeconds = Style.CoinCountUpSeconds;
+    }
+
     /// <summary>A text that fills its parent element.</summary>
     public static UIText FillLabel(Transform parent, string name, string text, float fontSize, TextAlign align = TextAlign.Center, Color? color = null, bool outline = true)
         => Text(Fill(parent, name), text, fontSize, align, color, outline);
@@ -139,6 +147,15 @@ public static class UiBuilder
         var button = go.AddComponent<UIButton>();
         if (onClick is not null) button.AddClick(onClick);
         if (label.Length > 0) FillLabel(go.Transform, "label", label, fontSize);
+        return button;
+    }
+
+    /// <summary>Puts a game action on the button: its key or pad button clicks it (or, held, holds it).</summary>
+    public static UIButton OnAction(this UIButton button, Core.GameAction action, bool hold = false)
+    {
+        var a = button.GameObject.AddComponent<ActionButton>();
+        a.Action = (int)action;
+        a.Hold = hold;
         return button;
     }
 

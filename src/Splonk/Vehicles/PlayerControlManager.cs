@@ -1,24 +1,29 @@
 using System.Numerics;
+using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Drawing;
-using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Hazards;
-using Splonk.Scoring;
-using Splonk.Screens;
-using Splonk.Vehicles;
 
-namespace Splonk.Core;
+namespace Splonk.Vehicles;
 
 /// <summary>
 /// The play scene's launch controller: places the stickman in a pose or on the chosen vehicle, runs the
 /// press-and-hold charge meter, hands the charge to the body (or the vehicle's motors) on release, and
 /// resets the scene for the next attempt.
 /// </summary>
-public sealed class PlayerControlManager : Component
+public sealed class PlayerControlManager : Component, ILaunchControl
 {
-    public static PlayerControlManager? Instance { get => Runtime.Current.Slots.Get<PlayerControlManager>(); set => Runtime.Current.Slots.Set(value); }
+    public static PlayerControlManager? Instance
+    {
+        get => Runtime.Current.Slots.Get<PlayerControlManager>();
+        set
+        {
+            Runtime.Current.Slots.Set(value);
+            Runtime.Current.Slots.Set<ILaunchControl>(value);
+        }
+    }
 
     public UIImage progressBar = null!;
     public float durationClick = 1f;
@@ -82,7 +87,7 @@ public sealed class PlayerControlManager : Component
         playerMovement.power = curDirection.power;
 
         followCamera.AddCameraTarget(playerMovement.Transform, 1f, 1f, duration, Vector2.Zero);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+        IPlayScreen.Current?._PanelUIGPLStatus(true);
         if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Place(null);
     }
 
@@ -94,7 +99,7 @@ public sealed class PlayerControlManager : Component
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
         vehiclesMovement._Start();
         followCamera.AddCameraTarget(vehiclesMovement.playerMovenent!.Transform, 1f, 1f, duration, Vector2.Zero);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(true);
+        IPlayScreen.Current?._PanelUIGPLStatus(true);
         if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Place(vehiclesMovement);
     }
 
@@ -146,9 +151,25 @@ public sealed class PlayerControlManager : Component
 
     // ---- the charge meter ----
 
+    /// <summary>
+    /// The launch button went down: held charging starts the bar; with the press-twice alternative a
+    /// second press launches instead. Both give the same press and release to the attempt.
+    /// </summary>
+    public void OnLaunchPressed()
+    {
+        if (GameSettings.Current.Charge == ChargeMode.Toggle && pressing) OnFinishPress();
+        else OnStartPress();
+    }
+
+    /// <summary>The launch button was let go: the launch, unless the bar waits for a second press.</summary>
+    public void OnLaunchReleased()
+    {
+        if (GameSettings.Current.Charge == ChargeMode.Hold) OnFinishPress();
+    }
+
     public void OnStartPress()
     {
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance._PanelUIGPLStatus(false);
+        IPlayScreen.Current?._PanelUIGPLStatus(false);
         if (btnView is not null && btnView.ActiveSelf) btnView.SetActive(false);
         isDown = false;
         timer = 0;
@@ -160,7 +181,7 @@ public sealed class PlayerControlManager : Component
     protected override void Update()
     {
         if (pressing) Charge();
-        if (Input.GetKeyDown(Key.R)) click_Reset();
+        if (Input.Down(GameAction.Reset)) click_Reset();
     }
 
     private void Charge()
@@ -215,13 +236,16 @@ public sealed class PlayerControlManager : Component
         if (!vehiclesMovement.IsAlive()) return;
         if (AttemptOwner.Instance.IsAlive()) AttemptOwner.Instance.Eject();
         vehiclesMovement._Eject();
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
+        IPlayScreen.Current?.hideButtonEject();
     }
 
     // ---- called by other parts ----
 
     /// <summary>Raised as a reset begins, before the next body is placed: the moment a changed map file is built anew.</summary>
     public event Action? Resetting;
+
+    /// <summary>Raised in a reset once the attempt is closed and the hazards are back, before the next body is placed: the tally starts again.</summary>
+    public event Action? Cleared;
 
     public void click_Reset()
     {
@@ -235,8 +259,8 @@ public sealed class PlayerControlManager : Component
             MeteorScript.Instance._Start();
         }
         if (ArrowManager.Instance.IsAlive()) ArrowManager.Instance.RessetArrow();
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.disable_txtCountdown();
-        if (ScoreManager.Instance.IsAlive()) ScoreManager.Instance._resetScore();
+        IPlayScreen.Current?.disable_txtCountdown();
+        Cleared?.Invoke();
         followCamera.RemoveAllCameraTargets(0f);
         // Both, whatever the mode: a switch between vehicle and pose leaves nothing behind.
         if (vehiclesMovement.IsAlive()) vehiclesMovement.RemoveOb();
@@ -245,7 +269,7 @@ public sealed class PlayerControlManager : Component
         else createNewPlayer(POSE[currentIndexPose], 0.5f);
         btnPlay.SetActive(true);
         btnReset.SetActive(false);
-        if (GUIManager.Instance.IsAlive()) GUIManager.Instance.hideButtonEject();
+        IPlayScreen.Current?.hideButtonEject();
     }
 
     /// <summary>The recording hook stops by itself: the recorder listens to the attempt's end.</summary>

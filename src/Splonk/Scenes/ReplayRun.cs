@@ -3,37 +3,14 @@ using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
-using Splonk.Engine.Timing;
-using Splonk.Scenes;
+using Splonk.Replays;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
 using Splonk.Scoring;
 using Splonk.Screens;
+using Splonk.Vehicles;
 
-namespace Splonk.Replays;
-
-/// <summary>Watches a replay as it runs: once before its first frame, then after every frame.</summary>
-public interface IReplayObserver
-{
-    void Begin(Runtime runtime, Scene scene);
-    void AfterFrame(int frame, FrameTiming timing);
-}
-
-/// <summary>What a replay came to, beside what was recorded.</summary>
-public sealed class ReplayResult
-{
-    public List<string> ScoreLines { get; } = new();
-    public int Total { get; set; }
-    /// <summary>The attempt ended, with its result, on the recording's last frame.</summary>
-    public bool Ended { get; set; }
-    public bool WorldMatched { get; set; }
-    /// <summary>What the copy did beside what was recorded: its own placing, the inputs it took, its bar's charge.</summary>
-    public ReplayPlayback? Playback { get; set; }
-    /// <summary>Where every moving body of the copy ended, as one number: equal runs give equal hashes.</summary>
-    public ulong BodyHash { get; set; }
-
-    public bool Matches(AttemptRecording r) => Ended && WorldMatched && Total == r.Total && ScoreLines.SequenceEqual(r.ScoreLines);
-}
+namespace Splonk.Scenes;
 
 /// <summary>
 /// Re-simulates a recording in a fresh copy of its map: a runtime of its own, headless, with its own

@@ -4,7 +4,7 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 
-namespace Splonk.Screens;
+namespace Splonk.Core;
 
 /// <summary>
 /// A short message over everything, for a moment: a refused purchase, a vehicle bought. It pops in,

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Splonk.Replays;
+using Splonk.Scenes;
 
-namespace Splonk.Replays;
+namespace Splonk.Verification;
 
 /// <summary>
 /// What the verifier made of one replay file: verified with the total it re-simulated, or refused with

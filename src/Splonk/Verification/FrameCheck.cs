@@ -4,8 +4,9 @@ using Splonk.Engine;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Objects;
 using Splonk.Engine.Timing;
+using Splonk.Replays;
 
-namespace Splonk.Replays;
+namespace Splonk.Verification;
 
 /// <summary>
 /// Holds each recorded frame against what the game's hosts and clock could have given it, in the
@@ -51,8 +52,9 @@ public sealed class FrameCheck(AttemptRecording recording) : IReplayObserver
             return;
         }
         var clock = _runtime.Time;
-        // At the placing the speed is still the last attempt's: normal, or slowed by its last hit.
-        var scales = i == 0 && SlowMotionManager.Instance is { } slow ? new[] { slow.timeScale, slow.timeSacleOnHit } : new[] { clock.TimeScale };
+        // At the placing the speed is still the last attempt's: normal, or slowed by its last hit (fully or
+        // halfway, as the player's slow-motion setting had it).
+        var scales = i == 0 && SlowMotionManager.Instance is { } slow ? new[] { slow.timeScale, slow.timeSacleOnHit, (slow.timeScale + slow.timeSacleOnHit) / 2 } : new[] { clock.TimeScale };
         var scale = f.ScaledDelta == 0 ? 0f : Array.Find(scales, s => f.RealDelta * s == f.ScaledDelta);
         if (f.ScaledDelta != 0 && scale == 0)
         {

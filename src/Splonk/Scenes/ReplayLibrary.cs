@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Text;
 using Splonk.Engine;
 using Splonk.Engine.Store;
+using Splonk.Replays;
 using Splonk.Scenes.Maps;
 
-namespace Splonk.Replays;
+namespace Splonk.Scenes;
 
 /// <summary>
 /// Where a game keeps its replays: the last recorded attempt is the recorder's; this keeps the best
@@ -18,16 +19,6 @@ public sealed class ReplayLibrary
 
     /// <summary>By the map's key, as its best score is kept.</summary>
     private readonly Dictionary<string, AttemptRecording?> _best = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// The ghost last re-simulated and the attempt it came from: a map played again with the same best
-    /// flies it at once instead of re-simulating it (only the last one: a tape is most of a megabyte).
-    /// </summary>
-    private (AttemptRecording Attempt, ReplayTape Tape)? _ghost;
-
-    public ReplayTape? GhostOf(AttemptRecording best) => _ghost is var (attempt, tape) && ReferenceEquals(attempt, best) ? tape : null;
-
-    public void KeepGhost(AttemptRecording best, ReplayTape tape) => _ghost = (best, tape);
 
     public static ReplayLibrary Of(Runtime runtime) => runtime.Slots.GetOrCreate<ReplayLibrary>();
 

@@ -1,9 +1,8 @@
-using Splonk.Core;
 using Splonk.Engine;
 using Splonk.Engine.Audio;
 using Splonk.Engine.Objects;
 
-namespace Splonk.Screens;
+namespace Splonk.Core;
 
 /// <summary>
 /// The play scene's impact sounds. Each group has its own source, and a group plays one clip at a
