@@ -1,5 +1,4 @@
 using System.Diagnostics.Tracing;
-using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Testing;
 using Splonk.Vehicles;
