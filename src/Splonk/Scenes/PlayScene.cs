@@ -130,6 +130,7 @@ public static class PlayScene
         hud.BtnEject.OnAction(GameAction.Eject);
         hud.BtnPause.OnAction(GameAction.Pause);
         pause.Resume.OnAction(GameAction.Pause);
+        hud.BtnReset.Prompt(GameAction.Reset); // the launch control reads its key, even with the button hidden
         managers.AddComponent<PadPlays>();
 
         hud.BtnReset.GameObject.SetActive(false);

@@ -150,13 +150,47 @@ public static class UiBuilder
         return button;
     }
 
-    /// <summary>Puts a game action on the button: its key or pad button clicks it (or, held, holds it).</summary>
+    /// <summary>Puts a game action on the button: its key or pad button clicks it (or, held, holds it), and a prompt names them.</summary>
     public static UIButton OnAction(this UIButton button, Core.GameAction action, bool hold = false)
     {
         var a = button.GameObject.AddComponent<ActionButton>();
         a.Action = (int)action;
         a.Hold = hold;
+        return button.Prompt(action);
+    }
+
+    /// <summary>A prompt on the button naming the key or pad button of <paramref name="action"/>, which something else reads.</summary>
+    public static UIButton Prompt(this UIButton button, Core.GameAction action)
+    {
+        AddPrompt(button).action = (int)action;
         return button;
+    }
+
+    /// <summary>A prompt naming the keys that back out (Escape, or the pad's B), on the button that does the same.</summary>
+    public static UIButton BackPrompt(this UIButton button)
+    {
+        var p = AddPrompt(button);
+        p.key = Engine.Input.Key.Escape;
+        p.pad = Engine.Input.PadButton.B;
+        return button;
+    }
+
+    /// <summary>The badge hangs on the button's top right corner, over its edge, clear of its label.</summary>
+    private static ActionPrompt AddPrompt(UIButton button)
+    {
+        var badge = Node(button.Transform, "prompt", At.TopRight, new Vector2(8, 0), new Vector2(Style.PromptHeight, Style.PromptHeight));
+        badge.GetComponent<UIElement>()!.Pivot = At.Right;
+        var back = badge.AddComponent<UIImage>();
+        back.Color = Style.PromptBack;
+        back.CornerRadius = Style.PromptHeight * 0.3f;
+        back.OutlineColor = Style.PromptRim;
+        back.OutlineWidth = 2;
+        back.RaycastTarget = false;
+        var prompt = button.GameObject.AddComponent<ActionPrompt>();
+        prompt.badge = badge.GetComponent<UIElement>()!;
+        prompt.label = FillLabel(badge.Transform, "txtPrompt", "", Style.PromptFont, outline: false);
+        badge.SetActive(false);
+        return prompt;
     }
 
     /// <summary>A vector picture fitted into a rectangle.</summary>
