@@ -140,7 +140,15 @@ public static class PlayScene
         // Over every other panel, the pause panel it opens from included.
         var settings = SettingsScreen.Build(hud.Canvas.Transform, scene.FindObjectOfType<Replays.GhostRunner>());
         pause.Settings.AddClick(settings.Show);
-        scene.FindObjectOfType<PlayEscape>()!.settings = settings;
+        var escape = scene.FindObjectOfType<PlayEscape>()!;
+        escape.settings = settings;
+        var viewer = scene.FindObjectOfType<Replays.ReplayViewer>()!;
+        escape.closeTop = () =>
+        {
+            if (!viewer.IsOpen) return false;
+            viewer.Close();
+            return true;
+        };
     }
 
     private static CameraFollow BuildCamera(Scene scene)

@@ -160,25 +160,30 @@ public static class UiBuilder
     }
 
     /// <summary>A prompt on the button naming the key or pad button of <paramref name="action"/>, which something else reads.</summary>
-    public static UIButton Prompt(this UIButton button, Core.GameAction action)
+    public static UIButton Prompt(this UIButton button, Core.GameAction action, bool beside = false)
     {
-        AddPrompt(button).action = (int)action;
+        AddPrompt(button, beside).action = (int)action;
         return button;
     }
 
     /// <summary>A prompt naming the keys that back out (Escape, or the pad's B), on the button that does the same.</summary>
-    public static UIButton BackPrompt(this UIButton button)
+    public static UIButton BackPrompt(this UIButton button, bool beside = false)
     {
-        var p = AddPrompt(button);
+        var p = AddPrompt(button, beside);
         p.key = Engine.Input.Key.Escape;
         p.pad = Engine.Input.PadButton.B;
         return button;
     }
 
-    /// <summary>The badge hangs on the button's top right corner, over its edge, clear of its label.</summary>
-    private static ActionPrompt AddPrompt(UIButton button)
+    /// <summary>
+    /// The badge hangs on the button's top right corner, over its edge, clear of its label; or, for a
+    /// button against the top of the screen, <paramref name="beside"/> it on the left.
+    /// </summary>
+    private static ActionPrompt AddPrompt(UIButton button, bool beside)
     {
-        var badge = Node(button.Transform, "prompt", At.TopRight, new Vector2(8, 0), new Vector2(Style.PromptHeight, Style.PromptHeight));
+        var badge = beside
+            ? Node(button.Transform, "prompt", At.Left, new Vector2(-10, 0), new Vector2(Style.PromptHeight, Style.PromptHeight))
+            : Node(button.Transform, "prompt", At.TopRight, new Vector2(8, 0), new Vector2(Style.PromptHeight, Style.PromptHeight));
         badge.GetComponent<UIElement>()!.Pivot = At.Right;
         var back = badge.AddComponent<UIImage>();
         back.Color = Style.PromptBack;
