@@ -73,6 +73,8 @@ public static class UiBuilder
         img.OutlineWidth = 3;
         img.ShadowColor = new Color(0, 0, 0, 90);
         img.ShadowOffset = new Vector2(0, 6);
+        // A panel over a dimming is the screen's to fit: at a large UI scale it shrinks rather than run off the edges.
+        if (parent.GameObject.GetComponent<UIElement>() is { Modal: true } && img.GetComponent<UIElement>() is { } el) el.FitInside = true;
         return img;
     }
 
