@@ -1,6 +1,7 @@
 using System.Text;
 using Splonk.Engine.Store;
 using Splonk.Replays;
+using Splonk.Scenes;
 
 namespace Splonk;
 

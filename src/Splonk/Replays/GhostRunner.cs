@@ -1,4 +1,3 @@
-using Splonk.Core;
 using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 
@@ -22,6 +21,8 @@ public sealed class GhostRunner : Component
     public bool race;
     /// <summary>Scene data: how a recording is re-simulated.</summary>
     public ReplaySimulator simulate = null!;
+    /// <summary>Scene data: the attempt it flies until a new best, asked as it starts (the map's best kept, or the one chosen to race).</summary>
+    public Func<AttemptRecording?> kept = null!;
 
     public ReplayTape? Tape { get; private set; }
     /// <summary>How far the ghost has flown since the live launch, in real seconds.</summary>
@@ -52,13 +53,8 @@ public sealed class GhostRunner : Component
             return;
         }
         recorder.Launched += OnLaunched;
-        if (race)
-        {
-            _next = ReplayLibrary.RaceFor(Runtime, BadLogic.nameMap);
-            return;
-        }
-        recorder.Finished += (r, newBest) => { if (newBest) _next = r; };
-        _next = ReplayLibrary.Of(Runtime).BestFor(Runtime, BadLogic.nameMap);
+        _next = kept();
+        if (!race) recorder.Finished += (r, newBest) => { if (newBest) _next = r; };
     }
 
     protected override void OnDestroy() => _resimulation.Dispose();

@@ -14,8 +14,9 @@ namespace Splonk.Replays;
 /// The gameplay-recording hook the launch control calls, and the recorder behind it. Every placing of
 /// a body on the launch spot settles the world and starts a recording; every frame adds its timing and
 /// the inputs that reached the physics; the end of a launched attempt with a result keeps the recording
-/// as the last one (and as the map's best when it set a new best score); a reset drops it. In a runtime
-/// that replays a recording it records nothing and gives the recorded state back at the placing instead.
+/// as the last one and says whether it set a new best score (the map's best is kept on that); a reset
+/// drops it. In a runtime that replays a recording it records nothing and gives the recorded state back
+/// at the placing instead.
 /// </summary>
 public sealed class RecordMananger : Component
 {
@@ -208,7 +209,6 @@ public sealed class RecordMananger : Component
         r.Total = score.totalScore;
         last = r;
         var newBest = score.bestScore > _bestAtLaunch && score.bestScore == score.totalScore;
-        if (newBest) ReplayLibrary.Of(Runtime).KeepBest(Runtime, r);
         Finished?.Invoke(r, newBest);
     }
 

@@ -16,6 +16,8 @@ public sealed class ReplayButtons : Component
     public GameObject btnSave = null!;
     public UIText txtSave = null!;
     public string saveLabel = "", savedLabel = "", notSavedLabel = "";
+    /// <summary>Scene data: writes a replay where the game keeps them; the path, or null when it could not be written.</summary>
+    public Func<AttemptRecording, string?> save = null!;
 
     /// <summary>Where the last save went, for tools and tests.</summary>
     public string? savedPath;
@@ -49,7 +51,7 @@ public sealed class ReplayButtons : Component
     public void Save()
     {
         if (recorder.last is not { } r || savedPath is not null) return;
-        savedPath = ReplayLibrary.Save(Runtime, r);
+        savedPath = save(r);
         txtSave.Text = savedPath is null ? notSavedLabel : savedLabel;
     }
 }

@@ -33,6 +33,7 @@ public static class MenuWorldBoard
         (board.loading, board.unreachable, board.empty, board.signedOut, board.noEntry) = (Loading, Unreachable, Empty, SignedOut, NoEntry);
         (board.yourRank, board.yourShare, board.raceKept, board.noReplay) = (YourRank, YourShare, RaceKept, NoReplay);
         board.openReplay = r => ReplayLaunch.Open(scene.Runtime, r, atFrameEnd: true);
+        board.keepRace = text => ReplayLibrary.KeepRace(scene.Runtime, text);
 
         UiBuilder.Button(box.Transform, "btnWorldPrev", "<", At.Top, new Vector2(-250, 80), new Vector2(64, 52), ButtonStyle.Icon, board.Previous, 30);
         board.txtMap = UiBuilder.Label(box.Transform, "txtWorldMap", "", At.Top, new Vector2(0, 80), new Vector2(400, 52), 32);

@@ -32,6 +32,7 @@ public static class PlayReplay
         ghost.outline = ReplayLook.GhostOutline;
         ghost.offKey = StoredKeys.GhostOff;
         ghost.simulate = ReplayRun.Simulate;
+        ghost.kept = () => ReplayLibrary.Of(scene.Runtime).BestFor(scene.Runtime, BadLogic.nameMap);
         BuildGhostSwitch(pauseDim, ghost);
         var rival = scene.CreateObject("raceGhostRunner").AddComponent<GhostRunner>();
         rival.recorder = recorder;
@@ -40,11 +41,14 @@ public static class PlayReplay
         rival.outline = ReplayLook.RaceOutline;
         rival.offKey = StoredKeys.GhostOff;
         rival.simulate = ReplayRun.Simulate;
+        rival.kept = () => ReplayLibrary.RaceFor(scene.Runtime, BadLogic.nameMap);
     }
 
     private static RecordMananger BuildRecorder(Scene scene, PlayScreen hud)
     {
         var recorder = scene.CreateObject("RecordMananger").AddComponent<RecordMananger>();
+        // Before anyone else hears of a new best: the ghost and the score server's client follow it.
+        recorder.Finished += (r, newBest) => { if (newBest) ReplayLibrary.Of(scene.Runtime).KeepBest(scene.Runtime, r); };
         OnlineScores.AddTo(scene);
         recorder.btnPlayLast = UiBuilder.Button(hud.Canvas.Transform, "btnPlayLast", "REPLAY", At.TopLeft, new Vector2(110, 18), new Vector2(160, 60), ButtonStyle.Accent, fontSize: 24);
         var maps = MapLibrary.Of(scene.Runtime).All;
@@ -176,6 +180,7 @@ public static class PlayReplay
         buttons.saveLabel = "SAVE";
         buttons.savedLabel = "SAVED";
         buttons.notSavedLabel = "NOT SAVED";
+        buttons.save = r => ReplayLibrary.Save(buttons.Runtime, r);
         replay.AddClick(buttons.Replay);
         details.AddClick(buttons.Details);
         save.AddClick(buttons.Save);

@@ -35,10 +35,13 @@ public sealed class OnlineScores : Component
     /// <summary>Adds the client to a scene when the game has a score server; the first copy stays for the run.</summary>
     public static void AddTo(Scene scene)
     {
-        if (BuildConfig.Of(scene.Runtime).LeaderboardUrl is null || ReplayLibrary.FolderOf(scene.Runtime) is null) return;
+        if (BuildConfig.Of(scene.Runtime).LeaderboardUrl is null || DataFolderOf(scene.Runtime) is null) return;
         if (Of(scene.Runtime).IsAlive()) return;
         scene.CreateObject("OnlineScores").AddComponent<OnlineScores>();
     }
+
+    /// <summary>Where the account and the outbox are kept: the store's folder; none for a store in memory.</summary>
+    private static string? DataFolderOf(Runtime runtime) => Path.GetDirectoryName(runtime.Prefs.FilePath) is { Length: > 0 } data ? data : null;
 
     public OnlineAccount? Account { get; private set; }
     public ScoreOutbox Outbox { get; private set; } = null!;
@@ -51,7 +54,7 @@ public sealed class OnlineScores : Component
     protected override void Awake()
     {
         if (!KeptAlone.Claim(this)) return;
-        _folder = Path.GetDirectoryName(ReplayLibrary.FolderOf(Runtime)!)!;
+        _folder = DataFolderOf(Runtime)!;
         _http = new HttpClient { BaseAddress = new Uri(BuildConfig.Of(Runtime).LeaderboardUrl!.TrimEnd('/') + "/"), Timeout = TimeSpan.FromSeconds(10) };
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Splonk/1.0");
         Account = OnlineAccount.Load(_folder);

@@ -29,6 +29,8 @@ public sealed class WorldBoard : Component
     public string loading = "", unreachable = "", empty = "", signedOut = "", noEntry = "", yourRank = "", yourShare = "", raceKept = "", noReplay = "";
     /// <summary>Scene data: opens a replay in the viewer on its map, at the end of the frame (a scene is never swapped mid-update).</summary>
     public Action<AttemptRecording> openReplay = null!;
+    /// <summary>Scene data: keeps a replay's text to race on its map; false when it is no replay of a map this game keeps.</summary>
+    public Func<string, bool> keepRace = null!;
     public int current;
 
     private WorldBoardView? _view;
@@ -115,7 +117,7 @@ public sealed class WorldBoard : Component
     });
 
     /// <summary>The row's replay is kept to fly as the race ghost on its map.</summary>
-    public void Race(int row) => WithReplay(row, text => txtStatus.Text = ReplayLibrary.KeepRace(Runtime, text) ? raceKept : noReplay);
+    public void Race(int row) => WithReplay(row, text => txtStatus.Text = keepRace(text) ? raceKept : noReplay);
 
     private void WithReplay(int row, Action<string> use)
     {

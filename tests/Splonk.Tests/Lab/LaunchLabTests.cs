@@ -113,6 +113,24 @@ public sealed class LaunchLabTests : IDisposable
         Assert.True(finals[finals.Count / 2] <= StairwayMap.StepTop(7) + 0.5f, $"resting heights {string.Join(", ", finals.Select(y => y.ToString("0.0", CultureInfo.InvariantCulture)))}; the seventh step is at {StairwayMap.StepTop(7)}");
     }
 
+    /// <summary>
+    /// A weak launch that comes down on a step tumbles down the stairs in every pose: each one from 0.175
+    /// to 0.25 that leaves the tower rests at least three metres lower, and half on the floor at the foot (before the
+    /// steps were narrowed and their treads sloped, none of these sixteen came three metres down).
+    /// </summary>
+    [Fact]
+    public void A_weak_launch_that_lands_on_a_step_tumbles_down_it_in_every_pose()
+    {
+        var grid = new LabGrid { Maps = new[] { GameDriver.MapIndex(StairwayMap.Name) }, Riders = LabGrid.ParseRiders("STANDING,SITTING,LYING,DIVING"), Powers = LabGrid.ParsePowers("0.175:0.25:0.025") };
+        var rows = LaunchLab.Run(grid, seed: 1);
+        float Start(LabResult r) => Poses.SpawnPoint(Poses.All.Single(p => p.Label == r.Rider).Pose).Y;
+        var text = string.Join("; ", rows.Select(r => $"{r.Rider} {r.Power:0.000}: {r.Distance:0.0} m on, rests at {Start(r) + r.FinalY:0.0} m"));
+        var onTheStairs = rows.Where(r => Poses.SpawnPoint(Poses.All[0].Pose).X + r.Distance > LaunchTower.Edge).ToList();
+        Assert.True(onTheStairs.Count == 16, text);
+        Assert.All(onTheStairs, r => Assert.True(r.FinalY <= -3, text));
+        Assert.True(onTheStairs.Count(r => Start(r) + r.FinalY <= StairwayMap.Bottom + 1.5f) >= onTheStairs.Count / 2, "half on the floor at the foot: " + text);
+    }
+
     [Theory]
     [InlineData("--maps", "12")]
     [InlineData("--maps", "3-1")]

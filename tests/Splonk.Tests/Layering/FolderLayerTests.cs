@@ -11,23 +11,13 @@ public sealed class FolderLayerTests
     /// base; hazards and their effects stand on it, vehicles raise their dust and gears through those
     /// effects; the tally and the result panel come next, then the screens, the reward panels shown on
     /// them, the replays (recorded from all of it, viewed on a screen), the services (the score server's
-    /// client sends and opens replays), and the scenes, which build everything, a replay's copy of the
-    /// play scene too (they hand that re-simulation to the ghost and the viewer they put in it). The
-    /// verifier, the lab and the program drive whole games on top.
+    /// client sends and opens replays), and the scenes, which build everything: they also keep what a
+    /// game keeps by map (its maps, the replays of each) and re-simulate a replay in a copy of the play
+    /// scene, and hand both to the ghost, the viewer and the boards they compose. The verifier, the lab
+    /// and the program drive whole games on top; any use of a higher folder fails.
     /// </summary>
     private static readonly FolderLayers Game = new(
         "Core", "Hazards", "Vehicles", "Scoring", "Screens", "Rewards", "Replays", "Services", "Scenes", "Verification", "Lab", FolderLayers.Top);
-
-    /// <summary>
-    /// Uses against the layers that are still to be turned round (the lower folder raising an event or
-    /// offering an interface the higher one fills). The list only shrinks: a use against the layers that
-    /// is not on it fails, and so does one on it that is gone (take it off).
-    /// </summary>
-    private static readonly string[] StillToTurn =
-    {
-        "Splonk.Replays.ReplayLibrary (Replays) uses Splonk.Scenes.Maps.MapInfo (Scenes), a higher folder",
-        "Splonk.Replays.ReplayLibrary (Replays) uses Splonk.Scenes.Maps.MapLibrary (Scenes), a higher folder",
-    };
 
     [Fact]
     public void Each_game_folder_uses_only_the_folders_below_it()
@@ -46,10 +36,7 @@ public sealed class FolderLayerTests
             var folder = first == relative ? FolderLayers.Top : first;
             breaches.AddRange(Game.SourceBreaches(folder, relative, File.ReadAllText(path), constants));
         }
-        var added = breaches.Except(StillToTurn).ToList();
-        var gone = StillToTurn.Except(breaches).ToList();
-        Assert.True(added.Count == 0, "uses against the layers:\n" + string.Join('\n', added));
-        Assert.True(gone.Count == 0, "turned round, so off the list:\n" + string.Join('\n', gone));
+        Assert.True(breaches.Count == 0, "uses against the layers:\n" + string.Join('\n', breaches));
     }
 
     /// <summary>The check itself, on a small assembly made here: each kind of use of a higher folder is caught, and a use downwards is not.</summary>

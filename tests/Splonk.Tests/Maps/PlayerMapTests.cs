@@ -85,7 +85,7 @@ public sealed class PlayerMapTests : IDisposable
         var maps = MapLibrary.Of(later.Runtime).All;
         Assert.Equal(new[] { "A RAMP", "B RAMP", "C RAMP" }, maps.Skip(first).Select(m => m.Name));
         Assert.Equal("BEST: " + bBest, later.Find("txtBestScore")!.GetComponent<Splonk.Engine.UI.UIText>()!.Text);
-        var replays = Splonk.Replays.ReplayLibrary.Of(later.Runtime);
+        var replays = Splonk.Scenes.ReplayLibrary.Of(later.Runtime);
         Assert.Null(replays.BestFor(later.Runtime, first));
         Assert.Equal((maps[first + 1].Hash, bBest), replays.BestFor(later.Runtime, first + 1) is { } b ? (b.MapHash, b.Total) : default);
         Assert.Equal((maps[first + 2].Hash, cBest), replays.BestFor(later.Runtime, first + 2) is { } c ? (c.MapHash, c.Total) : default);

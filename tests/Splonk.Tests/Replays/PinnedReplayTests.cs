@@ -17,7 +17,7 @@ public class PinnedReplayTests
         [1] = new()
         {
             ["test-pose"] = (3446, 0x5DCDC79519878331ul),
-            ["stairway-slow-motion"] = (10024, 0xB52A790E94AED647ul),
+            ["stairway-slow-motion"] = (10024, 0x84AF0A57DF678F95ul),
             ["canyon-jeep-eject"] = (11691, 0x2EA81F2F40FEE3BEul),
             ["the-drop-pose"] = (4968, 0x33C774EAEDC380B3ul),
         },

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.Versioning;
 using Splonk.Engine;
 using Splonk.Replays;
+using Splonk.Scenes;
 using Splonk.Testing;
 using Xunit;
 

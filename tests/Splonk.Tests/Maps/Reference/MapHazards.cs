@@ -9,8 +9,9 @@ public static class MapHazards
     /// <summary>Crates down the steps, where a tumbling body passes, and a stack where full launches land.</summary>
     public static void Stairway(MapBuilder m)
     {
-        foreach (var step in new[] { 4, 6, 9, 12 })
-            HazardPieces.Crate(m, new Vector2(StairwayMap.StepX(step), StairwayMap.StepTop(step)));
+        // At the stairs' foot, where a tumble ends.
+        HazardPieces.Crate(m, new Vector2(15.1f, StairwayMap.Bottom));
+        HazardPieces.Crate(m, new Vector2(16.5f, StairwayMap.Bottom));
         // Where full launches come down: on the first step of the climb back up.
         var (stack, floor) = (StairwayMap.ClimbX + 1f, StairwayMap.Bottom + StairwayMap.ClimbRise);
         HazardPieces.Crate(m, new Vector2(stack - 0.6f, floor));

@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Text;
 using Splonk.Engine;
 using Splonk.Engine.Store;
+using Splonk.Replays;
 using Splonk.Scenes.Maps;
 
-namespace Splonk.Replays;
+namespace Splonk.Scenes;
 
 /// <summary>
 /// Where a game keeps its replays: the last recorded attempt is the recorder's; this keeps the best
