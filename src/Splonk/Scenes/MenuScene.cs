@@ -74,12 +74,14 @@ public static class MenuScene
         front.BtnMoreGames.AddClick(menu.Moregame);
         front.BtnExit.AddClick(menu.clickExit);
         btnWatchVideo.AddClick(menu.showPanelWatchVideo);
-        mapList.Back.AddClick(menu.clickbackMap);
+        mapList.Back.BackPrompt().AddClick(menu.clickbackMap);
         exit.Yes.AddClick(menu.exitYes);
-        exit.No.AddClick(menu.exitNo);
+        exit.No.BackPrompt().AddClick(menu.exitNo);
 
         var settings = SettingsScreen.Build(canvas, null); // over every other panel
         btnSettings.AddClick(settings.Show);
-        menu.GameObject.GetComponent<MenuEscape>()!.settings = settings;
+        var escape = menu.GameObject.GetComponent<MenuEscape>()!;
+        escape.settings = settings;
+        escape.coinPacks = scene.FindObjectOfType<Rewards.InAppManager>(includeInactive: true);
     }
 }
