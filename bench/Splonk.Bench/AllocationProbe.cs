@@ -1,12 +1,14 @@
 using System.Diagnostics.Tracing;
+using Splonk.Scenes;
 using Splonk.Testing;
 using Splonk.Vehicles;
 
 namespace Splonk.Bench;
 
 /// <summary>
-/// A tuning aid: which types a full-charge ride (or a pose attempt, with no vehicle named, or the
-/// whole session with "session") allocates,
+/// A tuning aid: which types a full-charge ride (or a pose attempt, with no vehicle named, the whole
+/// session with "session", five re-simulations of a pose attempt with "resim", or idle frames of the
+/// menu or of a posed body with "menu" or "posed") allocates,
 /// sampled by the runtime about every 100 KB, most first.
 /// </summary>
 public static class AllocationProbe
@@ -14,6 +16,27 @@ public static class AllocationProbe
     public static void Run(string? vehicle)
     {
         using var listener = new TickListener();
+        if (vehicle is "menu" or "posed")
+        {
+            // Frames where nothing happens: whatever they allocate is ours alone.
+            using var idle = GameDriver.Start(vehicle == "menu" ? Splonk.Scenes.MenuScene.Name : Splonk.Scenes.PlayScene.Name, seed: 3);
+            idle.Step(300);
+            listener.Listening = true;
+            idle.Step(6000);
+            listener.Listening = false;
+            Print(listener);
+            return;
+        }
+        if (vehicle == "resim")
+        {
+            var r = ReplayBenchmark.Record(vehicle: null);
+            ReplayRun.Simulate(r);
+            listener.Listening = true;
+            for (var i = 0; i < 5; i++) ReplayRun.Simulate(r);
+            listener.Listening = false;
+            Print(listener);
+            return;
+        }
         if (vehicle == "session")
         {
             listener.Listening = true;

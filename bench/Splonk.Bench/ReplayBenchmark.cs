@@ -23,7 +23,7 @@ public static class ReplayBenchmark
         Measure("replay_vehicle", ride);
     }
 
-    private static AttemptRecording Record(string? vehicle)
+    public static AttemptRecording Record(string? vehicle)
     {
         using var d = GameDriver.Start(seed: 11, beforeLoad: GameDriver.EveryVehicleOwned);
         d.Step(5);
@@ -67,6 +67,17 @@ public static class ReplayBenchmark
             verdict = ReplayVerifier.Verify(text);
             verified.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
+        // What each kind of re-simulation allocates, all of it on the thread that runs it.
+        static long Bytes(Action run)
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            return GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        Figures.Print($"{name}_resim_alloc_bytes", Bytes(() => ReplayRun.Simulate(r)), "B", "0");
+        Figures.Print($"{name}_ghost_resim_alloc_bytes", Bytes(() => ReplayRun.Simulate(r, new ReplayCapture(r, bodyOnly: true))), "B", "0");
+        Figures.Print($"{name}_viewer_resim_alloc_bytes", Bytes(() => ReplayRun.Simulate(r, new ReplayCapture(r))), "B", "0");
+        Figures.Print($"{name}_verify_alloc_bytes", Bytes(() => ReplayVerifier.Verify(text)), "B", "0");
         var realMs = r.Frames.Sum(f => f.RealDelta) * 1000.0;
         var ms = Stats.Median(bare);
         Figures.Print($"{name}_resim_ms_per_attempt", ms, "ms", "0.0");

@@ -51,11 +51,12 @@ public static class SessionBenchmark
 
     private enum Phase { Menu, Load, Attempt, Ride, Replay }
 
-    private readonly record struct Frame(double Ms, Phase Phase, bool Loaded, string Scene, int Attempt);
+    private readonly record struct Frame(double Ms, Phase Phase, bool Loaded, string Scene, int Attempt, long MainBytes, long AetherBytes);
 
     private sealed class Session(WindowSession? window, string prefs)
     {
-        private readonly List<Frame> _frames = new();
+        // Room for the whole session, so the benchmark's own list adds nothing to what the session allocates.
+        private readonly List<Frame> _frames = new(8192);
         private readonly IRenderBackend _discard = new DiscardingBackend(count: false);
         private GameDriver _d = null!;
         private Phase _phase = Phase.Menu;
@@ -104,7 +105,10 @@ public static class SessionBenchmark
             Attempt(Phase.Attempt, eject: false);
             Again();
             Step(60);
+            _storeWrites = _d.Runtime.Prefs.Saves;
         }
+
+        private int _storeWrites;
 
         private void OpenMap(int map)
         {
@@ -180,14 +184,18 @@ public static class SessionBenchmark
             for (var i = 0; i < frames; i++)
             {
                 var before = _d.Runtime.Scenes.Active;
+                var aether0 = before!.Physics.AetherStepAllocatedBytes;
+                var main0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 _d.Runtime.Frame(GameDriver.FrameTime);
                 if (window is null) _d.Runtime.Render(_discard);
                 else window.Frame(_d.Runtime.Render);
                 var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                var main = GC.GetAllocatedBytesForCurrentThread() - main0;
+                var aether = before.Physics.AetherStepAllocatedBytes - aether0;
                 Pace(t0);
                 var scene = _d.Runtime.Scenes.Active!;
-                _frames.Add(new Frame(ms, _phase, !ReferenceEquals(before, scene), scene.Name, _attempt));
+                _frames.Add(new Frame(ms, _phase, !ReferenceEquals(before, scene), scene.Name, _attempt, main, aether));
             }
         }
 
@@ -215,6 +223,21 @@ public static class SessionBenchmark
             Stats.Print($"{prefix}_frame_ms", all, "ms");
             Figures.Print($"{prefix}_worst_frame_over_median", Stats.Max(all) / median, "", "0.0");
             Figures.Print($"{prefix}_alloc_bytes_per_frame", bytes / (double)_frames.Count, "B", "0");
+            // Where the bytes come from: the main thread (Aether's steps of the played world apart), and
+            // the rest (the ghost's and the replay's re-simulations, the file writer) on other threads.
+            var main = _frames.Sum(f => f.MainBytes);
+            Figures.Print($"{prefix}_main_thread_alloc_bytes_per_frame", main / (double)_frames.Count, "B", "0");
+            Figures.Print($"{prefix}_aether_alloc_bytes_per_frame", _frames.Sum(f => f.AetherBytes) / (double)_frames.Count, "B", "0");
+            Figures.Print($"{prefix}_other_threads_alloc_bytes_per_frame", (bytes - main) / (double)_frames.Count, "B", "0");
+            foreach (var phase in Enum.GetValues<Phase>())
+            {
+                var frames = _frames.Where(f => f.Phase == phase && !f.Loaded).ToList();
+                var name = $"{prefix}_{phase.ToString().ToLowerInvariant()}";
+                Figures.Print($"{name}_main_thread_alloc_bytes_per_frame", frames.Sum(f => f.MainBytes) / (double)Math.Max(1, frames.Count), "B", "0");
+                Figures.Print($"{name}_aether_alloc_bytes_per_frame", frames.Sum(f => f.AetherBytes) / (double)Math.Max(1, frames.Count), "B", "0");
+            }
+            Figures.Print($"{prefix}_loads_main_thread_alloc_bytes", _frames.Where(f => f.Loaded).Sum(f => f.MainBytes), "B", "0");
+            Figures.Print($"{prefix}_store_writes", _storeWrites, "", "0");
             Figures.Print($"{prefix}_gc_per_minute", gcs / minutes, "", "0.0");
             Figures.Print($"{prefix}_gc_pause_ms", pause, "ms", "0.0");
             foreach (var phase in Enum.GetValues<Phase>())

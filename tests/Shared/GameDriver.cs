@@ -195,9 +195,13 @@ public sealed class GameDriver : IDisposable
     public GameObject? Find(string name) => Scene.Find(name);
     public T? Find<T>() where T : class => Scene.FindObjectOfType<T>();
 
+    // Kept: a driver stepping a benchmark must not add a list a frame to what the game allocates.
+    private readonly List<HingeJoint2D> _hinges = new();
+
     public void MeasureJoints()
     {
-        foreach (var hinge in Scene.FindObjectsOfType<HingeJoint2D>())
+        Scene.FindObjectsOfType(_hinges);
+        foreach (var hinge in _hinges)
             if (hinge.AnchorGap > MaxJointGap) MaxJointGap = hinge.AnchorGap;
     }
 

@@ -35,6 +35,16 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
         return new Color(L(a.R, b.R), L(a.G, b.G), L(a.B, b.B), L(a.A, b.A));
     }
 
+    /// <summary>One colour that, blended over anything, looks as <paramref name="under"/> with <paramref name="over"/> blended on it.</summary>
+    public static Color Stacked(Color under, Color over)
+    {
+        float a = under.A / 255f, b = over.A / 255f;
+        var alpha = 1 - (1 - a) * (1 - b);
+        if (alpha <= 0) return Clear;
+        byte Mix(byte u, byte o) => (byte)MathF.Round((b * o + (1 - b) * a * u) / alpha);
+        return new Color(Mix(under.R, over.R), Mix(under.G, over.G), Mix(under.B, over.B), (byte)MathF.Round(alpha * 255));
+    }
+
     public Color Darken(float f) => new((byte)(R * (1 - f)), (byte)(G * (1 - f)), (byte)(B * (1 - f)), A);
 
     public Color Lighten(float f) => new((byte)(R + (255 - R) * f), (byte)(G + (255 - G) * f), (byte)(B + (255 - B) * f), A);

@@ -31,6 +31,26 @@ public static class SpritePainter
         }
     }
 
+    /// <summary>The sprite's opaque parts on screen, told to <paramref name="cover"/> (a screen <paramref name="height"/> tall).</summary>
+    public static void AddCover(ScreenCover cover, int index, in WorldView view, Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint, float height)
+    {
+        var (sin, cos) = MathF.SinCos(rotation * Angles.Deg2Rad);
+        if (!view.MaySee(position + Turn((sprite.Bounds.Min + sprite.Bounds.Max) / 2 * scale, sin, cos), (sprite.Size * scale).Length() / 2)) return;
+        var parts = sprite.Parts;
+        for (var k = 0; k < parts.Count; k++)
+        {
+            var part = parts[k];
+            if ((part.Tinted ? part.Fill.Multiply(tint) : part.Fill).A == 255) AddPartCover(cover, index, view, part, position, sin, cos, scale, height);
+        }
+    }
+
+    private static void AddPartCover(ScreenCover cover, int index, in WorldView view, SpritePart part, Vector2 pos, float sin, float cos, Vector2 scale, float height)
+    {
+        Span<Vector2> pts = stackalloc Vector2[part.FillPoints.Length];
+        ToScreen(view, part.FillPoints, pos, sin, cos, scale, pts);
+        cover.Add(pts, height, index);
+    }
+
     /// <summary>
     /// A sprite fitted into a screen rectangle, centred, keeping its proportions, every part taking the
     /// tint's alpha (a UI picture).

@@ -7,6 +7,7 @@ namespace Splonk.Engine.Drawing;
 public sealed class WorldRenderer
 {
     private readonly List<(int Order, int Index, Component Item)> _items = new();
+    private readonly ScreenCover _cover = new();
     private Camera? _camera;
     private DrawGroups? _groups;
 
@@ -43,14 +44,54 @@ public sealed class WorldRenderer
             backend.FillGradient(0, 0, w, h, Color.Black, Color.Black);
             return;
         }
-        backend.FillGradient(0, 0, w, h, camera.BackgroundColor, camera.BackgroundColorBottom);
         var camPos = RenderPose.Of(camera.Transform, alpha).Position + camera.DrawOffset;
         var view = WorldView.Of(camPos, camera.OrthographicSize, 0, 0, w, h, camera.DrawRoll) with { Seen = seen };
-        foreach (var (_, _, item) in _items)
+        // Under a software renderer every pixel filled costs: the sky and whatever is drawn before an
+        // opaque ground that spans the screen are drawn only above it.
+        var (cover, top) = FindCover(view, alpha, w, h);
+        var start = 0;
+        if (cover >= 0)
         {
+            var (min, max) = seen ?? (Vector2.Zero, new Vector2(w, h));
+            var skyBottom = MathF.Ceiling(top);
+            var aboveBottom = MathF.Min(max.Y, skyBottom);
+            if (aboveBottom > min.Y)
+            {
+                var clipped = backend.BeginClip((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(aboveBottom - min.Y));
+                backend.FillGradient(0, 0, w, skyBottom, camera.BackgroundColor, Color.Lerp(camera.BackgroundColor, camera.BackgroundColorBottom, skyBottom / h));
+                DrawItems(backend, view with { Seen = (min, new Vector2(max.X, aboveBottom)) }, alpha, 0, cover);
+                if (clipped && seen is null) backend.EndClip();
+                else if (clipped) backend.BeginClip((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y)); // back to the caller's clip
+            }
+            start = cover;
+        }
+        else backend.FillGradient(0, 0, w, h, camera.BackgroundColor, camera.BackgroundColorBottom);
+        DrawItems(backend, view, alpha, start, _items.Count);
+    }
+
+    private void DrawItems(IRenderBackend backend, in WorldView view, float alpha, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var item = _items[i].Item;
             if (item is SpriteRenderer sr) DrawSprite(backend, view, sr, alpha, Shown(sr.Group));
             else DrawParticles(backend, view, (ParticleSystem)item, Shown(((ParticleSystem)item).Group));
         }
+    }
+
+    /// <summary>The first item of those whose opaque fills hide the screen's bottom band, and the screen y the band starts at; -1 for none.</summary>
+    private (int Index, float Top) FindCover(in WorldView view, float alpha, float w, float h)
+    {
+        _cover.Clear();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Item is not SpriteRenderer sr) continue;
+            var (pos, rot, scale) = RenderPose.Of(sr.Transform, alpha);
+            if (sr.FlipX) scale.X = -scale.X;
+            var shown = Shown(sr.Group);
+            SpritePainter.AddCover(_cover, i, view, sr.Sprite!, pos, rot, scale, shown >= 1f ? sr.Color : sr.Color.MultiplyAlpha(shown), h);
+        }
+        return _cover.Band(w, h) is var (first, top) ? (first, top) : (-1, h);
     }
 
     private static void DrawSprite(IRenderBackend backend, in WorldView view, SpriteRenderer sr, float alpha, float shown)

@@ -26,6 +26,14 @@ public static class InputNames
         _ => b.ToString().ToUpperInvariant(),
     };
 
+    /// <summary>A pad button as a prompt on a button names it: short, the d-pad's sides as arrows.</summary>
+    public static string Prompt(PadButton b) => b switch
+    {
+        PadButton.DpadLeft => "D-PAD \u2190",
+        PadButton.DpadRight => "D-PAD \u2192",
+        _ => Of(b),
+    };
+
     public static string Of(Key k) => k switch
     {
         >= Key.D0 and <= Key.D9 => ((char)('0' + (k - Key.D0))).ToString(),

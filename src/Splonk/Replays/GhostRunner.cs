@@ -69,11 +69,19 @@ public sealed class GhostRunner : Component
 
     /// <summary>The best attempt to re-simulate once another attempt is on its way; none in a run that plays no more.</summary>
     private AttemptRecording? _next;
+    private AttemptRecording? _simulated;
 
     private void FollowNext()
     {
         if (_next is not { } best) return;
         _next = null;
+        // The same best played again (the map left and come back to) flies the tape it already made.
+        if (!race && KeptGhost.Of(Runtime).TapeOf(best) is { } kept)
+        {
+            Fly(kept);
+            return;
+        }
+        _simulated = best;
         _resimulation.Start(cancel =>
         {
             var capture = new ReplayCapture(best, bodyOnly: true);
@@ -130,6 +138,12 @@ public sealed class GhostRunner : Component
             Debug.Warning($"replay: the ghost could not be re-simulated: {failure.Message}");
             return;
         }
+        if (!race && _simulated is { } best) KeptGhost.Of(Runtime).Keep(best, tape);
+        Fly(tape);
+    }
+
+    private void Fly(ReplayTape tape)
+    {
         foreach (var (_, puppet) in _puppets) Destroy(puppet.GameObject);
         _puppets.Clear();
         Tape = tape;
@@ -151,12 +165,16 @@ public sealed class GhostRunner : Component
     /// <summary>The sprite in the ghost's look: every shape in one pale fill and outline, so the ghost reads as one.</summary>
     private Sprite LookOf(Sprite sprite)
     {
-        if (_looks.TryGetValue(sprite, out var look)) return look;
+        if (!_looks.TryGetValue(sprite, out var look)) _looks[sprite] = look = NewLook(sprite);
+        return look;
+    }
+
+    // Apart from LookOf: the colours its lambda captures would be allocated on every call, found or not.
+    private Sprite NewLook(Sprite sprite)
+    {
         var opaque = fill.WithAlpha((byte)255);
         var edge = outline.WithAlpha((byte)255);
-        look = new Sprite(sprite.Name + " ghost", sprite.Parts.Select(p => p.With(
+        return new Sprite(sprite.Name + " ghost", sprite.Parts.Select(p => p.With(
             fill: p.Fill.A > 0 ? opaque : Color.Clear, outline: p.Outline.A > 0 ? edge : Color.Clear, tinted: true)).ToArray());
-        _looks[sprite] = look;
-        return look;
     }
 }

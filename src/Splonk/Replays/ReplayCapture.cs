@@ -18,6 +18,8 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
     private readonly Dictionary<SpriteRenderer, ReplayTape.Track> _tracks = new();
     private readonly List<(CollisionControl Limb, ImpactReport Report)> _impacts = new();
     private readonly List<ParticleDot> _dots = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<ParticleSystem> _systems = new();
     private Scene _scene = null!;
     private Camera? _camera;
     private PlayerMovement? _body;
@@ -50,8 +52,11 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
 
         // The ghost keeps the tracks it started with: the body's sprites.
         if (!bodyOnly)
-            foreach (var sr in _scene.FindObjectsOfType<SpriteRenderer>())
+        {
+            _scene.FindObjectsOfType(_sprites);
+            foreach (var sr in _sprites)
                 if (!_tracks.ContainsKey(sr)) Add(sr, body: false);
+        }
         foreach (var (sr, track) in _tracks) track.Keep(k, PoseOf(sr));
 
         var camera = _camera;
@@ -91,7 +96,8 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
 
     private void Add(SpriteRenderer sr, bool body)
     {
-        var track = new ReplayTape.Track(body);
+        // A body's sprite changes in nearly every frame from the launch on: room for all of them at once.
+        var track = new ReplayTape.Track(body, body ? recording.Frames.Count - _launch + 2 : 0);
         _tracks.Add(sr, track);
         Tape.Tracks.Add(track);
     }
@@ -108,7 +114,8 @@ public sealed class ReplayCapture(AttemptRecording recording, bool bodyOnly = fa
     private ParticleDot[] Particles()
     {
         _dots.Clear();
-        foreach (var ps in _scene.FindObjectsOfType<ParticleSystem>())
+        _scene.FindObjectsOfType(_systems);
+        foreach (var ps in _systems)
         {
             if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0) continue;
             foreach (ref readonly var p in ps.Particles)

@@ -18,11 +18,19 @@ public readonly record struct ParticleDot(Vector2 Position, float Size, float Ro
 /// </summary>
 public sealed class ReplayTape
 {
-    /// <summary>One sprite renderer over the replay: its pose from each frame it changed in, null while hidden.</summary>
-    public sealed class Track(bool body)
+    /// <summary>
+    /// One sprite renderer over the replay: its pose from each frame it changed in, null while hidden.
+    /// A body's sprite moves every frame but rarely changes its look, so each change keeps only where
+    /// it was and how far it was turned, and names its look (sprite, scale, colour, order) among the
+    /// few the track has had: a fifth of the bytes of a whole pose.
+    /// </summary>
+    public sealed class Track(bool body, int expectedChanges = 0)
     {
-        private readonly List<int> _frames = new();
-        private readonly List<SpritePose?> _poses = new();
+        private readonly List<int> _frames = new(expectedChanges);
+        private readonly List<(Vector2 Position, float Rotation)> _places = new(expectedChanges);
+        private readonly List<int> _lookOf = new(expectedChanges);
+        private readonly List<(Sprite Sprite, Vector2 Scale, Color Color, int Order)> _looks = new();
+        private SpritePose? _last;
 
         /// <summary>Part of what was launched (the stickman, the vehicle and its parts).</summary>
         public bool Body { get; } = body;
@@ -30,16 +38,36 @@ public sealed class ReplayTape
         internal void Keep(int frame, SpritePose? pose)
         {
             // The lifted ==, not object.Equals: that boxes both poses of every track on every frame.
-            if (_poses.Count > 0 && _poses[^1] == pose) return;
+            if (_frames.Count > 0 && _last == pose) return;
+            _last = pose;
             _frames.Add(frame);
-            _poses.Add(pose);
+            if (pose is not { } p)
+            {
+                _places.Add(default);
+                _lookOf.Add(-1);
+                return;
+            }
+            _places.Add((p.Position, p.Rotation));
+            _lookOf.Add(LookIndex((p.Sprite, p.Scale, p.Color, p.Order)));
+        }
+
+        private int LookIndex((Sprite Sprite, Vector2 Scale, Color Color, int Order) look)
+        {
+            // Only the last few: a look that fades (a hit's tint) is new every frame and never comes back.
+            for (var i = _looks.Count - 1; i >= Math.Max(0, _looks.Count - 4); i--)
+                if (ReferenceEquals(_looks[i].Sprite, look.Sprite) && _looks[i].Scale == look.Scale && _looks[i].Color == look.Color && _looks[i].Order == look.Order)
+                    return i;
+            _looks.Add(look);
+            return _looks.Count - 1;
         }
 
         public SpritePose? At(int frame)
         {
             var i = _frames.BinarySearch(frame);
             if (i < 0) i = ~i - 1;
-            return i < 0 ? null : _poses[i];
+            if (i < 0 || _lookOf[i] < 0) return null;
+            var (sprite, scale, color, order) = _looks[_lookOf[i]];
+            return new SpritePose(sprite, _places[i].Position, _places[i].Rotation, scale, color, order);
         }
     }
 

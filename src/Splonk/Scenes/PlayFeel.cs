@@ -72,9 +72,15 @@ public static class PlayFeel
     private static void BuildSlowMotionCue(Transform canvas)
     {
         var cue = UiBuilder.Fill(canvas, "slowMotionCue");
-        Shade(UiBuilder.Fill(cue.Transform, "tint"), new Color(90, 140, 255, 34), null);
-        Shade(UiBuilder.Strip(cue.Transform, "edgeTop", At.Top, Vector2.Zero, 150), new Color(8, 14, 40, 150), new Color(8, 14, 40, 0));
-        Shade(UiBuilder.Strip(cue.Transform, "edgeBottom", At.Bottom, Vector2.Zero, 150), new Color(8, 14, 40, 0), new Color(8, 14, 40, 150));
+        // The tint shows through the dark edges: each edge is drawn in the two stacked as one, and the
+        // tint only between them, so the cue fills the screen once and not one and a half times.
+        var (tint, edge, band) = (new Color(90, 140, 255, 34), new Color(8, 14, 40, 150), 150f);
+        var tinted = UiBuilder.Fill(cue.Transform, "tint").GetComponent<UIElement>()!;
+        tinted.Size = new Vector2(0, -2 * band);
+        Shade(tinted.GameObject, tint, null);
+        var darkest = Color.Stacked(tint, edge);
+        Shade(UiBuilder.Strip(cue.Transform, "edgeTop", At.Top, Vector2.Zero, band), darkest, tint);
+        Shade(UiBuilder.Strip(cue.Transform, "edgeBottom", At.Bottom, Vector2.Zero, band), tint, darkest);
         UiBuilder.Label(cue.Transform, "slowLabel", "SLOW MOTION", At.Bottom, new Vector2(0, -26), new Vector2(400, 40), 26, color: new Color(200, 220, 255));
         var el = cue.GetComponent<UIElement>()!;
         el.Alpha = 0;

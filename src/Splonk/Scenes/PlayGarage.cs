@@ -32,7 +32,7 @@ public static class PlayGarage
         var gridSize = new Vector2(Columns * CardSize.X + (Columns - 1) * CardGap.X, rows * CardSize.Y + (rows - 1) * CardGap.Y);
         var box = UiBuilder.Panel(panel.Transform, "garageBox", At.Center, new Vector2(0, 30), gridSize + new Vector2(40, 110), 28);
         UiBuilder.Label(box.Transform, "garageTitle", "GARAGE", At.Top, new Vector2(0, 12), new Vector2(400, 60), 46, color: Style.Coin);
-        UiBuilder.Button(box.Transform, "btnCloseVehicle", "X", At.TopRight, new Vector2(-14, 12), new Vector2(62, 62), ButtonStyle.Danger, gui.HideSelectVehicle, 30);
+        UiBuilder.Button(box.Transform, "btnCloseVehicle", "X", At.TopRight, new Vector2(-14, 12), new Vector2(62, 62), ButtonStyle.Danger, gui.HideSelectVehicle, 30).BackPrompt();
 
         var content = UiBuilder.Node(box.Transform, "content", At.Top, new Vector2(0, 86), gridSize);
         for (var i = 0; i < catalogue.Length; i++)

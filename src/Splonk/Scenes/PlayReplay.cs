@@ -79,7 +79,7 @@ public static class PlayReplay
         topBack.Color = ReplayLook.Bar;
         UiBuilder.Label(top.Transform, "replayTitle", "REPLAY", At.Left, new Vector2(24, 0), new Vector2(240, 50), 34, TextAlign.Left, Style.Coin);
         var time = UiBuilder.Label(top.Transform, "txtReplayTime", "", At.Center, Vector2.Zero, new Vector2(360, 50), 30);
-        var close = UiBuilder.Button(top.Transform, "btnReplayClose", "CLOSE", At.Right, new Vector2(-16, 0), new Vector2(160, 50), ButtonStyle.Danger, fontSize: 26);
+        var close = UiBuilder.Button(top.Transform, "btnReplayClose", "CLOSE", At.Right, new Vector2(-16, 0), new Vector2(160, 50), ButtonStyle.Danger, fontSize: 26).BackPrompt(beside: true);
         var status = UiBuilder.Label(panel.Transform, "txtReplayStatus", "", At.Center, new Vector2(0, -60), new Vector2(900, 80), 40, color: Style.Coin);
 
         var details = UiBuilder.Strip(panel.Transform, "replayDetails", At.Bottom, new Vector2(0, -ControlsHeight), DetailsHeight);

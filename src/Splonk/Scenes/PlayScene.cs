@@ -130,6 +130,7 @@ public static class PlayScene
         hud.BtnEject.OnAction(GameAction.Eject);
         hud.BtnPause.OnAction(GameAction.Pause);
         pause.Resume.OnAction(GameAction.Pause);
+        hud.BtnReset.Prompt(GameAction.Reset); // the launch control reads its key, even with the button hidden
         managers.AddComponent<PadPlays>();
 
         hud.BtnReset.GameObject.SetActive(false);
@@ -139,7 +140,15 @@ public static class PlayScene
         // Over every other panel, the pause panel it opens from included.
         var settings = SettingsScreen.Build(hud.Canvas.Transform, scene.FindObjectOfType<Replays.GhostRunner>());
         pause.Settings.AddClick(settings.Show);
-        scene.FindObjectOfType<PlayEscape>()!.settings = settings;
+        var escape = scene.FindObjectOfType<PlayEscape>()!;
+        escape.settings = settings;
+        var viewer = scene.FindObjectOfType<Replays.ReplayViewer>()!;
+        escape.closeTop = () =>
+        {
+            if (!viewer.IsOpen) return false;
+            viewer.Close();
+            return true;
+        };
     }
 
     private static CameraFollow BuildCamera(Scene scene)

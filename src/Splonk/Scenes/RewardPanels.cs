@@ -69,7 +69,7 @@ public static class RewardPanels
         var dim = UiBuilder.Dim(canvas, "pannelInApp", topClear);
         var box = UiBuilder.Panel(dim.Transform, "inAppBox", At.Center, Vector2.Zero, new Vector2(1080, 440), 30);
         UiBuilder.Label(box.Transform, "inAppTitle", "COIN PACKS", At.Top, new Vector2(0, 22), new Vector2(600, 66), 52, color: Style.Coin);
-        var close = UiBuilder.Button(box.Transform, "btnCloseInApp", "\u00d7", At.TopRight, new Vector2(-18, 18), new Vector2(66, 66), ButtonStyle.Danger, fontSize: 44);
+        var close = UiBuilder.Button(box.Transform, "btnCloseInApp", "\u00d7", At.TopRight, new Vector2(-18, 18), new Vector2(66, 66), ButtonStyle.Danger, fontSize: 44).BackPrompt();
 
         var packs = RewardData.CoinPacks;
         var buttons = new ButtonGetCoinInApp[packs.Length];

@@ -99,7 +99,7 @@ public static class SettingsScreen
 
         panel.note = UiBuilder.Label(box.Transform, "txtSettingsNote", "", At.Bottom, new Vector2(0, -88), new Vector2(1000, 32), 22, color: Style.Coin);
         panel.prompt = UiBuilder.Label(box.Transform, "txtSettingsPrompt", KeyboardPrompt, At.BottomLeft, new Vector2(34, -30), new Vector2(760, 40), 20, TextAlign.Left, Style.TextInfo);
-        UiBuilder.Button(box.Transform, "btnSettingsClose", "CLOSE", At.BottomRight, new Vector2(-28, -20), new Vector2(200, 60), ButtonStyle.Go, panel.Hide, 28);
+        UiBuilder.Button(box.Transform, "btnSettingsClose", "CLOSE", At.BottomRight, new Vector2(-28, -20), new Vector2(200, 60), ButtonStyle.Go, panel.Hide, 28).BackPrompt();
         return panel;
     }
 

@@ -18,24 +18,25 @@ public sealed class PoseLabel : Component
     {
         var control = PlayerControlManager.Instance;
         if (!control.IsAlive()) return;
+        // The name is looked up only when the pose changes: a lambda for it would be allocated every frame.
         if (control.isVehicles && control.vehiclesMovement.IsAlive())
         {
             var vehicle = control.vehiclesMovement;
-            Show(vehicle, vehicle.currentIndexPose, () => RiderPoseName(vehicle));
+            if (Changed(vehicle, vehicle.currentIndexPose)) label.Text = RiderPoseName(vehicle);
         }
         else
         {
             var index = control.currentIndexPose;
-            if (index >= 0 && index < names.Length) Show(control, index, () => names[index]);
+            if (index >= 0 && index < names.Length && Changed(control, index)) label.Text = names[index];
         }
     }
 
-    private void Show(object owner, int index, Func<string> text)
+    private bool Changed(object owner, int index)
     {
-        if (ReferenceEquals(owner, _shownFor) && index == _shown) return;
+        if (ReferenceEquals(owner, _shownFor) && index == _shown) return false;
         _shownFor = owner;
         _shown = index;
-        label.Text = text();
+        return true;
     }
 
     private string RiderPoseName(Splonk.Vehicles.VehiclesMovement vehicle)

@@ -48,7 +48,12 @@ public sealed class SettingsPanel : Component
 
     public bool IsShown => panel.ActiveSelf;
 
-    protected override void Awake() => panel.SetActive(false);
+    protected override void Awake()
+    {
+        panel.SetActive(false);
+        // Its foot (CLOSE, the keys' line) is where the banner sits, and at large UI scales the panel reaches it.
+        BannerCover.Of(Runtime).Add(panel);
+    }
 
     public void Show()
     {

@@ -100,6 +100,53 @@ public class OverdrawTests
         Assert.Single(b.Of(Under));
     }
 
+    /// <summary>
+    /// A camera of half-height 5 (72 px a metre, centre at 360 px) over ground of two blocks side by
+    /// side (tops at 504 and 540 px) standing on a floor (612 px down to below the screen); a hill
+    /// under them and a cloud above them drawn before them, a body after them.
+    /// </summary>
+    private static RecordingBackend OnGround(bool canClip, float gap, byte floorAlpha)
+    {
+        using var w = new TestWorld(scene =>
+        {
+            scene.CreateObject("camera").AddComponent<Camera>().OrthographicSize = 5;
+            void Piece(string name, Vector2 at, Vector2 size, Color colour, int order)
+            {
+                var go = scene.CreateObject(name);
+                go.Transform.Position2D = at;
+                var sr = go.AddComponent<SpriteRenderer>();
+                sr.Sprite = Sprite.Box(name, size, colour);
+                sr.SortingOrder = order;
+            }
+            Piece("hill", new Vector2(0, -4.8f), new Vector2(2, 0.5f), High, -90);
+            Piece("cloud", new Vector2(0, 3), new Vector2(4, 1), Over, -95);
+            Piece("left", new Vector2(-5 - gap / 2, -3), new Vector2(10, 2), Ground, 0);
+            Piece("right", new Vector2(5 + gap / 2, -3), new Vector2(10, 1), Ground, 0);
+            Piece("floor", new Vector2(0, -4.5f), new Vector2(30, 2), Ground.WithAlpha(floorAlpha), 0);
+            Piece("body", new Vector2(3, 0), new Vector2(1, 1), Under, 10);
+        });
+        var backend = new RecordingBackend { CanClip = canClip };
+        w.Runtime.Render(backend);
+        return backend;
+    }
+
+    [Theory]
+    [InlineData("the blocks on the floor: the lower of their tops", 0f, (byte)255, true, 540f)]
+    [InlineData("the same where the backend cannot clip", 0f, (byte)255, false, 540f)]
+    [InlineData("a gap between the blocks: the floor's top", 0.5f, (byte)255, true, 612f)]
+    [InlineData("a see-through floor: nothing reaches the bottom", 0f, (byte)200, true, 720f)]
+    public void The_sky_and_what_is_drawn_before_opaque_ground_are_drawn_only_above_it(string ground, float gap, byte floorAlpha, bool canClip, float skyBottom)
+    {
+        var b = OnGround(canClip, gap, floorAlpha);
+        Assert.True(MathF.Abs(skyBottom - b.Shapes.Single(s => s.Kind == "gradient").Points[1].Y) < 0.5f, ground);
+        var hidden = skyBottom < 720;
+        Assert.Equal(hidden ? 0 : 1, b.Of(High).Count);
+        Assert.Equal(hidden && canClip ? new[] { (0, 0, 1280, (int)skyBottom) } : Array.Empty<(int, int, int, int)>(), b.Clips);
+        Assert.Single(b.Of(Over));
+        Assert.Single(b.Of(Under));
+        Assert.Equal(3, b.Shapes.Count(s => s.Kind == "polygon" && s.Color.R == Ground.R));
+    }
+
     /// <summary>A 400 × 100 panel in the middle of the screen (440..840 × 310..410), styled by the test.</summary>
     private static RecordingBackend Panel(Action<UIImage> style)
     {

@@ -55,6 +55,25 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
+    public void The_same_best_on_its_map_again_flies_the_tape_it_made_without_re_simulating_it()
+    {
+        using var kit = new ReplayKit(0);
+        kit.D.Step(3);
+        kit.Attempt(hold: 60);
+        kit.D.Click("btnAgain");
+        kit.D.Step(5);
+        var ghost = kit.D.Find<GhostRunner>()!;
+        ghost.WaitReady();
+        var tape = ghost.Tape;
+        Assert.NotNull(tape);
+
+        Load(kit, 3);
+        Load(kit, 0);
+        Assert.Same(tape, kit.D.Find<GhostRunner>()!.Tape);
+        Assert.True(GhostFlies(kit));
+    }
+
+    [Fact]
     public void The_ghost_follows_the_best_attempt_to_where_it_ended()
     {
         using var kit = new ReplayKit(2);

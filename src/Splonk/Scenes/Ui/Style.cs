@@ -63,4 +63,9 @@ public static class Style
     /// panel that closes itself after paying (the daily window, half a second later) takes the counter away.
     /// </summary>
     public const float CoinCountUpSeconds = 0.4f;
+
+    /// <summary>The key or pad button on a button: a small dark cap with a light rim, like a key.</summary>
+    public static readonly Color PromptBack = Color.Hex("#0e1526e8");
+    public static readonly Color PromptRim = Color.Hex("#e8eefc");
+    public const float PromptHeight = 26, PromptFont = 16;
 }

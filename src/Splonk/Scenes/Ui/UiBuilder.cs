@@ -63,6 +63,14 @@ public static class UiBuilder
         return go;
     }
 
+    /// <summary>An element that fills its parent less a margin on each side, given left, top, right and bottom.</summary>
+    public static GameObject Area(Transform parent, string name, float left, float top, float right, float bottom)
+    {
+        var go = Node(parent, name, At.TopLeft, new Vector2(left, top), new Vector2(-left - right, -top - bottom));
+        go.GetComponent<UIElement>()!.AnchorMax = Vector2.One;
+        return go;
+    }
+
     public static UIImage Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius = 18)
     {
         var img = Node(parent, name, anchor, position, size).AddComponent<UIImage>();
@@ -73,6 +81,8 @@ public static class UiBuilder
         img.OutlineWidth = 3;
         img.ShadowColor = new Color(0, 0, 0, 90);
         img.ShadowOffset = new Vector2(0, 6);
+        // A panel over a dimming is the screen's to fit: at a large UI scale it shrinks rather than run off the edges.
+        if (parent.GameObject.GetComponent<UIElement>() is { Modal: true } && img.GetComponent<UIElement>() is { } el) el.FitInside = true;
         return img;
     }
 
@@ -150,13 +160,52 @@ public static class UiBuilder
         return button;
     }
 
-    /// <summary>Puts a game action on the button: its key or pad button clicks it (or, held, holds it).</summary>
+    /// <summary>Puts a game action on the button: its key or pad button clicks it (or, held, holds it), and a prompt names them.</summary>
     public static UIButton OnAction(this UIButton button, Core.GameAction action, bool hold = false)
     {
         var a = button.GameObject.AddComponent<ActionButton>();
         a.Action = (int)action;
         a.Hold = hold;
+        return button.Prompt(action);
+    }
+
+    /// <summary>A prompt on the button naming the key or pad button of <paramref name="action"/>, which something else reads.</summary>
+    public static UIButton Prompt(this UIButton button, Core.GameAction action, bool beside = false)
+    {
+        AddPrompt(button, beside).action = (int)action;
         return button;
+    }
+
+    /// <summary>A prompt naming the keys that back out (Escape, or the pad's B), on the button that does the same.</summary>
+    public static UIButton BackPrompt(this UIButton button, bool beside = false)
+    {
+        var p = AddPrompt(button, beside);
+        p.key = Engine.Input.Key.Escape;
+        p.pad = Engine.Input.PadButton.B;
+        return button;
+    }
+
+    /// <summary>
+    /// The badge hangs on the button's top right corner, over its edge, clear of its label; or, for a
+    /// button against the top of the screen, <paramref name="beside"/> it on the left.
+    /// </summary>
+    private static ActionPrompt AddPrompt(UIButton button, bool beside)
+    {
+        var badge = beside
+            ? Node(button.Transform, "prompt", At.Left, new Vector2(-10, 0), new Vector2(Style.PromptHeight, Style.PromptHeight))
+            : Node(button.Transform, "prompt", At.TopRight, new Vector2(8, 0), new Vector2(Style.PromptHeight, Style.PromptHeight));
+        badge.GetComponent<UIElement>()!.Pivot = At.Right;
+        var back = badge.AddComponent<UIImage>();
+        back.Color = Style.PromptBack;
+        back.CornerRadius = Style.PromptHeight * 0.3f;
+        back.OutlineColor = Style.PromptRim;
+        back.OutlineWidth = 2;
+        back.RaycastTarget = false;
+        var prompt = button.GameObject.AddComponent<ActionPrompt>();
+        prompt.badge = badge.GetComponent<UIElement>()!;
+        prompt.label = FillLabel(badge.Transform, "txtPrompt", "", Style.PromptFont, outline: false);
+        badge.SetActive(false);
+        return prompt;
     }
 
     /// <summary>A vector picture fitted into a rectangle.</summary>
