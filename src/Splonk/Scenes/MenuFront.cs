@@ -23,6 +23,20 @@ public sealed class MenuFront
     /// <summary>The full game's buttons; fake mode shows a reduced set beside them, under <see cref="Buttons"/>.</summary>
     public GameObject PanelMain = null!;
     public Transform Buttons = null!;
+    /// <summary>The left column under the top buttons, for the full game's services.</summary>
+    public Transform Side = null!;
+
+    /// <summary>
+    /// Room the front leaves: the top row of buttons and the coins, the left column (the top-left buttons
+    /// and the services under them) with as much again on the right to keep it centred, and the banner.
+    /// </summary>
+    public const float TopRow = 96, SideWidth = 252, SideTop = 178;
+    public static readonly float BannerRoom = MenuAds.BannerSize.Y + 8;
+
+    /// <summary>The centre column, in reference pixels; it shrinks to fit the room a large UI scale leaves.</summary>
+    public static readonly Vector2 ColumnSize = new(680, 500);
+    public static readonly Vector2 ButtonsSize = new(600, 210);
+    public const float ButtonsTop = 216;
 
     public const string Title = "SPLONK";
     public const float TitleSize = 150f;
@@ -40,8 +54,9 @@ public sealed class MenuFront
         var tracks = new List<AnimationTrack>();
 
         // The title, one letter at a time, each with a dark shadow, dropping in one after another.
-        var title = UiBuilder.Node(root, "title", At.Top, new Vector2(0, 34), new Vector2(900, 190));
+        var heading = Column(root, "headingColumn");
         var total = LetterWidths.Sum() * TitleSize;
+        var title = UiBuilder.Node(heading, "title", At.Top, Vector2.Zero, new Vector2(total + 20, TitleSize));
         var x = -total / 2;
         for (var i = 0; i < Title.Length; i++)
         {
@@ -58,16 +73,17 @@ public sealed class MenuFront
             var t0 = 0.06f * i;
             tracks.Add(new AnimationTrack(el, AnimatedProperty.OffsetY, (0, -420), (t0, -420), (t0 + 0.45f, 0)) { Ease = Ease.BackOut });
         }
-        var tagline = UiBuilder.Label(root, "tagline", "LAUNCH IT. CRASH IT. BREAK EVERY BONE.", At.Top, new Vector2(0, 214), new Vector2(900, 40), 26, color: Style.Text);
+        var tagline = UiBuilder.Label(heading, "tagline", "LAUNCH IT. CRASH IT. BREAK EVERY BONE.", At.Top, new Vector2(0, TitleSize + 10), new Vector2(ColumnSize.X, 40), 26, color: Style.Text);
         var tagEl = tagline.GetComponent<UIElement>()!;
         tagEl.Alpha = 0;
         tracks.Add(new AnimationTrack(tagEl, AnimatedProperty.Alpha, (0, 0), (0.45f, 0), (0.75f, 1)));
 
-        // The buttons: play, and a row of the smaller ones under it.
-        var buttons = UiBuilder.Node(root, "buttons", At.Center, new Vector2(0, 110), new Vector2(600, 210));
+        // The buttons: play, and a row of the smaller ones under it, with the services on the left.
+        var buttons = UiBuilder.Fill(root, "buttons");
         f.Buttons = buttons.Transform;
         f.PanelMain = UiBuilder.Fill(buttons.Transform, "panelMain");
-        var main = f.PanelMain.Transform;
+        var main = ButtonsOf(f.PanelMain.Transform, "mainColumn");
+        f.Side = SideColumn(f.PanelMain.Transform);
         f.BtnPlay = UiBuilder.Button(main, "btnPlay", "PLAY", At.Top, Vector2.Zero, new Vector2(340, 110), ButtonStyle.Go, fontSize: 60);
         f.BtnRate = UiBuilder.Button(main, "btnRate", "RATE", At.BottomLeft, Vector2.Zero, new Vector2(165, 68), ButtonStyle.Neutral, fontSize: 27);
         f.BtnMoreGames = UiBuilder.Button(main, "btnMoreGames", "MORE GAMES", At.Bottom, Vector2.Zero, new Vector2(235, 68), ButtonStyle.Neutral, fontSize: 27);
@@ -84,5 +100,30 @@ public sealed class MenuFront
         f.Anim.anim = animator;
         animator.AddTrigger("show", new AnimationClip("show", 0.8f, tracks.ToArray()).OnEnd(f.Anim.disableAnimator));
         return f;
+    }
+
+    /// <summary>
+    /// The centre column of the front, between the top row, the side columns and the banner. Every layer
+    /// of the front (the title, the buttons, fake mode's buttons) has its own, all of one size, so they
+    /// shrink alike and stay in line.
+    /// </summary>
+    public static Transform Column(Transform parent, string name)
+    {
+        var room = UiBuilder.Area(parent, name + "Room", SideWidth, TopRow, SideWidth, BannerRoom);
+        var column = UiBuilder.Node(room.Transform, name, At.Center, Vector2.Zero, ColumnSize);
+        column.GetComponent<UIElement>()!.FitInside = true;
+        return column.Transform;
+    }
+
+    /// <summary>The place of the buttons under the title, in a column of their own.</summary>
+    public static Transform ButtonsOf(Transform parent, string name)
+        => UiBuilder.Node(Column(parent, name), name + "Buttons", At.Top, new Vector2(0, ButtonsTop), ButtonsSize).Transform;
+
+    /// <summary>The left column's room, under the top-left buttons and above the bottom edge.</summary>
+    private static Transform SideColumn(Transform parent)
+    {
+        var side = UiBuilder.Node(parent, "sideRoom", At.TopLeft, new Vector2(0, SideTop), new Vector2(SideWidth, -SideTop - BannerRoom));
+        side.GetComponent<UIElement>()!.AnchorMax = new Vector2(0, 1);
+        return side.Transform;
     }
 }

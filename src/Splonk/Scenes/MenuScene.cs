@@ -30,7 +30,8 @@ public static class MenuScene
         var canvas = UiBuilder.Canvas(scene, "Menu", 0).Transform;
         var front = MenuFront.Build(canvas);
         MenuEffects.Build(scene, canvas); // under the map list, which covers the switches
-        var btnSettings = UiBuilder.Button(canvas, "btnSettings", "SETTINGS", At.TopRight, new Vector2(-180, 22), new Vector2(176, 66), ButtonStyle.Neutral, fontSize: 24);
+        // Left of the switches, which are left of the coin box: all three show at once over the calendar.
+        var btnSettings = UiBuilder.Button(canvas, "btnSettings", "SETTINGS", At.TopRight, new Vector2(-412, 22), new Vector2(176, 66), ButtonStyle.Neutral, fontSize: 24);
         var btnWatchVideo = UiBuilder.Button(canvas, "btnWatchVideo", "FREE COINS", At.TopLeft, new Vector2(20, 22), new Vector2(220, 66), ButtonStyle.Accent, fontSize: 26);
         btnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
         var btnCoinPacks = MenuRewards.BuildCoinPacksButton(canvas);

@@ -45,7 +45,8 @@ public static class MenuServices
         update.AddClick(check.OnClicUpDate);
 
         BuildPromotion(scene, config);
-        var column = UiBuilder.Node(front.PanelMain.Transform, "servicesColumn", At.Left, new Vector2(-320, 0), new Vector2(ServiceButton.X, 290));
+        var column = UiBuilder.Node(front.Side, "servicesColumn", At.Center, Vector2.Zero, new Vector2(ServiceButton.X, 290));
+        column.GetComponent<UIElement>()!.FitInside = true;
         BuildLeaderboards(scene, column.Transform, config);
         OnlineScores.AddTo(scene);
 
@@ -60,8 +61,9 @@ public static class MenuServices
     private static GameObject BuildFakeMenu(Transform buttons, StartManager menu)
     {
         var panel = UiBuilder.Fill(buttons, "panelFake");
-        UiBuilder.Button(panel.Transform, "btnPlayFake", "PLAY", At.Top, Vector2.Zero, new Vector2(340, 110), ButtonStyle.Go, menu.clickPlay, 60);
-        UiBuilder.Button(panel.Transform, "btnExitFake", "EXIT", At.Bottom, Vector2.Zero, new Vector2(200, 68), ButtonStyle.Danger, menu.clickExit, 27);
+        var column = MenuFront.ButtonsOf(panel.Transform, "fakeColumn");
+        UiBuilder.Button(column, "btnPlayFake", "PLAY", At.Top, Vector2.Zero, new Vector2(340, 110), ButtonStyle.Go, menu.clickPlay, 60);
+        UiBuilder.Button(column, "btnExitFake", "EXIT", At.Bottom, Vector2.Zero, new Vector2(200, 68), ButtonStyle.Danger, menu.clickExit, 27);
         return panel;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Splonk.Replays;
 using Splonk.Scenes;
+using Splonk.Scenes.Posing;
 
 namespace Splonk.Verification;
 
@@ -59,6 +60,8 @@ public static class ReplayVerifier
     {
         if (r.Inputs.Any(i => i.Kind == ReplayInputKind.KeySpace))
             return ReplayVerdict.Refuse("pushes the body with the development key Space, which no player's attempt counts with", r);
+        if (r.CustomPose is { } pose && PoseBook.Problem(pose) is { } bent)
+            return ReplayVerdict.Refuse($"launches a pose no player could make: {bent}", r);
         var frames = new FrameCheck(r);
         ReplayResult result;
         try

@@ -226,12 +226,12 @@ public static class Stickman
     private const float Outline = 0.03f;
 
     /// <summary>Limbs are drawn fuller than they collide, so a small figure still reads.</summary>
-    private const float DrawnThickness = 1.5f;
+    public const float DrawnThickness = 1.5f;
 
     /// <summary>The impact tint spreads past the limb as a glow, so a hit reads at a distance.</summary>
     private const float TintGrowth = 1.7f;
 
-    private static readonly Sprite PelvisSprite = new("pelvis", new SpritePart
+    public static readonly Sprite PelvisSprite = new("pelvis", new SpritePart
     {
         Kind = ShapeKind.RoundedBox,
         Size = PelvisSize,
@@ -241,7 +241,7 @@ public static class Stickman
         OutlineWidth = Outline,
     });
 
-    private static readonly Sprite NeckSprite = new("neck", new SpritePart
+    public static readonly Sprite NeckSprite = new("neck", new SpritePart
     {
         Kind = ShapeKind.Capsule,
         Center = new Vector2(0, 0.02f),
@@ -254,7 +254,7 @@ public static class Stickman
 
     private static readonly Dictionary<string, Sprite> LimbSprites = new();
 
-    private static Sprite LimbSprite(Limb limb)
+    public static Sprite LimbSprite(Limb limb)
     {
         Sprite? s;
         lock (LimbSprites) if (LimbSprites.TryGetValue(limb.Name, out s)) return s;

@@ -63,6 +63,14 @@ public static class UiBuilder
         return go;
     }
 
+    /// <summary>An element that fills its parent less a margin on each side, given left, top, right and bottom.</summary>
+    public static GameObject Area(Transform parent, string name, float left, float top, float right, float bottom)
+    {
+        var go = Node(parent, name, At.TopLeft, new Vector2(left, top), new Vector2(-left - right, -top - bottom));
+        go.GetComponent<UIElement>()!.AnchorMax = Vector2.One;
+        return go;
+    }
+
     public static UIImage Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius = 18)
     {
         var img = Node(parent, name, anchor, position, size).AddComponent<UIImage>();
