@@ -73,7 +73,7 @@ public sealed class PoseEditor : Component
 
     protected override void Update()
     {
-        btnOpen.SetActive(!control.isVehicles && posingPanel.ActiveSelf && !IsOpen);
+        btnOpen.SetActive(!control.isVehicles && !control.fake && posingPanel.ActiveSelf && !IsOpen);
         if (!IsOpen) return;
         var input = Input;
         foreach (var e in input.PointerEvents)
