@@ -182,7 +182,7 @@ public sealed class KeyValueStore
                 if (FileProbe.Kind(BackupPath!, out _) != FileKind.Missing) LoadBackup($"{_path} is missing", null);
                 return;
             }
-            var aside = SetAside(_path!);
+            var aside = DamagedFile.SetAside(_path!);
             _log?.Warning($"The settings file {_path} is damaged ({unreadable}); it was kept as {aside}.");
             LoadBackup("the settings file was damaged", null);
             return;
@@ -191,7 +191,7 @@ public sealed class KeyValueStore
         var read = Parse(bytes);
         if (read.Damage is { } damage)
         {
-            var aside = SetAside(_path!);
+            var aside = DamagedFile.SetAside(_path!);
             _log?.Warning($"The settings file {_path} is damaged ({damage}); it was kept as {aside}.");
             LoadBackup("the settings file was damaged", null);
             return;
@@ -199,7 +199,7 @@ public sealed class KeyValueStore
         foreach (var (k, v) in read.Values) _values[k] = v;
         if (read.BadEntries.Count == 0) return;
 
-        var copy = KeepCopy(_path!, bytes);
+        var copy = DamagedFile.KeepCopy(_path!, bytes);
         _log?.Warning($"The settings file {_path} has damaged entries ({Describe(read.BadEntries)}); every other entry was kept, and the file as it was is kept as {copy}.");
         LoadBackup("some entries were damaged", read.BadEntries.Select(b => b.Key).ToHashSet());
         _dirty = true; // the next flush writes a clean file
@@ -222,67 +222,17 @@ public sealed class KeyValueStore
             }
             _dirty = true; // rewrite the main file from the backup at the next flush
             if (read.BadEntries.Count > 0)
-                _log?.Warning($"The backup {BackupPath} has damaged entries too ({Describe(read.BadEntries)}); they were left out, and it is kept as {KeepCopy(BackupPath!, bytes)}.");
+                _log?.Warning($"The backup {BackupPath} has damaged entries too ({Describe(read.BadEntries)}); they were left out, and it is kept as {DamagedFile.KeepCopy(BackupPath!, bytes)}.");
             if (onlyKeys is null) _log?.Warning($"Because {why}, the last good settings were restored from {BackupPath}.");
             else if (taken.Count > 0) _log?.Warning($"Because {why}, {string.Join(", ", taken.Select(k => $"\"{k}\""))} came from the backup {BackupPath}.");
             return;
         }
         if (FileProbe.Kind(BackupPath!, out _) != FileKind.Missing)
         {
-            var aside = SetAside(BackupPath!);
+            var aside = DamagedFile.SetAside(BackupPath!);
             _log?.Warning($"The backup {BackupPath} is damaged too ({read?.Damage ?? unreadable}); it was kept as {aside}.");
         }
         if (onlyKeys is null) _log?.Warning($"Because {why} and no good backup exists, the game starts from empty settings.");
-    }
-
-    /// <summary>Moves a damaged file out of the way under a name nothing else has; never overwrites.</summary>
-    private static string SetAside(string path)
-    {
-        try
-        {
-            return UniqueName(path, aside =>
-            {
-                if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, aside);
-                else File.Move(path, aside, overwrite: false);
-            });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"(it could not be moved: {e.Message})";
-        }
-    }
-
-    /// <summary>A copy of the bytes as read, left untouched next to the file.</summary>
-    private static string KeepCopy(string path, byte[] bytes)
-    {
-        try
-        {
-            return UniqueName(path, aside => AtomicFile.CreateNew(aside, bytes));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"(no copy could be made: {e.Message})";
-        }
-    }
-
-    /// <summary>"name.corrupt-TIME", then "-2", "-3"...: the first one the action can create.</summary>
-    private static string UniqueName(string path, Action<string> create)
-    {
-        var stem = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 1; ; n++)
-        {
-            var aside = n == 1 ? stem : $"{stem}-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try
-            {
-                create(aside);
-                return aside;
-            }
-            catch (IOException) when (n < 1000 && (File.Exists(aside) || Directory.Exists(aside)))
-            {
-                // taken between the test and the move; try the next number
-            }
-        }
     }
 
     private sealed record ParseResult(Dictionary<string, int> Values, List<(string Key, string Why)> BadEntries, string? Damage);

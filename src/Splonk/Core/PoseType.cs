@@ -7,4 +7,6 @@ public sealed class PoseType
 {
     public DirectionAddForce directionAddForce = null!;
     public Template playerPref = null!;
+    /// <summary>The player's own pose this is, or null for one of the game's.</summary>
+    public CustomPose? custom;
 }

@@ -33,6 +33,8 @@ public sealed class AttemptRecording
     public string VehicleName { get; set; } = "";
     /// <summary>The pose's index; a vehicle is placed with its rider in the first pose.</summary>
     public int Pose { get; set; }
+    /// <summary>The player's own pose it launched, carried whole (a copy of the game without it places it from here); null for one of the game's.</summary>
+    public Core.CustomPose? CustomPose { get; set; }
     /// <summary>Where the game's random draws stood at the placing, and those of the effects.</summary>
     public ulong RandomState { get; set; }
     public ulong EffectsState { get; set; }

@@ -103,6 +103,7 @@ public sealed class RecordMananger : Component
             Vehicle = control.isVehicles ? control.vehiclesManager.indexVehicles : -1,
             VehicleName = control.isVehicles && control.vehiclesManager.indexVehicles < vehicleNames.Length ? vehicleNames[control.vehiclesManager.indexVehicles] : "",
             Pose = control.isVehicles ? 0 : control.currentIndexPose,
+            CustomPose = control.isVehicles || control.fake ? null : control.POSE[control.currentIndexPose].custom,
         };
         _launched = false;
         isRecording = false;

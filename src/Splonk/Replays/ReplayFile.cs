@@ -19,8 +19,11 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 4;
-    /// <summary>Format 3 is format 4 without the player's slow-motion and charge lines: it reads as full slow motion, held.</summary>
+    public const int FormatVersion = 5;
+    /// <summary>
+    /// Older formats read too: format 4 is format 5 without a pose of the player's (none was made then),
+    /// and format 3 is format 4 without the player's slow-motion and charge lines (full slow motion, held).
+    /// </summary>
     public const int OldestFormat = 3;
     /// <summary>
     /// The simulation replays are played on. Anything that moves the pinned determinism hashes changes
@@ -48,6 +51,8 @@ public static class ReplayFile
         if (r.MapFile.Length > 0) Line($"mapfile {Convert.ToBase64String(Encoding.UTF8.GetBytes(r.MapFile))}");
         Line($"fake {(r.Fake ? 1 : 0)}");
         Line(r.OnVehicle ? $"vehicle {Int(r.Vehicle)} {Int(r.Pose)} {r.VehicleName}" : $"pose {Int(r.Pose)}");
+        if (r.CustomPose is { } custom)
+            Line($"custompose {Bits(custom.RootRotation)} {Bits(custom.LaunchAngle)} {Int(custom.Angles.Count)} {string.Join(' ', custom.Angles.Select(Bits))} {custom.Name}");
         Line($"random {Hex64(r.RandomState)}");
         Line($"effects {Hex64(r.EffectsState)}");
         Line($"clock {Hex64((ulong)BitConverter.DoubleToInt64Bits(r.StepAccumulator))}");
@@ -131,8 +136,8 @@ public static class ReplayFile
         var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         if (!lines[0].StartsWith(Header + " ", StringComparison.Ordinal))
             throw new ReplayFileException("is not a Splonk replay");
-        if (lines[0] != $"{Header} {FormatVersion}" && lines[0] != $"{Header} {OldestFormat}")
-            throw new ReplayFileException($"is in replay format {Quoted(lines[0][(Header.Length + 1)..])}; this game reads formats {OldestFormat} and {FormatVersion}");
+        if (!int.TryParse(lines[0].AsSpan(Header.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var format) || format < OldestFormat || format > FormatVersion)
+            throw new ReplayFileException($"is in replay format {Quoted(lines[0][(Header.Length + 1)..])}; this game reads formats {OldestFormat} to {FormatVersion}");
         var checkAt = Array.FindLastIndex(lines, l => l.StartsWith("check ", StringComparison.Ordinal));
         if (checkAt < 0 || lines.Skip(checkAt + 1).Any(l => l.Length > 0))
             throw new ReplayFileException("is damaged: its check line is missing");
@@ -158,6 +163,7 @@ public static class ReplayFile
         if (r.SimulationVersion != SimulationVersion)
             throw new ReplayFileException($"was recorded on simulation {Int(r.SimulationVersion)} (Splonk {Quoted(r.GameVersion)}); this game simulates version {Int(SimulationVersion)} and would not play it the same");
         if (reader.ExpectedBodies != r.Bodies.Count) throw new ReplayFileException("is damaged: its bodies are incomplete");
+        if (r.CustomPose is not null && r.OnVehicle) throw new ReplayFileException("is damaged: it carries a pose for a rider");
         if (r.Frames.Count == 0) throw new ReplayFileException("is damaged: it has no frames");
         if (r.Inputs.Any(i => i.Frame < 0 || i.Frame >= r.Frames.Count)) throw new ReplayFileException("is damaged: an input lies outside its frames");
         if (r.LaunchFrame < 0) throw new ReplayFileException("is damaged: it has no launch");
@@ -253,6 +259,12 @@ public static class ReplayFile
                     r.Vehicle = Count(parts[0], MaxIndex);
                     r.Pose = Count(parts[1], 0); // the rider is placed in its first pose
                     r.VehicleName = Text(string.Join(' ', parts.Skip(2)));
+                    break;
+                case "custompose":
+                    Once(key);
+                    var count = Count(parts[2], MaxJoints);
+                    if (parts.Length < 4 + count) throw new FormatException();
+                    r.CustomPose = new Core.CustomPose(Text(string.Join(' ', parts.Skip(3 + count))), Finite(parts[0]), Finite(parts[1]), parts.Skip(3).Take(count).Select(Finite).ToArray());
                     break;
                 case "random":
                     Once(key);
@@ -382,7 +394,7 @@ public static class ReplayFile
     }
 
     /// <summary>Far above any catalogue, pose list or score panel; and the most bodies a placing can hold.</summary>
-    private const int MaxIndex = 256, MaxBodies = 4096;
+    private const int MaxIndex = 256, MaxBodies = 4096, MaxJoints = 64;
 
     private static bool Flag(string text) => text switch { "0" => false, "1" => true, _ => throw new FormatException() };
 

@@ -56,7 +56,8 @@ public static class PlayScene
 
         var gui = hud.Canvas.AddComponent<GUIManager>();
         PlayMap.BuildPreview(camera, hud, maps);
-        var poses = Poses.Build(scene, scene.CreateObject("Poses").Transform, Poses.All);
+        var launches = Posing.PoseList.Launches(Posing.PoseBook.Of(scene.Runtime));
+        var poses = Poses.Build(scene, scene.CreateObject(Posing.PoseList.ParentName).Transform, launches);
         var fakePose = Poses.BuildOne(scene, scene.CreateObject("FakePose").Transform, Poses.Fake);
         // A marker like the others (it must wake to know its direction), but its arrow never shows: the
         // list's first pose, the same launch, shows its own.
@@ -106,8 +107,9 @@ public static class PlayScene
 
         var poseLabel = hud.PoseName.GameObject.AddComponent<PoseLabel>();
         poseLabel.label = hud.PoseName;
-        poseLabel.names = Poses.All.Select(p => p.Label).ToArray();
+        poseLabel.names = launches.Select(p => p.Label).ToArray();
         poseLabel.riderPoseName = Templates.Rider.PoseNameOf;
+        Posing.PoseEditorPanel.Build(scene, hud, control, camera.GetComponent<Splonk.Engine.Drawing.Camera>()!, gui.mission, poseLabel);
 
         // Bindings of the controls.
         hud.BtnPlay.AddPress(control.OnLaunchPressed);

@@ -15,7 +15,7 @@ namespace Splonk.Scenes;
 /// </summary>
 public static class Poses
 {
-    public sealed record Launch(Pose Pose, string Label, float Angle, float Power, Vector2 PushOffset);
+    public sealed record Launch(Pose Pose, string Label, float Angle, float Power, Vector2 PushOffset, CustomPose? Custom = null);
 
     /// <summary>Launch power for a full charge: about 20 m/s for the whole body.</summary>
     public const float FullPower = 3600f;
@@ -44,6 +44,18 @@ public static class Poses
         }), "DIVING", 10, FullPower * 1.3f, new Vector2(0.015f, 0)),
     };
 
+    /// <summary>A pose of the player's: thrown at full power along its own angle, pushed at the pelvis.</summary>
+    public static Launch Of(CustomPose custom)
+    {
+        var angles = new Dictionary<string, float>();
+        for (var i = 0; i < Stickman.Limbs.Length; i++) angles[Stickman.Limbs[i].Name] = custom.Angles[i];
+        return new Launch(new Pose(custom.Name, custom.RootRotation, angles), custom.Name, custom.LaunchAngle, FullPower, Vector2.Zero, custom);
+    }
+
+    /// <summary>The angles of a pose of the game's, in limb order: where a pose of the player's starts from.</summary>
+    public static CustomPose Copy(Launch launch, string name)
+        => new(name, launch.Pose.RootRotation, launch.Angle, Stickman.Limbs.Select(l => launch.Pose.Angles.GetValueOrDefault(l.Name)).ToArray());
+
     /// <summary>The one pose of fake mode.</summary>
     public static Launch Fake => All[0];
 
@@ -62,6 +74,7 @@ public static class Poses
     {
         var spawn = SpawnPoint(launch.Pose);
         var marker = scene.CreateObject("pose " + launch.Pose.Name, parent);
+        marker.SetActive(false); // a marker made in play wakes only once it knows where it points
         marker.Transform.Position2D = spawn + launch.PushOffset;
         marker.Transform.Rotation = launch.Angle;
         var end = scene.CreateObject("posEnd", marker.Transform);
@@ -75,11 +88,12 @@ public static class Poses
         direction.posEnd = end.Transform;
         direction.PosStart = start.Transform;
         direction.power = launch.Power;
-        return new PoseType { directionAddForce = direction, playerPref = Stickman.Create(launch.Pose) };
+        marker.SetActive(true);
+        return new PoseType { directionAddForce = direction, playerPref = Stickman.Create(launch.Pose), custom = launch.Custom };
     }
 
     /// <summary>The direction arrow, starting clear of the body and pointing the launch way.</summary>
-    private static readonly Sprite Arrow = new("arrow",
+    public static readonly Sprite Arrow = new("arrow",
         new SpritePart
         {
             Kind = ShapeKind.Polygon,

@@ -32,6 +32,7 @@ public static class ReplayRun
         {
             runtime.Slots.Set(playback);
             MapLibrary.Use(runtime, maps);
+            Posing.PoseBook.Use(runtime, Posing.PoseBook.Carrying(r.CustomPose));
             var session = GameSession.Of(runtime);
             session.nameMap = index;
             session.fake = r.Fake;
@@ -104,9 +105,11 @@ public static class ReplayRun
         }
         else
         {
-            if (r.Pose >= control.POSE.Length) throw new ReplayFileException($"uses pose {r.Pose}, which this game does not have");
+            // A pose of the player's is the one the copy's list holds after the game's own.
+            var pose = r.CustomPose is null ? r.Pose : Poses.All.Length;
+            if (pose >= control.POSE.Length) throw new ReplayFileException($"uses pose {r.Pose}, which this game does not have");
             control.isVehicles = false;
-            control.currentIndexPose = r.Pose;
+            control.currentIndexPose = pose;
         }
         control.click_Reset();
     }

@@ -13,6 +13,7 @@ public sealed class PoseLabel : Component
     public Func<Template, string> riderPoseName = _ => "";
     private object _shownFor = null!;
     private int _shown = -1;
+    private string[]? _namesShown;
 
     protected override void LateUpdate()
     {
@@ -27,6 +28,7 @@ public sealed class PoseLabel : Component
         else
         {
             var index = control.currentIndexPose;
+            if (!ReferenceEquals(names, _namesShown)) (_namesShown, _shown) = (names, -1); // the list changed: a pose of the player's came or went
             if (index >= 0 && index < names.Length && Changed(control, index)) label.Text = names[index];
         }
     }

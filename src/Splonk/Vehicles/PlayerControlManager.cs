@@ -141,6 +141,25 @@ public sealed class PlayerControlManager : Component, ILaunchControl
         ChangePose();
     }
 
+    /// <summary>
+    /// The pose list changed (a pose of the player's kept or taken out): the markers of poses no longer on
+    /// it go, and the body is placed again in pose <paramref name="index"/>.
+    /// </summary>
+    public void UsePoses(PoseType[] poses, int index)
+    {
+        foreach (var old in POSE)
+        {
+            if (Array.IndexOf(poses, old) >= 0 || !old.directionAddForce.IsAlive()) continue;
+            Destroy(old.directionAddForce.PosStart.GameObject);
+            Destroy(old.directionAddForce.GameObject);
+        }
+        POSE = poses;
+        maxIndexPose = poses.Length;
+        currentIndexPose = Math.Clamp(index, 0, poses.Length - 1);
+        if (isVehicles) offDirection();
+        else ChangePose();
+    }
+
     private void ChangePose()
     {
         followCamera.RemoveAllCameraTargets(0f);

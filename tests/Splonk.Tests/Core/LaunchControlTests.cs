@@ -116,6 +116,7 @@ public class LaunchControlTests
         var control = PlayerControlManager.Instance;
         Assert.Same(control!.posFake.directionAddForce, control.curDirection);
         Assert.False(d.Scene.Objects.Single(o => o.Name == "btnNext").ActiveSelf); // hidden in fake mode
+        Assert.False(d.Scene.Objects.Single(o => o.Name == "btnPose").ActiveSelf); // and no pose of one's own
         control.NextPose();
         d.Step();
         Assert.Equal(1, control.currentIndexPose);

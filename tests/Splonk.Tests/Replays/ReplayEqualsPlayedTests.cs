@@ -10,7 +10,7 @@ namespace Splonk.Tests.Replays;
 /// </summary>
 public class ReplayEqualsPlayedTests
 {
-    private static void AssertSame(ReplayKit.Run played)
+    internal static void AssertSame(ReplayKit.Run played)
     {
         var (result, replayed) = ReplayKit.Replay(played.Recording);
         Assert.Equal(played.Recording.Frames.Count, replayed.Steps.Count);
