@@ -51,7 +51,7 @@ public static class SessionBenchmark
 
     private enum Phase { Menu, Load, Attempt, Ride, Replay }
 
-    private readonly record struct Frame(double Ms, Phase Phase, bool Loaded, string Scene, int Attempt, long MainBytes, long AetherBytes);
+    private readonly record struct Frame(double Ms, Phase Phase, bool Loaded, string Scene, int Attempt, long MainBytes, long AetherBytes, int Collections);
 
     private sealed class Session(WindowSession? window, string prefs)
     {
@@ -186,6 +186,7 @@ public static class SessionBenchmark
                 var before = _d.Runtime.Scenes.Active;
                 var aether0 = before!.Physics.AetherStepAllocatedBytes;
                 var main0 = GC.GetAllocatedBytesForCurrentThread();
+                var gc0 = GC.CollectionCount(0);
                 var t0 = Stopwatch.GetTimestamp();
                 _d.Runtime.Frame(GameDriver.FrameTime);
                 if (window is null) _d.Runtime.Render(_discard);
@@ -195,7 +196,7 @@ public static class SessionBenchmark
                 var aether = before.Physics.AetherStepAllocatedBytes - aether0;
                 Pace(t0);
                 var scene = _d.Runtime.Scenes.Active!;
-                _frames.Add(new Frame(ms, _phase, !ReferenceEquals(before, scene), scene.Name, _attempt, main, aether));
+                _frames.Add(new Frame(ms, _phase, !ReferenceEquals(before, scene), scene.Name, _attempt, main, aether, GC.CollectionCount(0) - gc0));
             }
         }
 
@@ -259,6 +260,9 @@ public static class SessionBenchmark
             Figures.Print($"{prefix}_warm_load_ms", Stats.Max(warm), "ms", "0.0");
             Figures.Print($"{prefix}_scene_load_frame_over_median", Stats.Max(warm) / median, "", "0.0");
             var heavy = _frames.Count(f => f.Ms > 3 * median);
+            // Where to look next: the worst frames, with what the session was doing in them.
+            foreach (var (f, i) in _frames.Select((f, i) => (f, i)).Where(p => p.f.Phase is Phase.Attempt or Phase.Ride).OrderByDescending(p => p.f.Ms).Take(8))
+                Console.Error.WriteLine($"{prefix}: frame {i} took {f.Ms:0.00} ms ({f.Phase}{(f.Loaded ? ", loaded" : "")}, {f.Scene}, attempt {f.Attempt}, {f.MainBytes / 1024} KB on the main thread, {f.Collections} collections)");
             Figures.Print($"{prefix}_frames_over_3x_median", heavy, "frames", "0");
         }
     }

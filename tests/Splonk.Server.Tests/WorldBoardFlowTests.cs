@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Services;
@@ -102,6 +103,35 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         Assert.NotNull(race.Tape);
         Assert.Equal(ReplayLook.RaceFill, race.fill);
         Assert.NotEqual(ReplayLook.GhostFill, race.fill);
+    }
+
+    [Fact]
+    public async Task With_slow_motion_off_the_world_board_is_the_board_apart_and_says_so_with_no_banner_over_it()
+    {
+        using var server = new ServerHost(databases.Fresh(Backend.Sqlite));
+        var (slowOff, full) = (await server.SignUp("NoSlow"), await server.SignUp("Full"));
+        await server.SubmitOk(slowOff, replays.PlayWith(map: 0, hold: 60, SlowMotionStrength.Off, ChargeMode.Hold));
+        await server.SubmitOk(full, replays.Play(map: 0, hold: 60));
+        using var game = Menu(server);
+        GameSettings.Of(game.Runtime).SetSlowMotion(SlowMotionStrength.Off);
+        var banner = game.Find<AdOverlay>()!.banner;
+        Assert.True(game.StepUntil(() => banner.ActiveInHierarchy, 600), "the menu's banner is up");
+        game.Click("btnLeaderboard");
+        await game.Settle();
+        var board = game.Find<WorldBoard>()!;
+        Assert.False(banner.ActiveInHierarchy, "no banner over the board's foot");
+        Assert.StartsWith("1.  NoSlow ", board.rowTexts[0].Text);
+        Assert.Equal("", board.rowTexts[1].Text);
+        Assert.Equal(MenuWorldBoard.Marks[(int)SlowMotionStrength.Off], board.txtMark.Text);
+
+        GameSettings.Of(game.Runtime).SetSlowMotion(SlowMotionStrength.Full);
+        game.Click("btnWorldNext");
+        game.Step();
+        game.Click("btnWorldPrev");
+        await game.Settle();
+        Assert.StartsWith("1.  Full ", board.rowTexts[0].Text);
+        Assert.Equal("", board.rowTexts[1].Text);
+        Assert.Equal("", board.txtMark.Text);
     }
 
     [Theory]

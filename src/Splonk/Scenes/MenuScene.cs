@@ -64,6 +64,10 @@ public static class MenuScene
         menu.storeDetailsUrl = StoreDetailsUrl;
         rewards.Connect(menu);
         managers.AddComponent<Preload>();
+        var warmUp = managers.AddComponent<PlayWarmUp>();
+        warmUp.idleFrames = 30;
+        warmUp.chargeFrames = 70;
+        warmUp.flightFrames = 60 * 20;
         managers.AddComponent<Intro>().vehiclesMovement = stage.Vehicle;
         MenuFeel.Build(scene, stage, menu, slow, canvas);
         MenuServices.Build(scene, canvas, front, menu);

@@ -17,6 +17,8 @@ public static class MenuWorldBoard
     public const string NoEntry = "you have no score here yet: set a new best", YourRank = "YOU: #{0}  {1}", YourShare = "YOU: top {0} %  {1}";
     public const string RaceKept = "RACE: that attempt flies as the orange ghost on your next attempts there";
     public const string NoReplay = "that replay cannot be played here";
+    /// <summary>By slow motion on impact (off, half, full): less of it plays an attempt otherwise, so it counts apart.</summary>
+    public static readonly string[] Marks = ["attempts with SLOW MOTION OFF: a board of their own", "attempts with SLOW MOTION HALF: a board of their own", ""];
     public static readonly Vector2 RowSize = new(560, 33), RowButton = new(110, 31);
 
     public static void Build(Scene scene, NameDialog dialog)
@@ -31,15 +33,16 @@ public static class MenuWorldBoard
         board.boards = maps.Select((m, i) => "map-" + (m.IsPlayerMap ? m.Hash : i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
         board.titles = maps.Select(m => m.Name).ToArray();
         (board.loading, board.unreachable, board.empty, board.signedOut, board.noEntry) = (Loading, Unreachable, Empty, SignedOut, NoEntry);
-        (board.yourRank, board.yourShare, board.raceKept, board.noReplay) = (YourRank, YourShare, RaceKept, NoReplay);
+        (board.yourRank, board.yourShare, board.raceKept, board.noReplay, board.marks) = (YourRank, YourShare, RaceKept, NoReplay, Marks);
         board.openReplay = r => ReplayLaunch.Open(scene.Runtime, r, atFrameEnd: true);
         board.keepRace = text => ReplayLibrary.KeepRace(scene.Runtime, text);
 
         UiBuilder.Button(box.Transform, "btnWorldPrev", "<", At.Top, new Vector2(-250, 80), new Vector2(64, 52), ButtonStyle.Icon, board.Previous, 30);
         board.txtMap = UiBuilder.Label(box.Transform, "txtWorldMap", "", At.Top, new Vector2(0, 80), new Vector2(400, 52), 32);
         UiBuilder.Button(box.Transform, "btnWorldNext", ">", At.Top, new Vector2(250, 80), new Vector2(64, 52), ButtonStyle.Icon, board.Next, 30);
+        board.txtMark = UiBuilder.Label(box.Transform, "txtWorldMark", "", At.Top, new Vector2(0, 130), new Vector2(800, 24), 18, color: Style.Coin, outline: false);
 
-        var list = UiBuilder.Node(box.Transform, "worldRows", At.Top, new Vector2(0, 140), new Vector2(900, Rows * (RowSize.Y + 2) + 12));
+        var list = UiBuilder.Node(box.Transform, "worldRows", At.Top, new Vector2(0, 158), new Vector2(900, Rows * (RowSize.Y + 2) + 12));
         var back = list.AddComponent<UIImage>();
         back.Color = Color.Hex("#0e152680");
         back.CornerRadius = 16;
