@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Splonk.Core;
+using Splonk.Engine.Input;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Services;
@@ -64,6 +65,31 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         Assert.Equal("Racer", OnlineAccount.Load(_data.Path)!.Name);
         Assert.False(signIn.ActiveSelf);
         Assert.False(game.Runtime.Input.TextEntry);
+    }
+
+    [Fact]
+    public async Task Escape_backs_out_of_the_name_dialog_and_a_name_pasted_and_edited_at_the_caret_signs_up()
+    {
+        using var server = new ServerHost(databases.Fresh(Backend.Sqlite));
+        using var game = Menu(server);
+        game.Step(30);
+        game.Click("btnSignIn");
+        game.Step();
+        var dialog = game.Find<NameDialog>()!;
+        Type(game, "Gone" + TextKeys.Escape);
+        Assert.False(dialog.IsOpen);
+        Assert.False(game.Runtime.Input.TextEntry);
+
+        game.Runtime.Device.CopyToClipboard("Racer\nsecond line");
+        game.Click("btnSignIn");
+        game.Step();
+        Assert.Equal("_", dialog.txtName.Text);
+        Type(game, $"{TextKeys.Paste}{TextKeys.Home}X");
+        Assert.Equal("X|Racer", dialog.txtName.Text);
+        Type(game, "\n");
+        await game.Settle();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal("XRacer", OnlineAccount.Load(_data.Path)!.Name);
     }
 
     [Fact]

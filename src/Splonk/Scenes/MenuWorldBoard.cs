@@ -11,7 +11,7 @@ namespace Splonk.Scenes;
 /// <summary>The menu's screens for the score server: the world boards, and the dialog that asks for the player's name.</summary>
 public static class MenuWorldBoard
 {
-    public const int Rows = 10, DialogLayer = 27;
+    public const int Rows = 10, DialogLayer = 27, NameLength = 20;
     public const string Loading = "asking the score server...", Unreachable = "the score server cannot be reached just now";
     public const string Empty = "nobody is on this board yet", SignedOut = "SIGN IN to be on the boards";
     public const string NoEntry = "you have no score here yet: set a new best", YourRank = "YOU: #{0}  {1}", YourShare = "YOU: top {0} %  {1}";
@@ -77,6 +77,11 @@ public static class MenuWorldBoard
         var dialog = canvas.AddComponent<NameDialog>();
         dialog.panel = dim.GameObject;
         dialog.txtName = UiBuilder.FillLabel(field.Transform, "txtName", "", 32);
+        dialog.field = dialog.txtName.GameObject.AddComponent<TextField>();
+        dialog.field.text = dialog.txtName;
+        dialog.field.maxLength = NameLength;
+        // The server's names: printable ASCII.
+        dialog.field.accept = r => r.Value is >= ' ' and <= '~' ? r : null;
         dialog.txtProblem = UiBuilder.Label(box.Transform, "txtNameProblem", "", At.Top, new Vector2(0, 196), new Vector2(560, 30), 20, color: Style.Danger, outline: false);
         dialog.asking = Loading;
         UiBuilder.Button(box.Transform, "btnNameCancel", "CANCEL", At.BottomLeft, new Vector2(28, -22), new Vector2(200, 64), ButtonStyle.Neutral, dialog.Cancel, 28);
