@@ -66,6 +66,12 @@ public class DeviceServices
     /// <summary>Set by a window host: puts text on the system's clipboard.</summary>
     public Action<string>? ClipboardWriter { get; set; }
 
+    /// <summary>Set by a window host: what the system's clipboard holds (anything copied elsewhere, too).</summary>
+    public Func<string?>? ClipboardReader { get; set; }
+
+    /// <summary>What a paste takes: the system's clipboard in a window, headless what was last copied here.</summary>
+    public string ReadClipboard() => (ClipboardReader is { } read ? read() : Clipboard) ?? "";
+
     public void CopyToClipboard(string text)
     {
         Clipboard = text;

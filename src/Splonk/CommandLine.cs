@@ -1,6 +1,7 @@
 using System.Globalization;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Services;
+using Splonk.Engine.Store;
 using Splonk.Scenes;
 using Splonk.Scenes.Maps;
 
@@ -152,20 +153,34 @@ public sealed class CommandLine
                 throw new UsageException($"--log: the folder '{folder}' does not exist");
             if (LogFile.Refusal(log, dataDir) is { } why) throw new UsageException($"--log: '{LogPath}' {why}");
         }
-        if (ScreenshotPath is not null) FullPath("--screenshot", ScreenshotPath, "a file name");
+        if (ScreenshotPath is not null) RefuseKept("--screenshot", ScreenshotPath, FullPath("--screenshot", ScreenshotPath, "a file name"), dataDir);
         if (ReplayPath is not null) FullPath("--replay", ReplayPath, "a replay file");
-        if (LabPath is not null && Directory.Exists(FullPath("--lab", LabPath, "a file name")))
-            throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
+        if (LabPath is not null)
+        {
+            var lab = FullPath("--lab", LabPath, "a file name");
+            if (Directory.Exists(lab)) throw new UsageException($"--lab: '{LabPath}' is a folder, not a file");
+            RefuseKept("--lab", LabPath, lab, dataDir);
+            if (FileProbe.IsPipe(lab)) throw new UsageException($"--lab: '{LabPath}' is a pipe: the lab would wait for someone to read it");
+        }
         if (!GameScenes.Names.Contains(Scene))
             throw new UsageException($"--scene: there is no scene '{Scene}' ({string.Join(" or ", GameScenes.Names)})");
         if (ExportMap >= MapCatalog.Count)
             throw new UsageException($"--export-map: there is no built-in map {ExportMap} (maps run from 0 to {MapCatalog.Count - 1})");
-        if (ExportPath is not null && Directory.Exists(FullPath("--export-map", ExportPath, "a file name")))
-            throw new UsageException($"--export-map: '{ExportPath}' is a folder, not a file");
+        if (ExportPath is not null)
+        {
+            var export = FullPath("--export-map", ExportPath, "a file name");
+            if (Directory.Exists(export)) throw new UsageException($"--export-map: '{ExportPath}' is a folder, not a file");
+            RefuseKept("--export-map", ExportPath, export, dataDir);
+        }
         if (MapFile is not null && (ReplayPath is not null || LabPath is not null))
             throw new UsageException("--map-file plays a map of its own: it goes with neither --replay nor --lab");
         if (Map >= MapCatalog.Count)
             throw new UsageException($"--map: there is no map {Map} (maps run from 0 to {MapCatalog.Count - 1})");
+    }
+
+    private static void RefuseKept(string option, string given, string full, string dataDir)
+    {
+        if (KeptFiles.Refusal(full, dataDir) is { } why) throw new UsageException($"{option}: '{given}' {why}");
     }
 
     private static string FullPath(string option, string path, string what)

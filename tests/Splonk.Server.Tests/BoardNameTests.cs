@@ -19,6 +19,12 @@ public sealed class BoardNameTests
     [InlineData("map-", false, false)]
     [InlineData("highscore", false, false)]
     [InlineData("map-0'; DROP TABLE entries; --", false, false)]
+    [InlineData("map-3-slow-off", true, false)]
+    [InlineData("map-3-slow-half", true, false)]
+    [InlineData("map-7f3a9c01e2d4b5a6-slow-half", true, false)]
+    [InlineData("map-3-slow-full", false, false)]
+    [InlineData("map-3-slow-", false, false)]
+    [InlineData("HIGHSCORE-slow-off", false, false)]
     public void Board_names_and_which_count_to_HIGHSCORE(string board, bool valid, bool counts)
     {
         Assert.Equal(valid, BoardName.IsValid(board));

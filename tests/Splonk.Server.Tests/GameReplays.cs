@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Scenes.Maps;
 using Splonk.Scenes.Maps.Data;
@@ -20,6 +21,17 @@ public sealed class GameReplays
     {
         using var game = GameDriver.Start(map: map);
         return Attempt(game, hold);
+    });
+
+    /// <summary>As <see cref="Play"/>, with the player's slow motion on impact and launch button set so.</summary>
+    public string PlayWith(int map, int hold, SlowMotionStrength slowMotion, ChargeMode charge) => Once($"{map}/{hold}/{slowMotion}/{charge}", () =>
+    {
+        using var game = GameDriver.Start(map: map, beforeLoad: r =>
+        {
+            GameSettings.Of(r).SetSlowMotion(slowMotion);
+            GameSettings.Of(r).SetCharge(charge);
+        });
+        return Attempt(game, hold, charge);
     });
 
     /// <summary>On a map of the player's own, made from the first one without its balls.</summary>
@@ -49,10 +61,20 @@ public sealed class GameReplays
 
     private string Once(string key, Func<string> play) => _played.GetOrAdd(key, _ => new Lazy<string>(play)).Value;
 
-    private static string Attempt(GameDriver game, int hold)
+    private static string Attempt(GameDriver game, int hold, ChargeMode charge = ChargeMode.Hold)
     {
         game.Step(3);
-        game.LaunchAfter(hold);
+        if (charge == ChargeMode.Hold)
+        {
+            game.LaunchAfter(hold);
+        }
+        else
+        {
+            game.Click("btnPlay");
+            game.Step(hold);
+            game.Click("btnPlay");
+            game.Step();
+        }
         var body = PlayerControlManager.Instance!.playerMovement!;
         if (!game.StepUntil(() => !body.checking, 60 * 60)) throw new InvalidOperationException("the attempt does not end");
         var recording = RecordMananger.Instance!.last ?? throw new InvalidOperationException("the attempt was not recorded");

@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
+using Splonk.Core;
+using Splonk.Engine.Input;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Services;
@@ -66,6 +68,31 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
     }
 
     [Fact]
+    public async Task Escape_backs_out_of_the_name_dialog_and_a_name_pasted_and_edited_at_the_caret_signs_up()
+    {
+        using var server = new ServerHost(databases.Fresh(Backend.Sqlite));
+        using var game = Menu(server);
+        game.Step(30);
+        game.Click("btnSignIn");
+        game.Step();
+        var dialog = game.Find<NameDialog>()!;
+        Type(game, "Gone" + TextKeys.Escape);
+        Assert.False(dialog.IsOpen);
+        Assert.False(game.Runtime.Input.TextEntry);
+
+        game.Runtime.Device.CopyToClipboard("Racer\nsecond line");
+        game.Click("btnSignIn");
+        game.Step();
+        Assert.Equal("_", dialog.txtName.Text);
+        Type(game, $"{TextKeys.Paste}{TextKeys.Home}X");
+        Assert.Equal("X|Racer", dialog.txtName.Text);
+        Type(game, "\n");
+        await game.Settle();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal("XRacer", OnlineAccount.Load(_data.Path)!.Name);
+    }
+
+    [Fact]
     public async Task The_world_board_shows_a_verified_best_WATCH_plays_it_and_RACE_makes_it_the_race_ghost()
     {
         using var server = new ServerHost(databases.Fresh(Backend.Sqlite));
@@ -102,6 +129,35 @@ public sealed class WorldBoardFlowTests(Databases databases, GameReplays replays
         Assert.NotNull(race.Tape);
         Assert.Equal(ReplayLook.RaceFill, race.fill);
         Assert.NotEqual(ReplayLook.GhostFill, race.fill);
+    }
+
+    [Fact]
+    public async Task With_slow_motion_off_the_world_board_is_the_board_apart_and_says_so_with_no_banner_over_it()
+    {
+        using var server = new ServerHost(databases.Fresh(Backend.Sqlite));
+        var (slowOff, full) = (await server.SignUp("NoSlow"), await server.SignUp("Full"));
+        await server.SubmitOk(slowOff, replays.PlayWith(map: 0, hold: 60, SlowMotionStrength.Off, ChargeMode.Hold));
+        await server.SubmitOk(full, replays.Play(map: 0, hold: 60));
+        using var game = Menu(server);
+        GameSettings.Of(game.Runtime).SetSlowMotion(SlowMotionStrength.Off);
+        var banner = game.Find<AdOverlay>()!.banner;
+        Assert.True(game.StepUntil(() => banner.ActiveInHierarchy, 600), "the menu's banner is up");
+        game.Click("btnLeaderboard");
+        await game.Settle();
+        var board = game.Find<WorldBoard>()!;
+        Assert.False(banner.ActiveInHierarchy, "no banner over the board's foot");
+        Assert.StartsWith("1.  NoSlow ", board.rowTexts[0].Text);
+        Assert.Equal("", board.rowTexts[1].Text);
+        Assert.Equal(MenuWorldBoard.Marks[(int)SlowMotionStrength.Off], board.txtMark.Text);
+
+        GameSettings.Of(game.Runtime).SetSlowMotion(SlowMotionStrength.Full);
+        game.Click("btnWorldNext");
+        game.Step();
+        game.Click("btnWorldPrev");
+        await game.Settle();
+        Assert.StartsWith("1.  Full ", board.rowTexts[0].Text);
+        Assert.Equal("", board.rowTexts[1].Text);
+        Assert.Equal("", board.txtMark.Text);
     }
 
     [Theory]

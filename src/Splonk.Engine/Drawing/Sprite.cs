@@ -53,7 +53,7 @@ public sealed class SpritePart
             ShapeKind.Circle => Arc(Vector2.Zero, Radius + grow, 0, 360, 28),
             ShapeKind.Box => Grow(Rect(Size.X / 2, Size.Y / 2), grow),
             ShapeKind.RoundedBox => RoundedRect(Size.X / 2, Size.Y / 2, MathF.Min(Radius, MathF.Min(Size.X, Size.Y) / 2), grow),
-            ShapeKind.Capsule => Capsule(Size.X / 2, Size.Y / 2 + grow),
+            ShapeKind.Capsule => Capsule(Size.X / 2 + grow, Size.Y / 2 + grow),
             _ => Grow(Points, grow),
         };
         for (var i = 0; i < local.Length; i++) local[i] = Angles.Rotate(local[i], Rotation) + Center;
@@ -135,7 +135,7 @@ public sealed class SpritePart
         return result;
     }
 
-    private static Vector2 Normal(Vector2 edge, float sign)
+    internal static Vector2 Normal(Vector2 edge, float sign)
     {
         var n = new Vector2(edge.Y, -edge.X) * sign;
         var l = n.Length();

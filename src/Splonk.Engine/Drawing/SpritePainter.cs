@@ -8,9 +8,10 @@ public static class SpritePainter
 {
     /// <summary>
     /// Parts that are not tinted keep their own colours; with <paramref name="fadeUntinted"/> they still
-    /// take the tint's alpha (a UI panel fading out takes all of its picture with it).
+    /// take the tint's alpha (a UI panel fading out takes all of its picture with it). Outlines of opaque
+    /// parts are widened on screen to <paramref name="minOutlinePixels"/> where the view makes them thinner.
     /// </summary>
-    public static void Paint(IRenderBackend backend, in WorldView view, Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint, bool fadeUntinted = false)
+    public static void Paint(IRenderBackend backend, in WorldView view, Sprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint, bool fadeUntinted = false, float minOutlinePixels = 0)
     {
         var (sin, cos) = MathF.SinCos(rotation * Angles.Deg2Rad);
         if (!view.MaySee(position + Turn((sprite.Bounds.Min + sprite.Bounds.Max) / 2 * scale, sin, cos), (sprite.Size * scale).Length() / 2)) return;
@@ -23,7 +24,7 @@ public static class SpritePainter
             var outlined = part.OutlineWidth > 0 && outline.A > 0;
             if (outlined && fill.A == 255)
             {
-                FillBordered(backend, view, part, position, sin, cos, scale, outline, fill);
+                FillBordered(backend, view, part, position, sin, cos, scale, outline, fill, minOutlinePixels);
                 continue;
             }
             if (outlined) Fill(backend, view, part.OutlinePoints, position, sin, cos, scale, outline);
@@ -67,14 +68,36 @@ public static class SpritePainter
     }
 
     /// <summary>Under an opaque fill only the border of the outline shows: draw just that band, then the fill.</summary>
-    private static void FillBordered(IRenderBackend backend, in WorldView view, SpritePart part, Vector2 pos, float sin, float cos, Vector2 scale, Color outline, Color fill)
+    private static void FillBordered(IRenderBackend backend, in WorldView view, SpritePart part, Vector2 pos, float sin, float cos, Vector2 scale, Color outline, Color fill, float minOutlinePixels)
     {
         Span<Vector2> outer = stackalloc Vector2[part.OutlinePoints.Length];
         Span<Vector2> inner = stackalloc Vector2[part.FillPoints.Length];
         ToScreen(view, part.OutlinePoints, pos, sin, cos, scale, outer);
         ToScreen(view, part.FillPoints, pos, sin, cos, scale, inner);
+        if (minOutlinePixels > 0 && outer.Length == inner.Length) Widen(outer, inner, minOutlinePixels);
         backend.FillBand(outer, inner, outline);
         backend.FillPolygon(inner, fill);
+    }
+
+    /// <summary>Pushes the outline out to at least <paramref name="min"/> pixels beyond the fill, along the fill's own corner normals.</summary>
+    private static void Widen(Span<Vector2> outer, ReadOnlySpan<Vector2> inner, float min)
+    {
+        var n = inner.Length;
+        var sign = SpritePart.SignedArea(inner) >= 0 ? 1f : -1f;
+        for (var i = 0; i < n; i++)
+        {
+            var cur = inner[i];
+            var n1 = SpritePart.Normal(cur - inner[(i + n - 1) % n], sign);
+            var n2 = SpritePart.Normal(inner[(i + 1) % n] - cur, sign);
+            var bisector = n1 + n2;
+            var length = bisector.Length();
+            if (length < 1e-5f) continue;
+            bisector /= length;
+            if (Vector2.Dot(outer[i] - cur, bisector) >= min) continue;
+            // A repeated point has no edge of its own: the other edge gives the corner's angle.
+            var side = n1 == Vector2.Zero ? n2 : n1;
+            outer[i] = cur + bisector * (min / MathF.Max(0.35f, Vector2.Dot(bisector, side)));
+        }
     }
 
     private static Vector2 Turn(Vector2 p, float sin, float cos) => new(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);

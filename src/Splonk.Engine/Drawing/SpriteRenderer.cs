@@ -11,4 +11,10 @@ public sealed class SpriteRenderer : Component
     public bool FlipX { get; set; }
     /// <summary>The drawing group it belongs to (<see cref="DrawGroups"/>): 0 always shows.</summary>
     public int Group { get; set; }
+    /// <summary>
+    /// Outlines of opaque parts stay at least this many pixels wide however far the view pulls out: pixels
+    /// of a view <see cref="FloorViewHeight"/> tall, so the floor keeps its share of any screen (and of an icon).
+    /// </summary>
+    public float MinOutlinePixels { get; set; }
+    public const float FloorViewHeight = 720;
 }

@@ -98,7 +98,7 @@ public sealed class WorldRenderer
     {
         var (pos, rot, scale) = RenderPose.Of(sr.Transform, alpha);
         if (sr.FlipX) scale.X = -scale.X;
-        SpritePainter.Paint(backend, view, sr.Sprite!, pos, rot, scale, shown >= 1f ? sr.Color : sr.Color.MultiplyAlpha(shown), fadeUntinted: shown < 1f);
+        SpritePainter.Paint(backend, view, sr.Sprite!, pos, rot, scale, shown >= 1f ? sr.Color : sr.Color.MultiplyAlpha(shown), fadeUntinted: shown < 1f, sr.MinOutlinePixels * view.HalfSize.Y * 2 / SpriteRenderer.FloorViewHeight);
     }
 
     private static void DrawParticles(IRenderBackend backend, in WorldView view, ParticleSystem ps, float shown)

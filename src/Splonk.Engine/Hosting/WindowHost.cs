@@ -67,6 +67,7 @@ public static class WindowHost
             runtime.Device.CanOpenUrls = true;
             runtime.Device.CanCapture = true;
             runtime.Device.ClipboardWriter = Raylib.SetClipboardText;
+            runtime.Device.ClipboardReader = Raylib.GetClipboardText_;
             if (RaylibAudioBackend.TryOpen(runtime.Log) is { } device) runtime.Audio = audio = new ClipWaitingAudio(device);
             runtime.Input.Gamepad = new RaylibGamepad();
             var display = new AppliedDisplay(runtime.Display, options.Uncapped);
@@ -115,6 +116,14 @@ public static class WindowHost
         return clicks;
     }
 
+    /// <summary>The keys a text field reads among the typed characters; all but Enter and Escape repeat while held.</summary>
+    private static readonly (KeyboardKey Key, char Typed)[] TypedKeys =
+    [
+        (KeyboardKey.Backspace, TextKeys.Backspace), (KeyboardKey.Delete, TextKeys.Delete), (KeyboardKey.Enter, TextKeys.Enter),
+        (KeyboardKey.Escape, TextKeys.Escape), (KeyboardKey.Left, TextKeys.Left), (KeyboardKey.Right, TextKeys.Right),
+        (KeyboardKey.Home, TextKeys.Home), (KeyboardKey.End, TextKeys.End),
+    ];
+
     private static void FeedInput(Runtime runtime, GlfwButtonHook? clicks)
     {
         // Our key numbers are raylib's.
@@ -124,11 +133,13 @@ public static class WindowHost
             if (Raylib.IsKeyReleased((KeyboardKey)(int)key)) runtime.Input.HostKeyUp(key);
         }
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) runtime.Input.TypeText(char.ConvertFromUtf32(c));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) runtime.Input.TypeText("\b");
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter)) runtime.Input.TypeText("\n");
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.Input.TypeText("\u001b");
+        foreach (var (key, typed) in TypedKeys)
+            if (Raylib.IsKeyPressed(key) || (typed is not TextKeys.Enter and not TextKeys.Escape && Raylib.IsKeyPressedRepeat(key)))
+                runtime.Input.TypeText(typed.ToString());
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) runtime.Input.TypeText(TextKeys.Paste.ToString());
         runtime.Input.HoldFromHost(Held.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
-        runtime.Input.HoldFromHost(Held.Ctrl, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+        runtime.Input.HoldFromHost(Held.Ctrl, ctrl);
         runtime.Input.HoldFromHost(Held.RightButton, Raylib.IsMouseButtonDown(MouseButton.Right));
         clicks?.Drain(runtime.Input);
         var mouse = Raylib.GetMousePosition();

@@ -5,8 +5,8 @@ namespace Splonk.Engine.Store;
 /// disk, renamed over the old file, and the folder forced to disk too, so a crash or a power cut leaves
 /// the old file or the new one, never a torn one, and never loses the rename. Whatever sits at the
 /// temporary name is removed first, so a link there is never written through; a folder there is
-/// stepped round. The rename replaces a link at the file's own name instead of following it. Every
-/// failure removes the temporary file before it is thrown.
+/// stepped round. The rename replaces a link at the file's own name instead of following it, and never
+/// a device or a pipe. Every failure removes the temporary file before it is thrown.
 /// </summary>
 public static class AtomicFile
 {
@@ -29,6 +29,7 @@ public static class AtomicFile
             Directory.CreateDirectory(folder);
             if (within is not null) RefuseOutside(folder, within);
         }
+        if (FileProbe.IsSpecialEntry(full)) throw new IOException($"{full} is not a regular file (a pipe or a device); it is left as it is");
         var temp = WriteTemp(full, bytes, ownerOnly);
         try
         {

@@ -14,7 +14,8 @@ public static partial class FileProbe
     private const int AtCurrentFolder = -100;
     private const uint WantTypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE
     private const int ModeOffset = 28, SizeOffset = 40; // struct statx has the same layout on every architecture
-    private const int TypeMask = 0xF000, Regular = 0x8000, Folder = 0x4000, Fifo = 0x1000, Socket = 0xC000;
+    private const int TypeMask = 0xF000, Regular = 0x8000, Folder = 0x4000, Fifo = 0x1000, Socket = 0xC000, Link = 0xA000;
+    private const int NoFollow = 0x100; // AT_SYMLINK_NOFOLLOW
 
     [LibraryImport("libc.so.6", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int Statx(int folderFd, string path, int flags, uint mask, byte* result);
@@ -53,9 +54,16 @@ public static partial class FileProbe
     public static bool IsPipe(string path)
         => OperatingSystem.IsLinux() && TryStatx(path, out var kind, out _, out var type) && kind == FileKind.Special && type is Fifo or Socket;
 
+    /// <summary>
+    /// True when the name itself (a link not followed) is a device, a pipe or a socket: nothing a whole
+    /// file may be renamed over, since the name is then no longer what it was (a device node of the system).
+    /// </summary>
+    public static bool IsSpecialEntry(string path)
+        => OperatingSystem.IsLinux() && TryStatx(path, out var kind, out _, out var type, NoFollow) && kind == FileKind.Special && type != Link;
+
     private static bool TryStatx(string path, out FileKind kind, out long size) => TryStatx(path, out kind, out size, out _);
 
-    private static unsafe bool TryStatx(string path, out FileKind kind, out long size, out int type)
+    private static unsafe bool TryStatx(string path, out FileKind kind, out long size, out int type, int flags = 0)
     {
         kind = FileKind.Missing;
         size = 0;
@@ -63,7 +71,7 @@ public static partial class FileProbe
         var buffer = stackalloc byte[256];
         try
         {
-            if (Statx(AtCurrentFolder, path, 0, WantTypeAndSize, buffer) != 0)
+            if (Statx(AtCurrentFolder, path, flags, WantTypeAndSize, buffer) != 0)
             {
                 var error = Marshal.GetLastPInvokeError();
                 return error is 2 or 20; // ENOENT, ENOTDIR: nothing there (a dangling link reads as missing too)

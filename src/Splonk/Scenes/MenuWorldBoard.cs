@@ -11,12 +11,14 @@ namespace Splonk.Scenes;
 /// <summary>The menu's screens for the score server: the world boards, and the dialog that asks for the player's name.</summary>
 public static class MenuWorldBoard
 {
-    public const int Rows = 10, DialogLayer = 27;
+    public const int Rows = 10, DialogLayer = 27, NameLength = 20;
     public const string Loading = "asking the score server...", Unreachable = "the score server cannot be reached just now";
     public const string Empty = "nobody is on this board yet", SignedOut = "SIGN IN to be on the boards";
     public const string NoEntry = "you have no score here yet: set a new best", YourRank = "YOU: #{0}  {1}", YourShare = "YOU: top {0} %  {1}";
     public const string RaceKept = "RACE: that attempt flies as the orange ghost on your next attempts there";
     public const string NoReplay = "that replay cannot be played here";
+    /// <summary>By slow motion on impact (off, half, full): less of it plays an attempt otherwise, so it counts apart.</summary>
+    public static readonly string[] Marks = ["attempts with SLOW MOTION OFF: a board of their own", "attempts with SLOW MOTION HALF: a board of their own", ""];
     public static readonly Vector2 RowSize = new(560, 33), RowButton = new(110, 31);
 
     public static void Build(Scene scene, NameDialog dialog)
@@ -31,15 +33,16 @@ public static class MenuWorldBoard
         board.boards = maps.Select((m, i) => "map-" + (m.IsPlayerMap ? m.Hash : i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
         board.titles = maps.Select(m => m.Name).ToArray();
         (board.loading, board.unreachable, board.empty, board.signedOut, board.noEntry) = (Loading, Unreachable, Empty, SignedOut, NoEntry);
-        (board.yourRank, board.yourShare, board.raceKept, board.noReplay) = (YourRank, YourShare, RaceKept, NoReplay);
+        (board.yourRank, board.yourShare, board.raceKept, board.noReplay, board.marks) = (YourRank, YourShare, RaceKept, NoReplay, Marks);
         board.openReplay = r => ReplayLaunch.Open(scene.Runtime, r, atFrameEnd: true);
         board.keepRace = text => ReplayLibrary.KeepRace(scene.Runtime, text);
 
         UiBuilder.Button(box.Transform, "btnWorldPrev", "<", At.Top, new Vector2(-250, 80), new Vector2(64, 52), ButtonStyle.Icon, board.Previous, 30);
         board.txtMap = UiBuilder.Label(box.Transform, "txtWorldMap", "", At.Top, new Vector2(0, 80), new Vector2(400, 52), 32);
         UiBuilder.Button(box.Transform, "btnWorldNext", ">", At.Top, new Vector2(250, 80), new Vector2(64, 52), ButtonStyle.Icon, board.Next, 30);
+        board.txtMark = UiBuilder.Label(box.Transform, "txtWorldMark", "", At.Top, new Vector2(0, 130), new Vector2(800, 24), 18, color: Style.Coin, outline: false);
 
-        var list = UiBuilder.Node(box.Transform, "worldRows", At.Top, new Vector2(0, 140), new Vector2(900, Rows * (RowSize.Y + 2) + 12));
+        var list = UiBuilder.Node(box.Transform, "worldRows", At.Top, new Vector2(0, 158), new Vector2(900, Rows * (RowSize.Y + 2) + 12));
         var back = list.AddComponent<UIImage>();
         back.Color = Color.Hex("#0e152680");
         back.CornerRadius = 16;
@@ -74,6 +77,11 @@ public static class MenuWorldBoard
         var dialog = canvas.AddComponent<NameDialog>();
         dialog.panel = dim.GameObject;
         dialog.txtName = UiBuilder.FillLabel(field.Transform, "txtName", "", 32);
+        dialog.field = dialog.txtName.GameObject.AddComponent<TextField>();
+        dialog.field.text = dialog.txtName;
+        dialog.field.maxLength = NameLength;
+        // The server's names: printable ASCII.
+        dialog.field.accept = r => r.Value is >= ' ' and <= '~' ? r : null;
         dialog.txtProblem = UiBuilder.Label(box.Transform, "txtNameProblem", "", At.Top, new Vector2(0, 196), new Vector2(560, 30), 20, color: Style.Danger, outline: false);
         dialog.asking = Loading;
         UiBuilder.Button(box.Transform, "btnNameCancel", "CANCEL", At.BottomLeft, new Vector2(28, -22), new Vector2(200, 64), ButtonStyle.Neutral, dialog.Cancel, 28);

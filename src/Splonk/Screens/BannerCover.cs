@@ -4,7 +4,7 @@ namespace Splonk.Screens;
 
 /// <summary>
 /// Screens no banner may be drawn over while they are open (the replay viewer and its timeline, the
-/// settings): their controls sit where the banner would. One per running game; a destroyed screen drops out by itself.
+/// settings, the world boards): their controls sit where the banner would. One per running game; a destroyed screen drops out by itself.
 /// </summary>
 public sealed class BannerCover
 {

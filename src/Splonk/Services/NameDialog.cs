@@ -6,32 +6,36 @@ namespace Splonk.Services;
 /// <summary>
 /// Asks for the display name the score server will know the player by, once: typed into a field (the
 /// keyboard is the field's while it is open), checked by the server's own rules, then sent. A name the
-/// server refuses (taken, or bad) is said under the field and the dialog stays open.
+/// server refuses (taken, or bad) is said under the field and the dialog stays open; Escape backs out.
 /// </summary>
 public sealed class NameDialog : Component
 {
     public GameObject panel = null!;
+    public TextField field = null!;
     public UIText txtName = null!;
     public UIText txtProblem = null!;
-    /// <summary>Scene data: the field's caret, and what is said while the server is asked.</summary>
-    public string caret = "_", asking = "";
-    public int minLength = 3, maxLength = 20;
+    /// <summary>Scene data: what is said while the server is asked.</summary>
+    public string asking = "";
+    public int minLength = 3;
 
-    public string typed = "";
     private bool _asked;
 
     public bool IsOpen => panel.ActiveSelf;
 
-    protected override void Awake() => panel.SetActive(false);
+    protected override void Awake()
+    {
+        panel.SetActive(false);
+        field.Submitted += Confirm;
+        field.Cancelled += Cancel;
+    }
 
     /// <summary>Opens for a player the score server does not know yet.</summary>
     public void Open()
     {
         if (OnlineScores.Of(Runtime) is not { Account: null }) return;
-        typed = "";
         txtProblem.Text = "";
         panel.SetActive(true);
-        Show();
+        field.Begin("");
     }
 
     public void Cancel() => Close();
@@ -39,6 +43,7 @@ public sealed class NameDialog : Component
     public void Confirm()
     {
         if (_asked || OnlineScores.Of(Runtime) is not { } online) return;
+        var typed = field.Value;
         if (Problem(typed) is { } problem)
         {
             txtProblem.Text = problem;
@@ -54,28 +59,11 @@ public sealed class NameDialog : Component
         });
     }
 
-    protected override void Update()
-    {
-        Input.TextEntry = IsOpen;
-        if (!IsOpen || Input.Typed.Length == 0) return;
-        foreach (var c in Input.Typed)
-        {
-            if (c == '\b' && typed.Length > 0) typed = typed[..^1];
-            else if (c == '\n') Confirm();
-            else if (c is >= ' ' and <= '~' && typed.Length < maxLength) typed += c;
-        }
-        Show();
-    }
-
-    protected override void OnDisable() => Input.TextEntry = false;
-
     private void Close()
     {
+        field.End();
         panel.SetActive(false);
-        Input.TextEntry = false;
     }
-
-    private void Show() => txtName.Text = typed + caret;
 
     /// <summary>The server's rules, told before asking it.</summary>
     private string? Problem(string text)

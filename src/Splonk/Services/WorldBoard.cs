@@ -3,6 +3,7 @@ using Splonk.Core;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Replays;
+using Splonk.Screens;
 
 namespace Splonk.Services;
 
@@ -10,7 +11,8 @@ namespace Splonk.Services;
 /// The leaderboard screen with a score server: a map's world top ten, the player's own place on it
 /// (a rank, or "top N %" deep down), and on each row WATCH (its replay in the viewer) and RACE (its
 /// replay flies as a second ghost on the player's next attempts there). It opens when the leaderboard
-/// service is asked for its screen.
+/// service is asked for its screen. With slow motion turned down it shows the board apart where the
+/// player's attempts count, and says so.
 /// </summary>
 public sealed class WorldBoard : Component
 {
@@ -18,6 +20,7 @@ public sealed class WorldBoard : Component
     public UIText txtMap = null!;
     public UIText txtYou = null!;
     public UIText txtStatus = null!;
+    public UIText txtMark = null!;
     public UIText[] rowTexts = [];
     public GameObject[] btnWatch = [];
     public GameObject[] btnRace = [];
@@ -27,6 +30,8 @@ public sealed class WorldBoard : Component
     public string[] titles = [];
     /// <summary>Scene texts.</summary>
     public string loading = "", unreachable = "", empty = "", signedOut = "", noEntry = "", yourRank = "", yourShare = "", raceKept = "", noReplay = "";
+    /// <summary>Scene texts: the mark of a board apart, by slow motion (off, half; none at full).</summary>
+    public string[] marks = [];
     /// <summary>Scene data: opens a replay in the viewer on its map, at the end of the frame (a scene is never swapped mid-update).</summary>
     public Action<AttemptRecording> openReplay = null!;
     /// <summary>Scene data: keeps a replay's text to race on its map; false when it is no replay of a map this game keeps.</summary>
@@ -35,7 +40,12 @@ public sealed class WorldBoard : Component
 
     private WorldBoardView? _view;
 
-    protected override void Awake() => panel.SetActive(false);
+    protected override void Awake()
+    {
+        panel.SetActive(false);
+        // Its foot, SIGN IN and CLOSE, is where the banner would be.
+        BannerCover.Of(Runtime).Add(panel);
+    }
 
     protected override void Update()
     {
@@ -70,11 +80,14 @@ public sealed class WorldBoard : Component
         txtMap.Text = titles[current];
         txtStatus.Text = loading;
         txtYou.Text = "";
+        var slowMotion = GameSettings.Of(Runtime).SlowMotion;
+        txtMark.Text = (int)slowMotion < marks.Length ? marks[(int)slowMotion] : "";
         Show();
-        var board = boards[current];
+        var board = boards[current] + SettingsBoards.Suffix(slowMotion);
+        var showing = current;
         OnlineScores.Of(Runtime)?.Board(board, rowTexts.Length, view =>
         {
-            if (board != boards[current]) return; // moved on meanwhile
+            if (showing != current) return; // moved on meanwhile
             _view = view;
             txtStatus.Text = view is null ? unreachable : view.Rows.Count == 0 ? empty : "";
             Show();

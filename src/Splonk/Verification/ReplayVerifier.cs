@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Scenes.Posing;
@@ -25,11 +26,22 @@ public sealed record ReplayVerdict(bool Verified, string Reason, int Total, int 
     /// <summary>Where every moving body of the re-simulation ended, as one number (0 when it did not run).</summary>
     public ulong BodyHash { get; init; }
 
+    /// <summary>The slow motion on impact it was played with, and re-simulated with: it changes the steps.</summary>
+    public SlowMotionStrength SlowMotion { get; init; } = SlowMotionStrength.Full;
+
+    /// <summary>Whether it was charged by pressing twice rather than holding (the same charge for the same frames).</summary>
+    public bool ChargeToggle { get; init; }
+
     public static ReplayVerdict Accept(AttemptRecording r, int total)
-        => new(true, "", total, r.Map, r.MapName, r.MapHash) { OnPlayerMap = r.MapFile.Length > 0 };
+        => new(true, "", total, r.Map, r.MapName, r.MapHash) { OnPlayerMap = r.MapFile.Length > 0, SlowMotion = r.SlowMotion, ChargeToggle = r.ChargeToggle };
 
     public static ReplayVerdict Refuse(string reason, AttemptRecording? r = null)
-        => new(false, reason, 0, r?.Map ?? -1, r?.MapName ?? "", r?.MapHash ?? "") { OnPlayerMap = r is { MapFile.Length: > 0 } };
+        => new(false, reason, 0, r?.Map ?? -1, r?.MapName ?? "", r?.MapHash ?? "")
+        {
+            OnPlayerMap = r is { MapFile.Length: > 0 },
+            SlowMotion = r?.SlowMotion ?? SlowMotionStrength.Full,
+            ChargeToggle = r?.ChargeToggle ?? false,
+        };
 }
 
 /// <summary>

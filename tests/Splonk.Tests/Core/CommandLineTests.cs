@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Splonk.Engine.Hosting;
+using Splonk.Engine.Store;
 using Splonk.Testing;
 using Splonk.Tests.Store;
 using Xunit;
@@ -131,7 +132,18 @@ public sealed class CommandLineTests : IDisposable
             File.CreateSymbolicLink(script, "/dev/zero");
             return new[] { "--script", script };
         },
+        // a pipe nobody uses: reading or writing it would wait for ever, and one renamed over is gone
+        ["a map file that is a pipe"] = dir => new[] { "--map-file", Pipe(dir) },
+        ["a map exported to a pipe"] = dir => new[] { "--export-map", "0", Pipe(dir) },
+        ["a lab table written to a pipe"] = dir => new[] { "--lab", Pipe(dir), "--maps", "0", "--riders", "STANDING", "--powers", "0.5" },
     };
+
+    private static string Pipe(string dir)
+    {
+        var pipe = Path.Combine(dir, "pipe");
+        OddFiles.Fifo(pipe);
+        return pipe;
+    }
 
     public static TheoryData<string, string> BadPathCases() => new()
     {
@@ -144,6 +156,9 @@ public sealed class CommandLineTests : IDisposable
         { "a script that cannot be read", "cannot read" },
         { "a script of over a gigabyte", "larger than 16 MB" },
         { "a script that never ends", "larger than 16 MB" },
+        { "a map file that is a pipe", "is not a regular file" },
+        { "a map exported to a pipe", "is not a regular file" },
+        { "a lab table written to a pipe", "is a pipe" },
     };
 
     [Theory]
@@ -158,6 +173,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("splonk: ", line);
         Assert.Contains(message, line);
         Assert.False(Directory.Exists(data), "nothing may be created for a run that never starts");
+        if (what.EndsWith("a pipe", StringComparison.Ordinal)) Assert.True(FileProbe.IsPipe(_dir.At("pipe")), "the pipe is left as it was");
     }
 
     [Fact]
@@ -202,7 +218,33 @@ public sealed class CommandLineTests : IDisposable
     public static TheoryData<string> KeptFiles() => new()
     {
         "prefs.json", "prefs.json.bak", "leaderboards.db", "splonk.lock", "replays/best-0.replay", "a link to prefs.json", "a pipe",
+        "settings.json", "online.json",
     };
+
+    [Theory]
+    [InlineData("--lab", "prefs.json")]
+    [InlineData("--lab", "settings.json")]
+    [InlineData("--export-map", "prefs.json")]
+    [InlineData("--export-map", "online.json")]
+    [InlineData("--export-map", "replays/best-0.replay")]
+    [InlineData("--export-map", "outbox/0000000001.replay")]
+    [InlineData("--screenshot", "settings.json")]
+    public void Any_output_at_a_file_the_game_keeps_is_a_bad_option_and_the_file_stays_as_it_was(string option, string file)
+    {
+        var kept = _dir.At(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, "kept");
+        var output = option switch
+        {
+            "--lab" => new[] { "--lab", kept, "--maps", "0", "--riders", "STANDING", "--powers", "0.5" },
+            "--export-map" => new[] { "--export-map", "0", kept },
+            _ => new[] { option, kept },
+        };
+        var (code, error) = Run(new[] { "--headless", "--frames", "5", "--data-dir", _dir.Path }.Concat(output).ToArray());
+        Assert.Equal(2, code);
+        Assert.StartsWith($"splonk: {option}: ", Assert.Single(error.Trim().Split('\n')));
+        Assert.Equal("kept", File.ReadAllText(kept));
+    }
 
     [Theory]
     [MemberData(nameof(KeptFiles))]

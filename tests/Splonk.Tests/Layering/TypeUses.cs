@@ -175,9 +175,9 @@ public sealed class TypeUses
                     found.UnionWith(member.DecodeFieldSignature(collector, null));
                 break;
             case HandleKind.MethodSpecification:
-                var spec = reader.GetMethodSpecification((MethodSpecificationHandle)token);
-                AddToken(spec.Method, found);
-                foreach (var argument in spec.DecodeSignature(collector, null))
+                var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)token);
+                AddToken(instantiation.Method, found);
+                foreach (var argument in instantiation.DecodeSignature(collector, null))
                     found.UnionWith(argument);
                 break;
             default:

@@ -145,6 +145,8 @@ public class ControlsTests
         Assert.True(toggled.Recording.ChargeToggle);
         var replayed = Splonk.Verification.ReplayVerifier.Verify(Splonk.Replays.ReplayFile.Write(toggled.Recording));
         Assert.True(replayed.Verified, replayed.Reason);
+        Assert.True(replayed.ChargeToggle);
+        Assert.Equal(held.Recording.Total, replayed.Total);
         Assert.Contains("charge toggle", Splonk.Replays.ReplayFile.Write(toggled.Recording));
     }
 }

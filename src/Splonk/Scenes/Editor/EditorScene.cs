@@ -131,9 +131,9 @@ public static class EditorScene
         var dialog = dim.GameObject.AddComponent<MapNameDialog>();
         dialog.editor = editor;
         dialog.panel = dim.GameObject;
-        (dialog.focused, dialog.unfocused, dialog.textColor, dialog.selectedColor) = (FieldFocused, FieldUnfocused, Style.Text, Style.Coin);
-        (dialog.fieldName, dialog.txtName) = Field(box.Transform, "fieldMapName", $"NAME (up to {MapLimits.MaxNameLength} characters)", 84, 30, () => dialog.Focus(0));
-        (dialog.fieldBlurb, dialog.txtBlurb) = Field(box.Transform, "fieldMapBlurb", $"ON ITS CARD (up to {MapLimits.MaxBlurbLength})", 196, 22, () => dialog.Focus(1));
+        (dialog.focused, dialog.unfocused) = (FieldFocused, FieldUnfocused);
+        (dialog.fieldName, dialog.nameField) = Field(box.Transform, "fieldMapName", $"NAME (up to {MapLimits.MaxNameLength} characters)", 84, 30, MapLimits.MaxNameLength, () => dialog.Focus(0));
+        (dialog.fieldBlurb, dialog.blurbField) = Field(box.Transform, "fieldMapBlurb", $"ON ITS CARD (up to {MapLimits.MaxBlurbLength})", 196, 22, MapLimits.MaxBlurbLength, () => dialog.Focus(1));
         dialog.txtProblem = UiBuilder.Label(box.Transform, "txtNameProblem", "", At.Top, new Vector2(0, 300), new Vector2(700, 30), 19, color: Style.Danger, outline: false);
         UiBuilder.Button(box.Transform, "btnNameCancel", "CANCEL", At.BottomLeft, new Vector2(28, -22), new Vector2(200, 64), ButtonStyle.Neutral, dialog.Cancel, 28);
         UiBuilder.Button(box.Transform, "btnNameOk", "OK", At.BottomRight, new Vector2(-28, -22), new Vector2(200, 64), ButtonStyle.Go, dialog.Accept, 30);
@@ -141,7 +141,7 @@ public static class EditorScene
     }
 
     /// <summary>A caption and, under it, a box that takes the keyboard when clicked.</summary>
-    private static (UIImage Box, UIText Text) Field(Transform box, string name, string caption, float y, float fontSize, Action focus)
+    private static (UIImage Box, TextField Field) Field(Transform box, string name, string caption, float y, float fontSize, int maxLength, Action focus)
     {
         UiBuilder.Label(box, name + "Caption", caption, At.Top, new Vector2(0, y), new Vector2(680, 28), 19, outline: false);
         var field = UiBuilder.Button(box, name, "", At.Top, new Vector2(0, y + 32), new Vector2(680, 62), ButtonStyle.Icon, focus);
@@ -149,7 +149,10 @@ public static class EditorScene
         image.ColorBottom = null;
         image.CornerRadius = 14;
         image.ShadowColor = Color.Clear;
-        return (image, UiBuilder.FillLabel(field.Transform, name + "Text", "", fontSize, outline: false));
+        var text = UiBuilder.FillLabel(field.Transform, name + "Text", "", fontSize, outline: false);
+        var typed = text.GameObject.AddComponent<TextField>();
+        (typed.text, typed.maxLength, typed.textColor, typed.selectedColor) = (text, maxLength, Style.Text, Style.Coin);
+        return (image, typed);
     }
 
     private static SpriteRenderer Renderer(Scene scene, string name, int order)

@@ -7,7 +7,6 @@ using Splonk.Engine.Drawing;
 using Splonk.Engine.Objects;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Templates;
-using Splonk.Screens;
 using Splonk.Vehicles;
 
 namespace Splonk.Scenes.Posing;

@@ -31,6 +31,9 @@ public static class Stickman
     /// </summary>
     public const float Friction = 0.6f, HeadFriction = 0.5f, Bounce = 0.05f, HeadBounce = 0.1f, AngularDrag = 0.6f;
     public const float PelvisMass = 0.55f;
+
+    /// <summary>The body's outline in pixels at the least, so a figure far out in flight keeps its edge against the sky.</summary>
+    public const float OutlinePixels = 2f;
     public static readonly Vector2 PelvisSize = new(0.26f, 0.2f);
 
     // Direction: the way the limb points from its joint when standing (90 up, -90 down, 0 forward).
@@ -105,6 +108,7 @@ public static class Stickman
         pelvisRenderer.Sprite = PelvisSprite;
         pelvisRenderer.Color = Style.Torso;
         pelvisRenderer.SortingOrder = 21;
+        pelvisRenderer.MinOutlinePixels = OutlinePixels;
 
         var setup = root.AddComponent<FileSetup>();
         setup.colorNormal = (Color[])Palette.Clone();
@@ -132,6 +136,7 @@ public static class Stickman
             var sprite = LimbSprite(limb);
             var main = go.AddComponent<SpriteRenderer>();
             main.Sprite = sprite;
+            main.MinOutlinePixels = OutlinePixels;
             main.SortingOrder = limb.Order;
             var status = Child(scene, go, "status", ImpactSprite(limb), limb.Order + 1, Style.Impact.WithAlpha((byte)0));
             status.Group = DrawGroup.ImpactTint;
@@ -143,7 +148,7 @@ public static class Stickman
             follow.pattern = pattern;
             var bone = Child(scene, go, "bone", BoneSprite(limb), limb.Order + 2, Color.White);
             bone.Group = DrawGroup.Gore;
-            if (limb.Name == "head") Child(scene, go, "spine", NeckSprite, limb.Order - 1, Style.Torso);
+            if (limb.Name == "head") Child(scene, go, "spine", NeckSprite, limb.Order - 1, Style.Torso).MinOutlinePixels = OutlinePixels;
 
             var control = go.AddComponent<CollisionControl>();
             control.SETUP = setup;

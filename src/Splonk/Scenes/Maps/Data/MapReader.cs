@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Splonk.Engine.Store;
 
 namespace Splonk.Scenes.Maps.Data;
 
@@ -39,7 +40,11 @@ public static class MapReader
         var name = Path.GetFileName(path);
         try
         {
-            if (Directory.Exists(path)) throw new MapFileException("is a folder, not a map file");
+            switch (FileProbe.Kind(path, out _))
+            {
+                case FileKind.Folder: throw new MapFileException("is a folder, not a map file");
+                case FileKind.Special: throw new MapFileException("is not a regular file (a pipe or a device)"); // a pipe would hold the game until written to
+            }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             if (!stream.CanSeek || stream.Length > MapLimits.MaxBytes) throw new MapFileException($"is larger than {MapLimits.MaxBytes / 1024} KB");
             var bytes = new byte[stream.Length];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Splonk.Engine.Store;
 
 namespace Splonk.Scenes.Maps.Data;
 
@@ -21,7 +22,11 @@ public static class TiledMap
         var name = Path.GetFileName(path);
         try
         {
-            if (Directory.Exists(path)) throw new MapFileException("is a folder, not a map file");
+            switch (FileProbe.Kind(path, out _))
+            {
+                case FileKind.Folder: throw new MapFileException("is a folder, not a map file");
+                case FileKind.Special: throw new MapFileException("is not a regular file (a pipe or a device)"); // a pipe would hold the game until written to
+            }
             var info = new FileInfo(path);
             if (info.Length > MapLimits.MaxBytes) throw new MapFileException($"is larger than {MapLimits.MaxBytes / 1024} KB");
             return Read(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
