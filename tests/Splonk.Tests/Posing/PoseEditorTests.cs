@@ -172,6 +172,32 @@ public sealed class PoseEditorTests : IDisposable
         Assert.Contains("\"poses\": []", File.ReadAllText(_dir.At(PoseBook.FileName)));
     }
 
+    public static TheoryData<int, int, int> Screens()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+            foreach (var scale in new[] { 75, 100, 150 })
+                data.Add(w, h, scale);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_editors_box_lies_on_screen_below_the_top_bar_at_every_ui_scale(int w, int h, int scale)
+    {
+        using var d = GameDriver.Start(prefsPath: _dir.Prefs);
+        GameSettings.Of(d.Runtime).SetUiScale(scale);
+        d.Step(3);
+        Open(d);
+        var ui = d.Runtime.Ui;
+        var box = ui.VisibleRectOf(d.Scene, d.Find("poseEditorBox")!, w, h)!.Value;
+        var bar = ui.VisibleRectOf(d.Scene, d.Find("coinHUD")!, w, h)!.Value;
+        Assert.True(box.X >= 0 && box.Max.X <= w && box.Max.Y <= h, $"the box at {box} on a {w}x{h} screen");
+        Assert.True(box.Y >= bar.Max.Y, $"the box at {box} reaches up over the coins at {bar}");
+        foreach (var button in new[] { "btnPoseKeep", "btnPoseCancel", "btnAimUp", "btnAimDown" })
+            Assert.True(ui.IsShownToPointer(d.Scene, d.Find(button)!, w, h), $"{button} at {scale} % on {w}x{h}");
+    }
+
     [Fact]
     public void Twenty_poses_are_the_most_kept_and_the_editor_says_so()
     {

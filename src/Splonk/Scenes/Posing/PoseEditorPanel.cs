@@ -26,7 +26,10 @@ public static class PoseEditorPanel
         cover.Color = Color.Clear;
         screen.GetComponent<UIElement>()!.Modal = true; // the play screen's buttons wait beneath it
 
-        var box = UiBuilder.Panel(screen.Transform, "poseEditorBox", At.TopRight, new Vector2(-20, 132), new Vector2(430, 568), 28);
+        // The room under the top bar: at a large UI scale the box shrinks to it rather than run off the bottom.
+        var room = UiBuilder.Area(screen.Transform, "poseEditorRoom", 0, 124, 12, 4);
+        var box = UiBuilder.Panel(room.Transform, "poseEditorBox", At.TopRight, Vector2.Zero, new Vector2(430, 568), 28);
+        box.GetComponent<UIElement>()!.FitInside = true;
         var title = UiBuilder.Label(box.Transform, "poseEditorTitle", NewTitle, At.Top, new Vector2(0, 14), new Vector2(400, 52), 40, color: Style.Coin);
         UiBuilder.Label(box.Transform, "poseNameCaption", "NAME", At.TopLeft, new Vector2(24, 80), new Vector2(120, 30), 22, TextAlign.Left, color: Style.TextInfo);
         var field = UiBuilder.Node(box.Transform, "poseNameField", At.Top, new Vector2(0, 112), new Vector2(382, 60));
