@@ -9,7 +9,8 @@ namespace Splonk.Bench;
 /// A tuning aid: which types a full-charge ride (or a pose attempt, with no vehicle named, the whole
 /// session with "session", five re-simulations of a pose attempt with "resim", or idle frames of the
 /// menu or of a posed body with "menu" or "posed") allocates,
-/// sampled by the runtime about every 100 KB, most first.
+/// sampled by the runtime about every 100 KB, most first; a type marked "(large)" went to the large
+/// object heap, whose budget run over is a full collection.
 /// </summary>
 public static class AllocationProbe
 {
@@ -90,6 +91,8 @@ public static class AllocationProbe
             if (!Listening || e.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
             var type = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i] as string ?? "?" : "?";
             var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;
+            // Large objects count towards the large heap's budget, whose overrun is a full collection.
+            if (e.PayloadNames.IndexOf("AllocationKind") is var k and >= 0 && Convert.ToInt32(e.Payload[k]) == 1) type = "(large) " + type;
             lock (Counts) Counts[type] = Counts.GetValueOrDefault(type) + amount;
         }
     }

@@ -51,7 +51,7 @@ public static class SessionBenchmark
 
     private enum Phase { Menu, Load, Attempt, Ride, Replay }
 
-    private readonly record struct Frame(double Ms, Phase Phase, bool Loaded, string Scene, int Attempt, long MainBytes, long AetherBytes, int Collections);
+    private readonly record struct Frame(double Ms, Phase Phase, bool Loaded, string Scene, int Attempt, long MainBytes, long AetherBytes, int Collections, int Steps, double StepMs);
 
     private sealed class Session(WindowSession? window, string prefs)
     {
@@ -63,12 +63,16 @@ public static class SessionBenchmark
         private int _attempt = -1;
         private long _bytes0;
         private int _gc0;
+        private int _gen1;
+        private int _gen2;
         private TimeSpan _pause0;
 
         public void Play()
         {
             _bytes0 = GC.GetTotalAllocatedBytes(precise: true);
             _gc0 = GC.CollectionCount(0);
+            _gen1 = GC.CollectionCount(1);
+            _gen2 = GC.CollectionCount(2);
             _pause0 = GC.GetTotalPauseDuration();
             // Files written as the game's own process writes them: by its writer, off the frame.
             _d = GameDriver.Start(MenuScene.Name, seed: 21, prefsPath: prefs, backgroundFiles: true, beforeLoad: r =>
@@ -187,6 +191,7 @@ public static class SessionBenchmark
                 var aether0 = before!.Physics.AetherStepAllocatedBytes;
                 var main0 = GC.GetAllocatedBytesForCurrentThread();
                 var gc0 = GC.CollectionCount(0);
+                var physics0 = before.Physics.AetherStepTicks;
                 var t0 = Stopwatch.GetTimestamp();
                 _d.Runtime.Frame(GameDriver.FrameTime);
                 if (window is null) _d.Runtime.Render(_discard);
@@ -196,7 +201,7 @@ public static class SessionBenchmark
                 var aether = before.Physics.AetherStepAllocatedBytes - aether0;
                 Pace(t0);
                 var scene = _d.Runtime.Scenes.Active!;
-                _frames.Add(new Frame(ms, _phase, !ReferenceEquals(before, scene), scene.Name, _attempt, main, aether, GC.CollectionCount(0) - gc0));
+                _frames.Add(new Frame(ms, _phase, !ReferenceEquals(before, scene), scene.Name, _attempt, main, aether, GC.CollectionCount(0) - gc0, _d.Runtime.FixedStepsLastFrame, (before.Physics.AetherStepTicks - physics0) * 1000.0 / Stopwatch.Frequency));
             }
         }
 
@@ -210,6 +215,12 @@ public static class SessionBenchmark
             var left = (end - Stopwatch.GetTimestamp()) * 1000 / Stopwatch.Frequency;
             if (left > 1) Thread.Sleep((int)left - 1);
             while (Stopwatch.GetTimestamp() < end) Thread.SpinWait(20);
+        }
+
+        private static double PeakWorkingSetMb()
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.PeakWorkingSet64 / 1048576.0;
         }
 
         public void Report(string prefix)
@@ -241,6 +252,10 @@ public static class SessionBenchmark
             Figures.Print($"{prefix}_store_writes", _storeWrites, "", "0");
             Figures.Print($"{prefix}_gc_per_minute", gcs / minutes, "", "0.0");
             Figures.Print($"{prefix}_gc_pause_ms", pause, "ms", "0.0");
+            Figures.Print($"{prefix}_gc_pause_mean_ms", pause / Math.Max(1, gcs), "ms", "0.0");
+            Figures.Print($"{prefix}_gc_gen1_collections", GC.CollectionCount(1) - _gen1, "", "0");
+            Figures.Print($"{prefix}_gc_gen2_collections", GC.CollectionCount(2) - _gen2, "", "0");
+            Figures.Print($"{prefix}_peak_working_set_mb", PeakWorkingSetMb(), "MB", "0");
             foreach (var phase in Enum.GetValues<Phase>())
                 Figures.Print($"{prefix}_{phase.ToString().ToLowerInvariant()}_worst_frame_ms", Stats.Max(_frames.Where(f => f.Phase == phase).Select(f => f.Ms)), "ms", "0.00");
 
@@ -262,7 +277,7 @@ public static class SessionBenchmark
             var heavy = _frames.Count(f => f.Ms > 3 * median);
             // Where to look next: the worst frames, with what the session was doing in them.
             foreach (var (f, i) in _frames.Select((f, i) => (f, i)).Where(p => p.f.Phase is Phase.Attempt or Phase.Ride).OrderByDescending(p => p.f.Ms).Take(8))
-                Console.Error.WriteLine($"{prefix}: frame {i} took {f.Ms:0.00} ms ({f.Phase}{(f.Loaded ? ", loaded" : "")}, {f.Scene}, attempt {f.Attempt}, {f.MainBytes / 1024} KB on the main thread, {f.Collections} collections)");
+                Console.Error.WriteLine($"{prefix}: frame {i} took {f.Ms:0.00} ms ({f.Phase}{(f.Loaded ? ", loaded" : "")}, {f.Scene}, attempt {f.Attempt}, {f.MainBytes / 1024} KB on the main thread, {f.Collections} collections, {f.Steps} physics steps, {f.StepMs:0.00} ms in Aether)");
             Figures.Print($"{prefix}_frames_over_3x_median", heavy, "frames", "0");
         }
     }

@@ -1,5 +1,6 @@
 using Splonk.Core;
 using Splonk.Engine;
+using Splonk.Engine.Drawing;
 using Splonk.Engine.Hosting;
 using Splonk.Engine.Input;
 using Splonk.Engine.Objects;
@@ -11,7 +12,8 @@ namespace Splonk.Scenes;
 /// <summary>
 /// The first load of the play scene, and the first launch, crash and result in it, are mostly the
 /// runtime compiling their code. Once a process, while the menu idles, a headless copy of the game
-/// on a worker thread builds the first map, charges, launches and flies to the result, so the
+/// on a worker thread builds the first map, charges, launches and flies to the result, drawing a
+/// frame of each into a backend that shows nothing, so the
 /// player's own first load and first crash run code that is compiled already. The copy has a
 /// runtime and an in-memory store of its own and is thrown away: nothing of it reaches the game.
 /// </summary>
@@ -55,18 +57,30 @@ public sealed class PlayWarmUp : Component
     {
         var previous = Runtime.CurrentOrNull;
         var runtime = new Runtime(new RuntimeOptions { Seed = 0 });
+        var unseen = new UnseenBackend();
         try
         {
             GameSession.Of(runtime).nameMap = 0;
             GameScenes.Register(runtime);
             runtime.Scenes.LoadNow(runtime.Scenes.IndexOf(PlayScene.Name));
             runtime.Frame(HeadlessHost.FrameTime);
+            runtime.Render(unseen);
             var button = PlayerControlManager.Instance!.btnPlay.Name;
             runtime.Queue(ScriptAction.Press, button);
             for (var i = 0; i < chargeFrames; i++) runtime.Frame(HeadlessHost.FrameTime);
             runtime.Queue(ScriptAction.Release, button);
-            for (var i = 0; i < flightFrames && !Shown(); i++) runtime.Frame(HeadlessHost.FrameTime);
-            return Shown();
+            for (var i = 0; i < flightFrames && !Shown(); i++)
+            {
+                runtime.Frame(HeadlessHost.FrameTime);
+                if (i % DrawnEvery == 0) runtime.Render(unseen);
+            }
+            var shown = Shown();
+            for (var i = 0; i < ResultFrames; i++)
+            {
+                runtime.Frame(HeadlessHost.FrameTime);
+                if (i % DrawnEvery == 0) runtime.Render(unseen);
+            }
+            return shown;
         }
         finally
         {
@@ -74,6 +88,11 @@ public sealed class PlayWarmUp : Component
             Runtime.Restore(previous);
         }
     }
+
+    /// <summary>Flight frames drawn: enough to meet the crash's effects, few enough to stay cheap.</summary>
+    private const int DrawnEvery = 10;
+    /// <summary>The result panel's reveal, its coins counting up.</summary>
+    private const int ResultFrames = 90;
 
     private static bool Shown() => GUIManager.Instance is { } gui && gui.scoreEndGame.GameObject.ActiveSelf;
 }
