@@ -131,11 +131,10 @@ public static class PlayPanels
     /// </summary>
     public static MissionManager BuildMissionBox(Transform canvas)
     {
-        var container = UiBuilder.Fill(canvas, "mission");
         // Between the columns of buttons at either side (pause on the left, the garage on the right), so a
         // large UI scale shrinks the box rather than laying it over the garage.
-        var room = UiBuilder.Area(container.Transform, "missionRoom", MissionSideRoom, 0, MissionSideRoom, 0);
-        var box = UiBuilder.Panel(room.Transform, "missionBox", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
+        var container = UiBuilder.Area(canvas, "mission", MissionSideRoom, 0, MissionSideRoom, 0);
+        var box = UiBuilder.Panel(container.Transform, "missionBox", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
         box.GetComponent<UIElement>()!.FitInside = true;
         var go = box.GameObject;
         UiBuilder.Label(box.Transform, "missionTitle", "MISSION", At.TopLeft, new Vector2(18, 8), new Vector2(200, 30), 20, TextAlign.Left, Style.Accent);
