@@ -62,6 +62,23 @@ public class LooksTests
     }
 
     [Fact]
+    public void Every_limb_s_damage_pattern_is_stripes_wide_enough_to_read_across_its_tint()
+    {
+        using var d = GameDriver.Start();
+        d.Step(2);
+        var patterns = d.Scene.FindObjectsOfType<DamagePattern>();
+        Assert.NotEmpty(patterns);
+        foreach (var p in patterns)
+        {
+            var tint = p.tint.Sprite!.Parts[0];
+            var across = tint.Kind == Splonk.Engine.Drawing.ShapeKind.Circle ? tint.Radius * 2 : MathF.Min(tint.Size.X, tint.Size.Y);
+            var bars = p.pattern.Sprite!.Parts;
+            Assert.True(bars.Count >= 2, $"{p.pattern.Sprite.Name}: {bars.Count} bar");
+            Assert.All(bars, bar => Assert.True(bar.Size.X >= across * 0.12f, $"{p.pattern.Sprite.Name}: a bar {bar.Size.X:0.000} wide on a tint {across:0.000} across"));
+        }
+    }
+
+    [Fact]
     public void Gore_off_hides_blood_and_bones_in_the_drawing_only()
     {
         using var d = GameDriver.Start(map: 1, seed: 5);

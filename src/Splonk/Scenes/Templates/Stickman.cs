@@ -304,15 +304,17 @@ public static class Stickman
         });
     }
 
-    /// <summary>Three dark bars across the limb, each with a light rim.</summary>
+    /// <summary>Dark bars across the limb, each with a light rim: three along a long limb, two on the head.</summary>
     private static Sprite PatternSprite(Limb limb)
     {
         var shape = LimbSprite(limb).Parts[0];
-        var length = MathF.Max(shape.Size.X, shape.Size.Y);
-        var thick = MathF.Max(0.06f, MathF.Min(shape.Size.X, shape.Size.Y));
-        var axis = Angles.Rotate(Vector2.UnitX, shape.Rotation + (shape.Size.Y > shape.Size.X ? 90 : 0));
+        // The head is a circle, sized by its radius alone.
+        var size = shape.Kind == ShapeKind.Circle ? new Vector2(shape.Radius * 2) : shape.Size;
+        var length = MathF.Max(size.X, size.Y);
+        var thick = MathF.Max(0.06f, MathF.Min(size.X, size.Y));
+        var axis = Angles.Rotate(Vector2.UnitX, shape.Rotation + (size.Y > size.X ? 90 : 0));
         var bars = new List<SpritePart>();
-        foreach (var at in length > thick * 2 ? new[] { -0.3f, 0f, 0.3f } : new[] { 0f })
+        foreach (var at in length > thick * 2 ? new[] { -0.3f, 0f, 0.3f } : new[] { -0.2f, 0.2f })
             bars.Add(new SpritePart
             {
                 Kind = ShapeKind.Box,
