@@ -25,18 +25,23 @@ public static class PlayPanels
         ("COINS", 0), ("DAMAGE", 1), ("AIR TIME", 2), ("FLIPS", 3), ("BONES BROKEN", 4), ("VEHICLE BREAKS", 5),
     };
 
-    public static (PauseManager Pause, UIButton Resume, UIButton Again, UIButton Menu, UIButton Settings) BuildPause(Transform canvas)
+    /// <summary>The pause box with the switches under it: one piece that shrinks to the room a large UI scale leaves.</summary>
+    public static readonly Vector2 PauseGroupSize = new(540, 580);
+
+    public static (PauseManager Pause, Transform Group, UIButton Resume, UIButton Again, UIButton Menu, UIButton Settings) BuildPause(Transform canvas)
     {
         var dim = UiBuilder.Dim(canvas, "pausePanel");
         var pause = dim.GameObject.AddComponent<PauseManager>();
-        var panel = UiBuilder.Panel(dim.Transform, "pauseBox", At.Center, new Vector2(0, -50), new Vector2(420, 440), 28);
+        var group = UiBuilder.Node(dim.Transform, "pauseGroup", At.Center, Vector2.Zero, PauseGroupSize);
+        group.GetComponent<UIElement>()!.FitInside = true;
+        var panel = UiBuilder.Panel(group.Transform, "pauseBox", At.Center, new Vector2(0, -50), new Vector2(420, 440), 28);
         UiBuilder.Label(panel.Transform, "pauseTitle", "PAUSED", At.Top, new Vector2(0, 20), new Vector2(360, 64), 50, color: Style.Coin);
         var resume = UiBuilder.Button(panel.Transform, "btnResume", "RESUME", At.Top, new Vector2(0, 96), new Vector2(300, 70), ButtonStyle.Go);
         var again = UiBuilder.Button(panel.Transform, "btnPauseAgain", "PLAY AGAIN", At.Top, new Vector2(0, 180), new Vector2(300, 70), ButtonStyle.Accent);
         var settings = UiBuilder.Button(panel.Transform, "btnSettings", "SETTINGS", At.Top, new Vector2(0, 264), new Vector2(300, 70), ButtonStyle.Neutral);
         var menu = UiBuilder.Button(panel.Transform, "btnPauseMenu", "MENU", At.Top, new Vector2(0, 348), new Vector2(300, 70), ButtonStyle.Neutral);
         dim.GameObject.SetActive(false);
-        return (pause, resume, again, menu, settings);
+        return (pause, group.Transform, resume, again, menu, settings);
     }
 
     public sealed class Result

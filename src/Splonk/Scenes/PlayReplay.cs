@@ -21,7 +21,7 @@ public static class PlayReplay
     public const int CanvasOrder = 10;
     public const float ControlsHeight = 112, DetailsHeight = 280, TopHeight = 64;
 
-    public static void Build(Scene scene, PlayScreen hud, Transform resultGroup, Transform pauseDim)
+    public static void Build(Scene scene, PlayScreen hud, Transform resultGroup, Transform pauseGroup)
     {
         var recorder = BuildRecorder(scene, hud);
         var viewer = BuildViewer(scene);
@@ -33,7 +33,7 @@ public static class PlayReplay
         ghost.offKey = StoredKeys.GhostOff;
         ghost.simulate = ReplayRun.Simulate;
         ghost.kept = () => ReplayLibrary.Of(scene.Runtime).BestFor(scene.Runtime, BadLogic.nameMap);
-        BuildGhostSwitch(pauseDim, ghost);
+        BuildGhostSwitch(pauseGroup, ghost);
         var rival = scene.CreateObject("raceGhostRunner").AddComponent<GhostRunner>();
         rival.recorder = recorder;
         rival.race = true;
@@ -188,9 +188,9 @@ public static class PlayReplay
     }
 
     /// <summary>Under the pause box, right of the sound switches: the ghost's switch, kept in the store.</summary>
-    private static void BuildGhostSwitch(Transform pauseDim, GhostRunner ghost)
+    private static void BuildGhostSwitch(Transform pauseGroup, GhostRunner ghost)
     {
-        var button = UiBuilder.Button(pauseDim, "btnGhost", "GHOST: ON", At.Center, new Vector2(110, 250), new Vector2(300, 64), ButtonStyle.Neutral, fontSize: 26);
+        var button = UiBuilder.Button(pauseGroup, "btnGhost", "GHOST: ON", At.Center, new Vector2(110, 250), new Vector2(300, 64), ButtonStyle.Neutral, fontSize: 26);
         var toggle = button.GameObject.AddComponent<GhostSwitch>();
         toggle.ghost = ghost;
         toggle.label = button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!;

@@ -36,7 +36,7 @@ public static class PlayScene
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
         PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
-        PlayReplay.Build(scene, hud, result.Group, pause.Pause.Transform);
+        PlayReplay.Build(scene, hud, result.Group, pause.Group);
         PlayServices.Build(scene, result);
 
         var missionControl = managers.AddComponent<MissionControl>();
@@ -138,7 +138,7 @@ public static class PlayScene
 
         hud.BtnReset.GameObject.SetActive(false);
         hud.BtnDone.GameObject.SetActive(false);
-        PlayEffects.Build(scene, camera.Transform, gui, pause.Pause.Transform);
+        PlayEffects.Build(scene, camera.Transform, gui, pause.Group);
 
         // Over every other panel, the pause panel it opens from included.
         var settings = SettingsScreen.Build(hud.Canvas.Transform, scene.FindObjectOfType<Replays.GhostRunner>());

@@ -28,6 +28,7 @@ public static class ServicePanels
         // Above the ad banner's strip, on a box of its own so it reads over whatever the screen shows.
         var box = UiBuilder.Panel(canvas.Transform, "screenshotNotice", At.Bottom, new Vector2(0, -84), new Vector2(1180, 46), 16);
         box.RaycastTarget = false;
+        box.GetComponent<UIElement>()!.FitInside = true; // a large UI scale would put its ends past the screen's
         var notice = UiBuilder.FillLabel(box.Transform, "txtScreenshot", "", 22);
         var cmh = canvas.AddComponent<Cmh>();
         cmh.folder = folder;
