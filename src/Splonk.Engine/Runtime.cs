@@ -146,6 +146,8 @@ public sealed class Runtime
     /// <summary>Scaled seconds held towards the next physics step: with the frames' times, what decides their steps.</summary>
     public double StepAccumulator => _accumulator;
 
+    internal void ClearHeldStep() => _accumulator = 0;
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
 

@@ -51,6 +51,8 @@ public sealed class SceneManager
         Active?.Unload();
         var (name, build) = _scenes[index];
         var scene = new Scene(_runtime, name, index);
+        // A new world owes nothing to the last one's steps, which may have been longer than its own.
+        _runtime.ClearHeldStep();
         scene.Coroutines.OnError = _runtime.ReportComponentError;
         Active = scene;
         if (carried is not null) scene.Adopt(carried);

@@ -67,6 +67,7 @@ public static class PlayScene
         control.progressBar = hud.ProgressBar;
         control.durationClick = Tuning.ChargeSeconds;
         control.chargeTurnAbove = Tuning.ChargeTurnAbove;
+        (control.maskPlayer, control.maskVehicles) = (Layers.Player, Layers.Vehicles);
         control.chargeTurnBelow = Tuning.ChargeTurnBelow;
         control.btnPlay = hud.BtnPlay.GameObject;
         control.btnReset = hud.BtnReset.GameObject;

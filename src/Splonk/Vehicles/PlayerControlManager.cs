@@ -48,6 +48,9 @@ public sealed class PlayerControlManager : Component, ILaunchControl
     public PoseType posFake = null!;
     public float value;
 
+    /// <summary>Scene data: the layers of riders and of vehicles, whose switch a ride leaves as it ended.</summary>
+    public int maskPlayer, maskVehicles;
+
     /// <summary>Scene data: where the bar turns back, past full and past empty.</summary>
     public float chargeTurnAbove;
     public float chargeTurnBelow;
@@ -73,6 +76,9 @@ public sealed class PlayerControlManager : Component, ILaunchControl
     private void createNewPlayer(PoseType pose, float duration)
     {
         if (fake) pose = posFake;
+        // As a fresh game has it: a ride before (the menu's intro too) may have left the two passing
+        // through each other, and a replay of this attempt is checked against a fresh game.
+        Runtime.Collisions.IgnoreLayerCollision(maskPlayer, maskVehicles, false);
         curPlayerPref = pose.playerPref;
         curDirection = pose.directionAddForce;
         ShowArrow(true);

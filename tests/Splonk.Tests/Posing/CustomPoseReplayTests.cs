@@ -1,10 +1,12 @@
 using Splonk.Core;
+using Splonk.Engine.Logging;
 using Splonk.Replays;
 using Splonk.Scenes;
 using Splonk.Scenes.Posing;
 using Splonk.Scenes.Templates;
 using Splonk.Testing;
 using Splonk.Tests.Replays;
+using Splonk.Vehicles;
 using Splonk.Verification;
 using Xunit;
 
@@ -56,6 +58,25 @@ public sealed class CustomPoseReplayTests : IDisposable
         var verdict = ReplayVerifier.Verify(text);
         Assert.True(verdict.Verified, verdict.Reason);
         Assert.Equal(r.Total, verdict.Total);
+    }
+
+    [Fact]
+    public void The_ghost_of_a_best_custom_pose_launch_flies_after_a_restart_with_the_pose_taken_out()
+    {
+        PlayTuck();
+        File.Delete(_dir.At(PoseBook.FileName)); // the pose is gone; its best attempt is not
+        using var kit = new ReplayKit(map: 1, prefsPath: _dir.Prefs);
+        kit.D.Step(3);
+        Assert.Equal(Poses.All.Length, PlayerControlManager.Instance!.POSE.Length);
+        var ghost = kit.D.Find<GhostRunner>()!;
+        ghost.WaitReady();
+        Assert.NotNull(ghost.Tape);
+        kit.D.Press("btnPlay");
+        kit.D.Step(30);
+        kit.D.Release("btnPlay");
+        kit.D.Step(60);
+        Assert.True(ghost.Shown, "the ghost flies");
+        Assert.DoesNotContain(kit.D.Runtime.Log.Entries, e => e.Level != LogLevel.Info);
     }
 
     public static TheoryData<string, Func<CustomPose, CustomPose>, string> Forged() => new()

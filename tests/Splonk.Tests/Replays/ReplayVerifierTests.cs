@@ -67,6 +67,29 @@ public sealed class ReplayVerifierTests(RecordedAttempt attempt) : IClassFixture
             return kit.Attempt(hold: 45).Recording;
         },
         ["a charge held through the bar's turn"] = kit => kit.Attempt(hold: 100).Recording,
+        ["a pose attempt after the menu's intro, whose rider switched layers off"] = kit =>
+        {
+            kit.D.Runtime.Scenes.LoadNow(kit.D.Runtime.Scenes.IndexOf(Splonk.Scenes.MenuScene.Name));
+            kit.D.Step(60 * 5); // the intro's ride, seated and thrown
+            kit.D.Runtime.Scenes.LoadNow(kit.D.Runtime.Scenes.IndexOf(Splonk.Scenes.PlayScene.Name));
+            kit.D.Step(3);
+            return kit.Attempt(hold: 55).Recording;
+        },
+        ["a pose attempt after a ride"] = kit =>
+        {
+            kit.D.Click("btnVehicle");
+            kit.D.Step(20);
+            kit.D.Click("btnSelect JEEP");
+            kit.D.Step(30);
+            kit.Attempt(hold: 50);
+            kit.D.Click("btnAgain");
+            kit.D.Step(7);
+            kit.D.Click("btnVehicle");
+            kit.D.Step(20);
+            kit.D.Click("btnSelect NONE");
+            kit.D.Step(30);
+            return kit.Attempt(hold: 55).Recording;
+        },
         ["a window's uneven frames"] = kit =>
         {
             // Whole display frames as the window gives them: doubled frames, dropped ones, an empty one.

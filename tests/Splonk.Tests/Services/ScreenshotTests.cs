@@ -34,10 +34,13 @@ public class ScreenshotTests
         Assert.Equal(shots, d.Runtime.Device.CaptureRequests.Count);
     }
 
-    [Fact]
-    public void F12_says_on_screen_what_became_of_the_screenshot()
+    [Theory]
+    [InlineData(MenuScene.Name)]
+    [InlineData(PlayScene.Name)]
+    [InlineData(Splonk.Scenes.Editor.EditorScene.Name)]
+    public void F12_says_on_screen_what_became_of_the_screenshot(string scene)
     {
-        using var d = GameDriver.Start(MenuScene.Name);
+        using var d = GameDriver.Start(scene);
         d.Key(Key.F12);
         d.Step(2);
         var notice = d.Find("txtScreenshot")!.GetComponent<Splonk.Engine.UI.UIText>()!;

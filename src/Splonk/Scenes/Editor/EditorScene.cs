@@ -100,6 +100,7 @@ public static class EditorScene
         editor.nameDialog = naming;
         nameButton.AddClick(naming.Open);
         editor.overlays = new[] { bar.GetComponent<UIElement>()!, palette.GetComponent<UIElement>()!, status.GetComponent<UIElement>()!, open, naming.panel.GetComponent<UIElement>()! };
+        ServicePanels.BuildScreenshots(scene); // F12 works on every screen, a map being made too
     }
 
     /// <summary>The maps to open: the player's own to edit, the game's as copies, a page at a time.</summary>
