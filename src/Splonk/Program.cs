@@ -182,6 +182,7 @@ namespace Splonk
                 BackgroundFiles = true,
             });
             ReplayLibrary.RemoveUnfinished(runtime);
+            MapLibrary.RemoveUnfinished(runtime);
             BadLogic.nameMap = options.Map;
             var config = BuildConfig.Of(runtime);
             config.ProbeUrl = options.ProbeUrl;

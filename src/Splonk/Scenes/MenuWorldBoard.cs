@@ -31,7 +31,7 @@ public static class MenuWorldBoard
         board.panel = dim.GameObject;
         var maps = MapLibrary.Of(scene.Runtime).All;
         board.boards = maps.Select((m, i) => "map-" + (m.IsPlayerMap ? m.Hash : i.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
-        board.titles = maps.Select(m => m.Name).ToArray();
+        board.titles = maps.Select(m => m.Title).ToArray();
         (board.loading, board.unreachable, board.empty, board.signedOut, board.noEntry) = (Loading, Unreachable, Empty, SignedOut, NoEntry);
         (board.yourRank, board.yourShare, board.raceKept, board.noReplay, board.marks) = (YourRank, YourShare, RaceKept, NoReplay, Marks);
         board.openReplay = r => ReplayLaunch.Open(scene.Runtime, r, atFrameEnd: true);

@@ -63,6 +63,7 @@ public sealed class OnlineScores : Component
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("Splonk/1.0");
         Account = OnlineAccount.Load(_folder);
         Outbox = new ScoreOutbox(Path.Combine(_folder, ScoreOutbox.FolderName));
+        Outbox.RemoveUnfinished();
         if (Account is { } account) ReadBests(account);
     }
 

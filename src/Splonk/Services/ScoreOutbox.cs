@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Splonk.Engine.Store;
+using Splonk.Replays;
 
 namespace Splonk.Services;
 
@@ -14,12 +15,20 @@ public sealed class ScoreOutbox(string folder)
 {
     public const string FolderName = "outbox";
     private const string Replay = ".replay", Queued = ".queued";
+    private const int MaxIdBytes = 32;
 
     public sealed record Item(string Path, string Text, long? SubmissionId);
 
     public string Folder { get; } = folder;
 
     public int Count => Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*" + Replay).Length : 0;
+
+    /// <summary>Removes what writes left when they never finished (a kill, a full disk); the finished files stay.</summary>
+    public void RemoveUnfinished()
+    {
+        AtomicFile.RemoveUnfinishedIn(Folder, Replay);
+        AtomicFile.RemoveUnfinishedIn(Folder, Queued);
+    }
 
     public void Add(string replay)
     {
@@ -34,16 +43,14 @@ public sealed class ScoreOutbox(string folder)
         foreach (var name in Names().Order(StringComparer.Ordinal))
         {
             var path = System.IO.Path.Combine(Folder, name + Replay);
-            try
-            {
-                var queued = System.IO.Path.ChangeExtension(path, Queued);
-                long? id = File.Exists(queued) && long.TryParse(File.ReadAllText(queued), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
-                return new Item(path, File.ReadAllText(path), id);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Gone meanwhile, or unreadable: the next one.
-            }
+            // Read only as a regular file of a replay's size: a pipe in its place would hold the game
+            // for ever, a link to an endless device would fill its memory. Such a one is passed over.
+            if (FileProbe.ReadSmallFile(path, ReplayFile.MaxBytes, out _) is not { } replay) continue;
+            var queued = System.IO.Path.ChangeExtension(path, Queued);
+            long? id = FileProbe.Kind(queued, out _) != FileKind.Missing
+                && FileProbe.ReadSmallFile(queued, MaxIdBytes, out _) is { } text
+                && long.TryParse(Encoding.UTF8.GetString(text), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+            return new Item(path, Encoding.UTF8.GetString(replay), id);
         }
         return null;
     }

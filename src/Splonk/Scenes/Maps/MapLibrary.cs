@@ -1,4 +1,5 @@
 using Splonk.Engine;
+using Splonk.Engine.Store;
 using Splonk.Scenes.Maps.Data;
 
 namespace Splonk.Scenes.Maps;
@@ -52,6 +53,12 @@ public sealed class MapLibrary
 
     public static string? FolderOf(Runtime runtime)
         => Path.GetDirectoryName(runtime.Prefs.FilePath) is { Length: > 0 } data ? Path.Combine(data, FolderName) : null;
+
+    /// <summary>Removes what the editor's saves left when they never finished (a kill, a full disk).</summary>
+    public static void RemoveUnfinished(Runtime runtime)
+    {
+        if (FolderOf(runtime) is { } folder) AtomicFile.RemoveUnfinishedIn(folder, MapLimits.Extension);
+    }
 
     /// <summary>Whether a file name is one the game reads as a map.</summary>
     public static bool IsMapFile(string path)
