@@ -35,6 +35,13 @@ public sealed class UIElement : Component
     /// <summary>Shrinks, with its children, to fit inside its parent when it is too big for it.</summary>
     public bool FitInside { get; set; }
 
+    /// <summary>
+    /// Laid out at least this wide (reference pixels): in a narrower room it keeps this width and shrinks,
+    /// children with it, to the room's width (a row of controls made for the reference screen stays whole
+    /// at a large UI scale).
+    /// </summary>
+    public float MinWidth { get; set; }
+
     public Vector2 Offset { get; set; }
     public Vector2 Scale { get; set; } = Vector2.One;
     public float Alpha { get; set; } = 1f;

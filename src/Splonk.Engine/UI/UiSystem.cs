@@ -66,10 +66,19 @@ public sealed partial class UiSystem
         var el = go.GetComponent<UIElement>();
         if (el is null || !el.Enabled) return;
         var local = el.Layout(parentLocal);
+        var narrowed = 1f;
+        if (local.Width < el.MinWidth)
+        {
+            // Laid out at its least width about its pivot, then shrunk back into the room it was given.
+            narrowed = local.Width / el.MinWidth;
+            var wide = local.Size / narrowed;
+            var at = local.Min + local.Size * el.Pivot;
+            local = new Rect(at.X - wide.X * el.Pivot.X, at.Y - wide.Y * el.Pivot.Y, wide.X, wide.Y);
+        }
         var pivot = local.Min + local.Size * el.Pivot;
         // This element's scale acts about its pivot, on itself and on its children; a panel too big for
         // its parent (a large UI scale on a small window) shrinks until it fits.
-        var childScale = scale * el.Scale * (el.FitInside ? Fit(local, pivot, parentLocal) : 1f);
+        var childScale = scale * el.Scale * narrowed * (el.FitInside ? Fit(local, pivot, parentLocal) : 1f);
         var childTranslate = translate + pivot * scale - pivot * childScale;
         var min = local.Min * childScale + childTranslate;
         var size = local.Size * childScale;

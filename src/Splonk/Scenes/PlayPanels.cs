@@ -15,6 +15,8 @@ public static class PlayPanels
     /// <summary>Category lines of the result panel, by line: the label and the score keeper's index.</summary>
     /// <summary>Height of the screen's top bar (score, best score, coins), which panels leave uncovered.</summary>
     public const float TopBarHeight = 112;
+    /// <summary>Room the mission box leaves at either side: the garage's 160 and its 20 from the edge, and a gap.</summary>
+    public const float MissionSideRoom = 200;
 
     public static readonly (string Label, int Index)[] ResultLines =
     {
@@ -129,8 +131,11 @@ public static class PlayPanels
     /// </summary>
     public static MissionManager BuildMissionBox(Transform canvas)
     {
-        var container = UiBuilder.Fill(canvas, "mission");
+        // Between the columns of buttons at either side (pause on the left, the garage on the right), so a
+        // large UI scale shrinks the box rather than laying it over the garage.
+        var container = UiBuilder.Area(canvas, "mission", MissionSideRoom, 0, MissionSideRoom, 0);
         var box = UiBuilder.Panel(container.Transform, "missionBox", At.Top, new Vector2(0, 118), new Vector2(560, 96), 22);
+        box.GetComponent<UIElement>()!.FitInside = true;
         var go = box.GameObject;
         UiBuilder.Label(box.Transform, "missionTitle", "MISSION", At.TopLeft, new Vector2(18, 8), new Vector2(200, 30), 20, TextAlign.Left, Style.Accent);
         UiBuilder.Picture(box.Transform, "rewardCoin", UiBuilder.CoinSprite, At.TopRight, new Vector2(-104, 8), new Vector2(28, 28));

@@ -37,6 +37,12 @@ public sealed class PlayScreen
     public ResetNote ResetNote = null!;
 
     public const string LaunchText = "HOLD TO LAUNCH", DriveText = "HOLD TO DRIVE";
+
+    /// <summary>
+    /// The bottom row's height (up to the pose editor's button over the posing panel) and the width its
+    /// pieces need side by side: the posing panel's 440 on the left, the launch button's 340 centred, a gap.
+    /// </summary>
+    public const float ControlsHeight = 190, ControlsMinWidth = 1260;
     public const string NoDamageText = "NO DAMAGE - TRY AGAIN"; // the game's font has no long dash
 
     public static PlayScreen Build(Scene scene)
@@ -75,17 +81,23 @@ public sealed class PlayScreen
         s.BtnWatchVideo = UiBuilder.Button(root, "btnWatchVideo", "FREE COINS", At.TopRight, new Vector2(-20, PlayPanels.TopBarHeight + 76), new Vector2(160, 54), ButtonStyle.Go, fontSize: 20);
         s.BtnWatchVideo.GameObject.SetActive(false); // until a rewarded video is ready
 
+        // The bottom row, in a strip that keeps the width its controls need side by side and shrinks
+        // into a narrower room (a large UI scale) instead of letting them run into each other.
+        var controls = UiBuilder.Strip(root, "controls", At.Bottom, Vector2.Zero, ControlsHeight);
+        controls.GetComponent<UIElement>()!.MinWidth = ControlsMinWidth;
+        var row = controls.Transform;
+
         // The posing panel: choose a pose, preview the map.
-        s.PanelUIGPL = UiBuilder.Node(root, "panelUIGPL", At.BottomLeft, new Vector2(20, -20), new Vector2(420, 90));
+        s.PanelUIGPL = UiBuilder.Node(row, "panelUIGPL", At.BottomLeft, new Vector2(20, -20), new Vector2(420, 90));
         var poseBox = UiBuilder.Panel(s.PanelUIGPL.Transform, "poseBox", At.Left, Vector2.Zero, new Vector2(330, 84), 26);
         s.BtnPrev = UiBuilder.Button(poseBox.Transform, "btnPrev", "<", At.Left, new Vector2(8, 0), new Vector2(66, 66), ButtonStyle.Neutral, fontSize: 36);
         s.BtnNext = UiBuilder.Button(poseBox.Transform, "btnNext", ">", At.Right, new Vector2(-8, 0), new Vector2(66, 66), ButtonStyle.Neutral, fontSize: 36);
         s.PoseName = UiBuilder.Label(poseBox.Transform, "poseName", "STANDING", At.Center, Vector2.Zero, new Vector2(170, 50), 24);
         s.BtnZoomOn = UiBuilder.Button(s.PanelUIGPL.Transform, "btnZoomOn", "MAP", At.Right, new Vector2(0, 0), new Vector2(80, 84), ButtonStyle.Icon, fontSize: 22);
-        s.BtnDone = UiBuilder.Button(root, "btnDone", "DONE", At.Bottom, new Vector2(0, -30), new Vector2(220, 80), ButtonStyle.Go, fontSize: 32);
+        s.BtnDone = UiBuilder.Button(row, "btnDone", "DONE", At.Bottom, new Vector2(0, -30), new Vector2(220, 80), ButtonStyle.Go, fontSize: 32);
 
         // The launch: hold the button, watch the bar.
-        var barBack = UiBuilder.Node(root, "chargeBar", At.Bottom, new Vector2(0, -128), new Vector2(460, 38));
+        var barBack = UiBuilder.Node(row, "chargeBar", At.Bottom, new Vector2(0, -128), new Vector2(460, 38));
         s.ChargeBar = barBack;
         var back = barBack.AddComponent<UIImage>();
         back.Color = Style.BarBack;
@@ -102,9 +114,9 @@ public sealed class PlayScreen
         s.ProgressBar = fill;
         UiBuilder.Label(barBack.Transform, "chargeLabel", "POWER", At.Left, new Vector2(-96, 0), new Vector2(90, 30), 22, TextAlign.Right);
 
-        s.BtnPlay = UiBuilder.Button(root, "btnPlay", LaunchText, At.Bottom, new Vector2(0, -24), new Vector2(340, 92), ButtonStyle.Go, fontSize: 30);
-        s.BtnReset = UiBuilder.Button(root, "btnReset", "RESET", At.BottomLeft, new Vector2(20, -24), new Vector2(180, 80), ButtonStyle.Neutral, fontSize: 30);
-        s.BtnEject = UiBuilder.Button(root, "goBtnEject", "EJECT!", At.BottomRight, new Vector2(-24, -24), new Vector2(200, 92), ButtonStyle.Danger, fontSize: 34);
+        s.BtnPlay = UiBuilder.Button(row, "btnPlay", LaunchText, At.Bottom, new Vector2(0, -24), new Vector2(340, 92), ButtonStyle.Go, fontSize: 30);
+        s.BtnReset = UiBuilder.Button(row, "btnReset", "RESET", At.BottomLeft, new Vector2(20, -24), new Vector2(180, 80), ButtonStyle.Neutral, fontSize: 30);
+        s.BtnEject = UiBuilder.Button(row, "goBtnEject", "EJECT!", At.BottomRight, new Vector2(-24, -24), new Vector2(200, 92), ButtonStyle.Danger, fontSize: 34);
 
         s.TxtCountdown = UiBuilder.Label(root, "txtCountdown", "3", At.Center, new Vector2(0, -60), new Vector2(200, 160), 120, color: Style.Coin);
 

@@ -51,7 +51,7 @@ public class MenuLayoutTests
     private static IEnumerable<GameObject> ButtonsAnd(GameDriver d, params string[] names)
         => d.Scene.FindObjectsOfType<UIButton>().Select(b => b.GameObject).Concat(names.Select(n => d.Find(n)!));
 
-    private static List<(string Name, GameObject Object, Rect Rect)> VisiblePieces(GameDriver d, int w, int h, IEnumerable<GameObject> candidates)
+    internal static List<(string Name, GameObject Object, Rect Rect)> VisiblePieces(GameDriver d, int w, int h, IEnumerable<GameObject> candidates)
     {
         var pieces = new List<(string, GameObject, Rect)>();
         foreach (var go in candidates.Distinct())
@@ -59,7 +59,7 @@ public class MenuLayoutTests
         return pieces;
     }
 
-    private static void AssertApartAndOnScreen(List<(string Name, GameObject Object, Rect Rect)> pieces, int w, int h)
+    internal static void AssertApartAndOnScreen(List<(string Name, GameObject Object, Rect Rect)> pieces, int w, int h)
     {
         foreach (var (name, _, r) in pieces)
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w && r.Y + r.Height <= h, $"{name} {r} leaves the {w}x{h} screen");
