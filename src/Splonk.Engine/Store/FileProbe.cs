@@ -108,10 +108,17 @@ public static partial class FileProbe
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-            var bytes = new byte[limit + 1];
+            // Sized by the file, not the limit: the store reads itself back at every save, and a
+            // megabyte each time would be a full collection's worth of large objects every few saves.
+            var bytes = new byte[(int)Math.Min(size, limit) + 1];
             var read = 0;
-            int n;
-            while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+            while (true)
+            {
+                int n;
+                while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+                if (read < bytes.Length || bytes.Length > limit) break;
+                Array.Resize(ref bytes, (int)Math.Min(bytes.Length * 2L, limit + 1L)); // it grew while being read
+            }
             if (read > limit)
             {
                 reason = $"it grew past the {limit:N0} bytes a settings file can be";
