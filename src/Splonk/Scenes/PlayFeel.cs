@@ -153,7 +153,7 @@ public static class PlayFeel
     /// <summary>The badge sits on the result panel; its watcher on the screen, which stays active while the panel is hidden.</summary>
     private static void BuildNewBest(PlayScreen hud, PlayPanels.Result result)
     {
-        var box = result.Panel.Transform.Find("resultBox")!;
+        var box = result.Group.Find("resultBox")!;
         // Centred on the box's corner: clear of the title below it and of the coin box above.
         var badge = UiBuilder.Node(box, "newBest", At.TopRight, Vector2.Zero, new Vector2(176, 50));
         var back = badge.AddComponent<UIImage>();

@@ -15,6 +15,8 @@ public static class PlayPanels
     /// <summary>Category lines of the result panel, by line: the label and the score keeper's index.</summary>
     /// <summary>Height of the screen's top bar (score, best score, coins), which panels leave uncovered.</summary>
     public const float TopBarHeight = 112;
+    /// <summary>The result box (620 wide) with a column of 200 and a gap of 24 each side of it.</summary>
+    public static readonly Vector2 ResultGroupSize = new(1068, 432);
     /// <summary>Room the mission box leaves at either side: the garage's 160 and its 20 from the edge, and a gap.</summary>
     public const float MissionSideRoom = 200;
 
@@ -40,6 +42,8 @@ public static class PlayPanels
     public sealed class Result
     {
         public ScoreEndGame Panel = null!;
+        /// <summary>The box and what stands beside it: the replay's buttons on the left, SHARE on the right.</summary>
+        public Transform Group = null!;
         public UIButton Again = null!;
         public UIButton Menu = null!;
         public UIButton X2 = null!;
@@ -58,7 +62,10 @@ public static class PlayPanels
         var dim = UiBuilder.Dim(canvas, "scoreEndGame", TopBarHeight);
         dim.Color = new Color(11, 16, 32, 150);
         var go = dim.GameObject;
-        var panel = UiBuilder.Panel(dim.Transform, "resultBox", At.Top, new Vector2(0, 10), new Vector2(620, 432), 30);
+        // The box with the buttons either side of it, as one piece that shrinks to the room a large UI scale leaves.
+        var group = UiBuilder.Node(dim.Transform, "resultGroup", At.Top, new Vector2(0, 10), ResultGroupSize);
+        group.GetComponent<UIElement>()!.FitInside = true;
+        var panel = UiBuilder.Panel(group.Transform, "resultBox", At.Top, Vector2.Zero, new Vector2(620, 432), 30);
         var title = UiBuilder.Label(panel.Transform, "txtTitle", "SPLONK COMPLETED!", At.Top, new Vector2(0, 14), new Vector2(580, 60), 44, color: Style.Coin);
 
         var texts = new UIText[ResultLines.Length];
@@ -122,7 +129,7 @@ public static class PlayPanels
         score.txtDoubled = doubled;
         score.doubledText = DoubledText;
         x2.AddClick(score.btnX2Click);
-        return new Result { Panel = score, Again = again, Menu = menu, X2 = x2 };
+        return new Result { Panel = score, Group = group.Transform, Again = again, Menu = menu, X2 = x2 };
     }
 
     /// <summary>

@@ -21,11 +21,11 @@ public static class PlayReplay
     public const int CanvasOrder = 10;
     public const float ControlsHeight = 112, DetailsHeight = 280, TopHeight = 64;
 
-    public static void Build(Scene scene, PlayScreen hud, Transform resultDim, Transform pauseDim)
+    public static void Build(Scene scene, PlayScreen hud, Transform resultGroup, Transform pauseDim)
     {
         var recorder = BuildRecorder(scene, hud);
         var viewer = BuildViewer(scene);
-        BuildResultButtons(resultDim, recorder, viewer);
+        BuildResultButtons(resultGroup, recorder, viewer);
         var ghost = scene.CreateObject("ghostRunner").AddComponent<GhostRunner>();
         ghost.recorder = recorder;
         ghost.fill = ReplayLook.GhostFill;
@@ -164,9 +164,9 @@ public static class PlayReplay
     }
 
     /// <summary>A column to the left of the result box (its right holds SHARE), inside its dimming, so it comes and goes with the panel.</summary>
-    private static void BuildResultButtons(Transform resultDim, RecordMananger recorder, ReplayViewer viewer)
+    private static void BuildResultButtons(Transform resultGroup, RecordMananger recorder, ReplayViewer viewer)
     {
-        var column = UiBuilder.Node(resultDim, "replayButtons", At.TopLeft, new Vector2(48, 86), new Vector2(200, 240));
+        var column = UiBuilder.Node(resultGroup, "replayButtons", At.TopLeft, new Vector2(0, 76), new Vector2(200, 240));
         var replay = UiBuilder.Button(column.Transform, "btnReplay", "REPLAY", At.Top, Vector2.Zero, new Vector2(200, 66), ButtonStyle.Accent, fontSize: 28);
         var details = UiBuilder.Button(column.Transform, "btnDetails", "DETAILS", At.Top, new Vector2(0, 84), new Vector2(200, 66), ButtonStyle.Neutral, fontSize: 28);
         var save = UiBuilder.Button(column.Transform, "btnSaveReplay", "SAVE", At.Top, new Vector2(0, 168), new Vector2(200, 66), ButtonStyle.Neutral, fontSize: 28);

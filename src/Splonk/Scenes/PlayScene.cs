@@ -36,7 +36,7 @@ public static class PlayScene
         var mission = PlayPanels.BuildMissionBox(hud.Canvas.Transform); // above the result's dimming
         var pause = PlayPanels.BuildPause(hud.Canvas.Transform);
         PlayPanels.BuildCoinPopup(hud.Canvas.Transform);
-        PlayReplay.Build(scene, hud, result.Panel.Transform, pause.Pause.Transform);
+        PlayReplay.Build(scene, hud, result.Group, pause.Pause.Transform);
         PlayServices.Build(scene, result);
 
         var missionControl = managers.AddComponent<MissionControl>();

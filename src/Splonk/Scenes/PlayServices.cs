@@ -14,7 +14,7 @@ public static class PlayServices
     public static void Build(Scene scene, PlayPanels.Result result)
     {
         // Inside the result panel's dimming, which is modal: to the right of its box.
-        var share = UiBuilder.Button(result.Panel.Transform, "btnShareResult", "SHARE", At.Top, new Vector2(430, 230), new Vector2(190, 70), ButtonStyle.Accent, fontSize: 28);
+        var share = UiBuilder.Button(result.Group, "btnShareResult", "SHARE", At.TopRight, new Vector2(0, 220), new Vector2(190, 70), ButtonStyle.Accent, fontSize: 28);
         share.GameObject.SetActive(!BadLogic.fake);
         ServicePanels.BuildSocial(scene, share);
         ServicePanels.BuildScreenshots(scene);

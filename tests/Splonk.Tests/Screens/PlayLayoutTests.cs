@@ -2,7 +2,6 @@ using Splonk.Core;
 using Splonk.Engine.UI;
 using Splonk.Scenes.Vehicles;
 using Splonk.Testing;
-using Splonk.Tests.Menu;
 using Xunit;
 
 namespace Splonk.Tests.Screens;
@@ -11,7 +10,7 @@ namespace Splonk.Tests.Screens;
 public class PlayLayoutTests
 {
     [Theory]
-    [MemberData(nameof(MenuLayoutTests.Screens), MemberType = typeof(MenuLayoutTests))]
+    [MemberData(nameof(ScreenLayout.Screens), MemberType = typeof(ScreenLayout))]
     public void Every_control_of_the_play_screen_keeps_apart_and_on_screen(int w, int h, int scale)
     {
         using var d = GameDriver.Start(beforeLoad: GameDriver.EveryVehicleOwned);
@@ -33,8 +32,8 @@ public class PlayLayoutTests
     {
         var candidates = d.Scene.FindObjectsOfType<UIButton>().Select(b => b.GameObject)
             .Concat(new[] { "chargeBar", "missionBox", "coinHUD", "poseBox" }.Select(d.Find).OfType<Splonk.Engine.Objects.GameObject>());
-        var pieces = MenuLayoutTests.VisiblePieces(d, w, h, candidates);
+        var pieces = ScreenLayout.Visible(d, w, h, candidates);
         foreach (var name in mustShow) Assert.Contains(pieces, p => p.Name == name);
-        MenuLayoutTests.AssertApartAndOnScreen(pieces, w, h);
+        ScreenLayout.AssertApartAndOnScreen(pieces, w, h);
     }
 }
