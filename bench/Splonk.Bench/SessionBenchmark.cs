@@ -113,10 +113,13 @@ public static class SessionBenchmark
         }
 
         private int _storeWrites;
+        private bool? _warmedUp;
 
         private void OpenMap(int map)
         {
             Click("btnPlay", 30);
+            // Whether the menu's warm-up had flown its copy when the player chose the map: the first load's context.
+            _warmedUp ??= _d.Scene.FindObjectOfType<PlayWarmUp>() is { Run.IsCompleted: true };
             _phase = Phase.Load;
             Click("map " + map, 1);
             StepUntil(() => _d.Scene.Name == PlayScene.Name, 60 * 5);
@@ -271,6 +274,7 @@ public static class SessionBenchmark
             var firstPlay = loads.FirstOrDefault(f => f.Scene == PlayScene.Name);
             Figures.Print($"{prefix}_first_play_load_ms", firstPlay == default ? double.NaN : firstPlay.Ms, "ms", "0.0");
             Figures.Print($"{prefix}_first_play_load_frames_of_work", firstPlay == default ? double.NaN : firstPlay.Ms / FrameOfWorkMs, "frames", "0.00");
+            Figures.Print($"{prefix}_warm_up_done_before_first_play", _warmedUp == true ? 1 : 0, "", "0");
             var warm = loads.Where((f, i) => loads.Take(i).Any(e => e.Scene == f.Scene)).Select(f => f.Ms).ToList();
             Figures.Print($"{prefix}_warm_load_ms", Stats.Max(warm), "ms", "0.0");
             Figures.Print($"{prefix}_scene_load_frame_over_median", Stats.Max(warm) / median, "", "0.0");

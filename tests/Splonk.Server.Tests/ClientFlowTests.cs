@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
+using Splonk.Core;
 using Splonk.Replays;
 using Splonk.Services;
 using Splonk.Testing;
@@ -65,6 +66,38 @@ public sealed class ClientFlowTests(Databases databases) : IClassFixture<Databas
 
         var token = OnlineAccount.Load(_data.Path)!.Token;
         Assert.DoesNotContain(game.Runtime.Log.Entries, e => e.Text.Contains(token));
+    }
+
+    [Fact]
+    public async Task An_attempt_above_the_player_s_best_on_its_own_board_is_sent_though_a_best_with_other_settings_is_higher()
+    {
+        using var server = new ServerHost(databases.Fresh(Backend.Sqlite));
+        using var game = GameDriver.Start(map: 0, prefsPath: _data.Prefs, wallClock: _clock, beforeLoad: r =>
+        {
+            BuildConfig.Of(r).LeaderboardUrl = server.Client.BaseAddress!.ToString();
+            GameSettings.Of(r).SetSlowMotion(SlowMotionStrength.Off);
+        });
+        var online = await SignUp(game, "Switcher");
+        var slowOff = PlayToResult(game, hold: 60);
+        await game.Settle();
+        Assert.Equal($"verified {slowOff.Total} on map-0-slow-off", online.LastOutcome);
+
+        // Back at full slow motion, a lower attempt is no best of the map here, but the first on the map's own board.
+        GameSettings.Of(game.Runtime).SetSlowMotion(SlowMotionStrength.Full);
+        game.Click("btnAgain");
+        game.Step(5);
+        var full = PlayToResult(game, hold: 20);
+        Assert.True(full.Total < slowOff.Total, $"{full.Total} against {slowOff.Total}");
+        Assert.Equal(1, online.Outbox.Count);
+        await game.Settle();
+        Assert.Equal($"verified {full.Total} on map-0", online.LastOutcome);
+
+        // Below that best on its board, the next stays home.
+        game.Click("btnAgain");
+        game.Step(5);
+        var lower = PlayToResult(game, hold: 10);
+        Assert.True(lower.Total < full.Total, $"{lower.Total} against {full.Total}");
+        Assert.Equal(0, online.Outbox.Count);
     }
 
     [Fact]

@@ -238,8 +238,9 @@ public sealed partial class UiSystem
     private void DrawFocus(IRenderBackend b)
     {
         if (!ShowFocus || Focused is not { } f) return;
-        foreach (var n in _nodes)
+        for (var k = 0; k < _nodes.Count; k++)
         {
+            var n = _nodes[k];
             if (n.Object != f.GameObject) continue;
             var img = n.Object.GetComponent<UIImage>();
             var radius = (img?.CornerRadius ?? 0) * n.Scale;
@@ -251,7 +252,21 @@ public sealed partial class UiSystem
             // A dark rim round a bright ring: it reads on light skies and dark panels alike.
             FillBorder(b, edge, radius + gap + w + 2 * n.Scale, outer, radius + gap + w, FocusOutline);
             FillBorder(b, outer, radius + gap + w, inner, radius + gap, FocusColor);
+            // What hangs over the button's edge (its key's badge) stays readable on the ring. The
+            // button's children follow it in drawing order.
+            for (var c = k + 1; c < _nodes.Count && IsUnder(_nodes[c].Object.Transform, f.GameObject.Transform); c++)
+                if (!Within(_nodes[c].Rect, n.Rect)) DrawNode(b, _nodes[c]);
             return;
         }
     }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private static bool Within(Rect inner, Rect outer)
+        => inner.X >= outer.X && inner.Y >= outer.Y && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y;
 }

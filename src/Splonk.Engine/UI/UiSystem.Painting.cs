@@ -81,20 +81,25 @@ public sealed partial class UiSystem
         {
             var n = _nodes[k];
             if (band is { } b && !Overlaps(n.Rect, b, OverrunMargin)) continue;
-            if (n.Alpha <= 0.003f) continue;
-            var held = n.Object.GetComponent<UIButton>() is { Held: true };
-            var rect = held ? Shrink(n.Rect, 0.96f) : n.Rect;
-            var components = n.Object.Components;
-            for (var i = 0; i < components.Count; i++) // by index: an enumerator per element would allocate every frame
-            {
-                var c = components[i];
-                if (!c.IsActiveAndEnabled) continue;
-                if (c is UIImage img) DrawImage(backend, img, rect, n.Alpha, n.Scale, held);
-                else if (c is UIText txt) DrawText(backend, txt, rect, n.Alpha, n.Scale);
-                else if (c is IUiPainter painter) painter.Paint(backend, n.Rect, n.Alpha, n.Scale);
-            }
+            DrawNode(backend, n);
         }
         DrawFocus(backend);
+    }
+
+    private void DrawNode(IRenderBackend backend, Node n)
+    {
+        if (n.Alpha <= 0.003f) return;
+        var held = n.Object.GetComponent<UIButton>() is { Held: true };
+        var rect = held ? Shrink(n.Rect, 0.96f) : n.Rect;
+        var components = n.Object.Components;
+        for (var i = 0; i < components.Count; i++) // by index: an enumerator per element would allocate every frame
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is UIImage img) DrawImage(backend, img, rect, n.Alpha, n.Scale, held);
+            else if (c is UIText txt) DrawText(backend, txt, rect, n.Alpha, n.Scale);
+            else if (c is IUiPainter painter) painter.Paint(backend, n.Rect, n.Alpha, n.Scale);
+        }
     }
 
     private static bool Overlaps(Rect a, Rect b, float margin)

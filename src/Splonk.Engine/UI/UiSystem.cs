@@ -78,7 +78,7 @@ public sealed partial class UiSystem
         var pivot = local.Min + local.Size * el.Pivot;
         // This element's scale acts about its pivot, on itself and on its children; a panel too big for
         // its parent (a large UI scale on a small window) shrinks until it fits.
-        var childScale = scale * el.Scale * narrowed * (el.FitInside ? Fit(local.Size, parentLocal.Size) : 1f);
+        var childScale = scale * el.Scale * narrowed * (el.FitInside ? Fit(local, pivot, parentLocal) : 1f);
         var childTranslate = translate + pivot * scale - pivot * childScale;
         var min = local.Min * childScale + childTranslate;
         var size = local.Size * childScale;
@@ -90,8 +90,18 @@ public sealed partial class UiSystem
 
     private const float FitMargin = 8f;
 
-    private static float Fit(Vector2 size, Vector2 room)
-        => MathF.Min(1f, MathF.Min((room.X - 2 * FitMargin) / MathF.Max(1f, size.X), (room.Y - 2 * FitMargin) / MathF.Max(1f, size.Y)));
+    /// <summary>
+    /// How far a panel shrinks about its pivot to keep within its parent, a margin from each edge:
+    /// measured on each side, so a panel set off the middle does not run off the nearer edge.
+    /// </summary>
+    private static float Fit(Rect local, Vector2 pivot, Rect room)
+    {
+        var fit = MathF.Min(Side(pivot.X - room.X, pivot.X - local.X), Side(room.Max.X - pivot.X, local.Max.X - pivot.X));
+        fit = MathF.Min(fit, MathF.Min(Side(pivot.Y - room.Y, pivot.Y - local.Y), Side(room.Max.Y - pivot.Y, local.Max.Y - pivot.Y)));
+        return MathF.Min(1f, fit);
+
+        static float Side(float space, float reach) => reach <= 0 ? 1f : MathF.Max(0f, space - FitMargin) / reach;
+    }
 
     /// <summary>The screen rectangle of an element as last laid out for this screen size, for tests and tools.</summary>
     public Rect? ScreenRectOf(Scene scene, GameObject go, float width, float height)

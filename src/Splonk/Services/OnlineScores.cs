@@ -10,7 +10,9 @@ namespace Splonk.Services;
 
 /// <summary>
 /// The game as a client of the score server (--leaderboard-url): signs the player up once, and sends
-/// every new best on a map with its replay through the outbox, one at a time, off the main thread. A
+/// every new best on a map with its replay through the outbox, one at a time, off the main thread (and
+/// any attempt above the player's best on its own board, since the map's best here counts every
+/// setting while the boards keep some apart). A
 /// busy or unreachable server is tried again later, waiting longer each time; a replay the server has
 /// taken is never sent again. Answers are taken in at one point of the frame, so no frame waits.
 /// Lives from the first scene to the end of the run.
@@ -29,6 +31,8 @@ public sealed class OnlineScores : Component
     private readonly List<Task<Action>> _reads = new();
     private int _failures;
     private DateTimeOffset _nextTry;
+    /// <summary>The player's verified best on each board, as the server last said; null until it has said.</summary>
+    private Dictionary<string, long>? _bests;
 
     public static OnlineScores? Of(Runtime runtime) => runtime.Slots.Get<OnlineScores>();
 
@@ -60,7 +64,17 @@ public sealed class OnlineScores : Component
         Account = OnlineAccount.Load(_folder);
         Outbox = new ScoreOutbox(Path.Combine(_folder, ScoreOutbox.FolderName));
         Outbox.RemoveUnfinished();
+        if (Account is { } account) ReadBests(account);
     }
+
+    /// <summary>The player's boards from the server; until they come, only a map's new best is sent.</summary>
+    private void ReadBests(OnlineAccount account) => Read(async () =>
+    {
+        var profile = await Json(await _http.GetAsync($"api/v1/players/{account.Id}"));
+        var bests = new Dictionary<string, long>();
+        foreach (var b in profile.GetProperty("boards").EnumerateArray()) bests[b.GetProperty("board").GetString()!] = b.GetProperty("total").GetInt64();
+        return () => _bests ??= bests;
+    }, () => { });
 
     protected override void OnDestroy() => _http?.Dispose();
 
@@ -84,6 +98,7 @@ public sealed class OnlineScores : Component
                 {
                     account.Save(_folder);
                     Account = account;
+                    _bests = new Dictionary<string, long>();
                     Debug.Info($"online: signed up as {name} (player {account.Id})");
                     done(null);
                 };
@@ -171,7 +186,8 @@ public sealed class OnlineScores : Component
 
     private void OnFinished(AttemptRecording r, bool newBest)
     {
-        if (!newBest || Account is null) return;
+        if (Account is null) return;
+        if (!newBest && (_bests is null || r.Total <= _bests.GetValueOrDefault(SettingsBoards.Of(r)))) return;
         try
         {
             Outbox.Add(ReplayFile.Write(r));
@@ -214,9 +230,12 @@ public sealed class OnlineScores : Component
     {
         Outbox.Remove(item);
         _failures = 0;
-        LastOutcome = body.GetProperty("status").GetString() == "verified"
+        var verified = body.GetProperty("status").GetString() == "verified";
+        LastOutcome = verified
             ? $"verified {body.GetProperty("total").GetInt64()} on {body.GetProperty("board").GetString()}"
             : "refused: " + body.GetProperty("reason").GetString();
+        if (verified && _bests is not null && body.TryGetProperty("best", out var best) && best.ValueKind == JsonValueKind.Number)
+            _bests[body.GetProperty("board").GetString()!] = best.GetInt64();
         Debug.Info("online: " + LastOutcome);
     }
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Splonk.Core;
+using Splonk.Replays;
 
 namespace Splonk.Services;
 
@@ -11,6 +13,10 @@ namespace Splonk.Services;
 public static class SettingsBoards
 {
     public const string SlowOff = "-slow-off", SlowHalf = "-slow-half";
+
+    /// <summary>The board an attempt counts on: its map's (a player's map by its content hash), apart for its slow motion.</summary>
+    public static string Of(AttemptRecording r)
+        => "map-" + (r.MapFile.Length > 0 ? r.MapHash : r.Map.ToString(CultureInfo.InvariantCulture)) + Suffix(r.SlowMotion);
 
     public static string Suffix(SlowMotionStrength slowMotion) => slowMotion switch
     {

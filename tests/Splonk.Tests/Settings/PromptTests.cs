@@ -117,4 +117,23 @@ public class PromptTests
         p.Tap(PadButton.B);
         Assert.NotEqual(flying, PlayerControlManager.Instance!.playerMovement);
     }
+
+    [Fact]
+    public void A_focused_button_s_prompt_is_drawn_over_its_focus_ring()
+    {
+        using var d = GameDriver.Start();
+        d.Step(3);
+        d.Click("btnVehicle");
+        d.Step(30);
+        d.Tap(PadButton.DpadRight);
+        d.Step(2);
+        var focused = d.Runtime.Ui.Focused!;
+        Assert.NotEqual("", Prompt(d, focused.GameObject.Name));
+        var screen = new Splonk.Tests.Drawing.RecordingBackend();
+        d.Runtime.Render(screen);
+        var ring = screen.Shapes.FindLastIndex(s => s.Color == d.Runtime.Ui.FocusColor);
+        var badge = screen.Shapes.FindLastIndex(s => s.Color == Splonk.Scenes.Ui.Style.PromptBack);
+        Assert.True(ring >= 0, "a focus ring is drawn");
+        Assert.True(badge > ring, $"the badge (shape {badge}) after the ring (shape {ring})");
+    }
 }
