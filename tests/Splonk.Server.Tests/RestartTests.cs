@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.Time.Testing;
 using Xunit;
 
 namespace Splonk.Server.Tests;
@@ -45,13 +46,16 @@ public sealed class RestartTests(Databases databases, GameReplays replays) : ICl
     [SkippableTheory, MemberData(nameof(Databases.Both), MemberType = typeof(Databases))]
     public async Task A_submission_whose_worker_died_is_taken_over_and_the_dead_worker_can_no_longer_count_it(Backend backend)
     {
-        var options = databases.Fresh(backend) with { ClaimLease = TimeSpan.Zero };
-        using var host = new ServerHost(options with { Role = ServerRole.Api });
+        var options = databases.Fresh(backend);
+        var clock = new FakeTimeProvider(DateTimeOffset.Parse("2026-06-01T12:00:00Z"));
+        using var host = new ServerHost(options with { Role = ServerRole.Api }, clock);
         var ann = await host.SignUp("Ann");
         var id = await host.Store.EnqueueAsync(ann.Id, replays.Play(0, 60));
         Assert.Equal(id, (await host.Store.ClaimAsync("died", options.ClaimLease))!.Id);
+        Assert.Null(await host.Store.ClaimAsync("early", options.ClaimLease)); // held while its lease runs
 
-        // Its lease has run out at once: a live worker takes it and records it.
+        // Its lease runs out: a live worker takes it and records it.
+        clock.Advance(options.ClaimLease + TimeSpan.FromMilliseconds(1));
         Assert.Equal(id, (await host.Store.ClaimAsync("alive", options.ClaimLease))!.Id);
         Assert.True(await host.Store.AcceptAsync(id, "alive", ann.Id, "map-0", 700));
         Assert.False(await host.Store.AcceptAsync(id, "died", ann.Id, "map-0", 900));
