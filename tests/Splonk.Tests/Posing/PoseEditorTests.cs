@@ -7,6 +7,7 @@ using Splonk.Scenes.Posing;
 using Splonk.Scenes.Templates;
 using Splonk.Scoring;
 using Splonk.Testing;
+using Splonk.Tests.Screens;
 using Splonk.Vehicles;
 using Xunit;
 
@@ -172,14 +173,7 @@ public sealed class PoseEditorTests : IDisposable
         Assert.Contains("\"poses\": []", File.ReadAllText(_dir.At(PoseBook.FileName)));
     }
 
-    public static TheoryData<int, int, int> Screens()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-            foreach (var scale in new[] { 75, 100, 150 })
-                data.Add(w, h, scale);
-        return data;
-    }
+    public static TheoryData<int, int, int> Screens() => ScreenLayout.Screens();
 
     [Theory]
     [MemberData(nameof(Screens))]

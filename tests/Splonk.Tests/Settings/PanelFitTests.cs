@@ -1,5 +1,6 @@
 using Splonk.Core;
 using Splonk.Testing;
+using Splonk.Tests.Screens;
 using Xunit;
 
 namespace Splonk.Tests.Settings;
@@ -7,14 +8,7 @@ namespace Splonk.Tests.Settings;
 /// <summary>The settings panel, set a little above the middle, stays whole on screen at every window size and UI scale.</summary>
 public class PanelFitTests
 {
-    public static TheoryData<int, int, int> Screens()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-            foreach (var scale in new[] { 75, 100, 150 })
-                data.Add(w, h, scale);
-        return data;
-    }
+    public static TheoryData<int, int, int> Screens() => ScreenLayout.Screens();
 
     [Theory]
     [MemberData(nameof(Screens))]
