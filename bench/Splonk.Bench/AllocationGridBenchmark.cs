@@ -44,10 +44,7 @@ public static class AllocationGridBenchmark
         d.Step(5);
         if (vehicle is not null)
         {
-            d.Click("btnVehicle");
-            d.Step(20);
-            d.Click("btnSelect " + vehicle);
-            d.Step(30);
+            d.ChooseInGarage(vehicle);
         }
         d.LaunchFullCharge();
         var control = PlayerControlManager.Instance!;

@@ -53,10 +53,7 @@ public static class AllocationProbe
             d.Step(5);
             if (vehicle is not null)
             {
-                d.Click("btnVehicle");
-                d.Step(20);
-                d.Click("btnSelect " + vehicle);
-                d.Step(30);
+                d.ChooseInGarage(vehicle);
             }
             if (Environment.GetEnvironmentVariable("PROBE_NO_CCD") == "1") d.Scene.Physics.ContinuousCollision = false;
             d.LaunchFullCharge();

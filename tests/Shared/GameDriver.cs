@@ -183,6 +183,18 @@ public sealed class GameDriver : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Opens the garage, chooses an item by its shown name ("JEEP", or "NONE" for the stickman on foot)
+    /// and lets the garage close, as a player does.
+    /// </summary>
+    public void ChooseInGarage(string item)
+    {
+        Click("btnVehicle");
+        Step(20);
+        Click("btnSelect " + item);
+        Step(30);
+    }
+
     /// <summary>Presses, holds for a number of frames, releases.</summary>
     public void LaunchAfter(int holdFrames)
     {

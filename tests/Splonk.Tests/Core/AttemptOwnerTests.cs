@@ -95,10 +95,7 @@ public sealed class AttemptOwnerTests
             r.Prefs.SetInt(StoredKeys.Coin, 10);
         });
         d.Step(3);
-        d.Click("btnVehicle");
-        d.Step(20);
-        d.Click("btnSelect " + Truck.Name);
-        d.Step(30);
+        d.ChooseInGarage(Truck.Name);
         var owner = AttemptOwner.Instance!;
         var heard = Listen(owner);
         var attempt = owner.Current!;

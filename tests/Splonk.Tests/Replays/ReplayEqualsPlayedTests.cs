@@ -69,10 +69,7 @@ public class ReplayEqualsPlayedTests
         using var kit = new ReplayKit(map);
         var d = kit.D;
         d.Step(3);
-        d.Click("btnVehicle");
-        d.Step(20);
-        d.Click("btnSelect " + vehicle);
-        d.Step(30);
+        d.ChooseInGarage(vehicle);
         d.Click("btnNext"); // the rider takes another pose on the same vehicle: an input, not a new placing
         d.Step(15);
         var run = kit.Attempt(hold: 50, inFlight: g => { g.Step(ejectAfter); g.Click("goBtnEject"); });

@@ -43,10 +43,7 @@ public sealed class ReplayVerifierTests(RecordedAttempt attempt) : IClassFixture
         },
         ["a ride with a rider's change of pose and an ejection"] = kit =>
         {
-            kit.D.Click("btnVehicle");
-            kit.D.Step(20);
-            kit.D.Click("btnSelect JEEP");
-            kit.D.Step(30);
+            kit.D.ChooseInGarage("JEEP");
             kit.D.Click("btnNext");
             kit.D.Step(15);
             return kit.Attempt(hold: 50, inFlight: g => { g.Step(30); g.Click("goBtnEject"); }).Recording;
@@ -77,17 +74,11 @@ public sealed class ReplayVerifierTests(RecordedAttempt attempt) : IClassFixture
         },
         ["a pose attempt after a ride"] = kit =>
         {
-            kit.D.Click("btnVehicle");
-            kit.D.Step(20);
-            kit.D.Click("btnSelect JEEP");
-            kit.D.Step(30);
+            kit.D.ChooseInGarage("JEEP");
             kit.Attempt(hold: 50);
             kit.D.Click("btnAgain");
             kit.D.Step(7);
-            kit.D.Click("btnVehicle");
-            kit.D.Step(20);
-            kit.D.Click("btnSelect NONE");
-            kit.D.Step(30);
+            kit.D.ChooseInGarage("NONE");
             return kit.Attempt(hold: 55).Recording;
         },
         ["a window's uneven frames"] = kit =>
@@ -130,10 +121,7 @@ public sealed class ReplayVerifierTests(RecordedAttempt attempt) : IClassFixture
         kit.D.Step(3);
         if (vehicle.Length > 0)
         {
-            kit.D.Click("btnVehicle");
-            kit.D.Step(20);
-            kit.D.Click("btnSelect " + vehicle);
-            kit.D.Step(30);
+            kit.D.ChooseInGarage(vehicle);
         }
         kit.Attempt(hold: 70);
         kit.D.Click("btnAgain");

@@ -53,10 +53,7 @@ public class TimelineTests
     {
         using var kit = new ReplayKit(0);
         kit.D.Step(3);
-        kit.D.Click("btnVehicle");
-        kit.D.Step(20);
-        kit.D.Click("btnSelect TRUCK");
-        kit.D.Step(30);
+        kit.D.ChooseInGarage("TRUCK");
         var run = kit.Attempt(hold: 50, inFlight: d => { d.Step(45); d.Click("goBtnEject"); });
         var t = Explain(run);
         var breaks = Line(run.Recording.ScoreLines, "VEHICLE BREAKS").Amount;

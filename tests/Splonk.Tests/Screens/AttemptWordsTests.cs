@@ -52,10 +52,7 @@ public class AttemptWordsTests
         var label = d.Find("btnPlay")!.GetComponentInChildren<UIText>()!;
         Assert.Equal(PlayScreen.LaunchText, label.Text);
         Assert.NotNull(d.Find("chargeBar"));
-        d.Click("btnVehicle");
-        d.Step(20);
-        d.Click("btnSelect " + Jeep.Name);
-        d.Step(30);
+        d.ChooseInGarage(Jeep.Name);
         Assert.Equal(PlayScreen.DriveText, label.Text);
         Assert.Null(d.Find("chargeBar"));
         Assert.False(PlayerControlManager.Instance!.curDirection.GetComponent<Splonk.Engine.Drawing.SpriteRenderer>()!.Enabled); // no pose's aim arrow
@@ -65,10 +62,7 @@ public class AttemptWordsTests
 
         d.Key(Splonk.Engine.Input.Key.R);
         d.Step();
-        d.Click("btnVehicle");
-        d.Step(20);
-        d.Click("btnSelect NONE");
-        d.Step(30);
+        d.ChooseInGarage("NONE");
         Assert.Equal(PlayScreen.LaunchText, label.Text);
         Assert.NotNull(d.Find("chargeBar"));
     }

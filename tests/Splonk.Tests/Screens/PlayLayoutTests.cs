@@ -19,10 +19,7 @@ public class PlayLayoutTests
         AssertControlsApart(d, w, h, "btnPose", "btnPlay", "chargeBar", "missionBox");
 
         // On a vehicle, driving: the eject button joins the row.
-        d.Click("btnVehicle");
-        d.Step(20);
-        d.Click("btnSelect " + Jeep.Name);
-        d.Step(30);
+        d.ChooseInGarage(Jeep.Name);
         d.LaunchAfter(10);
         d.Step(30);
         AssertControlsApart(d, w, h, "goBtnEject");
